@@ -1,0 +1,194 @@
+using Platform.Diagnostics;
+using Platform.InputDevices;
+using Platform.RandomNumbers;
+using Platform.Routines;
+using Platform.Scene;
+using Platform.Storage;
+using Platform.Timing;
+
+namespace Platform.Core;
+
+/// <summary>
+/// One running game: the scene, the clock, the routines, the stored settings, the log, the
+/// input, the random source and the services other subsystems hang on it (physics, tweens, UI,
+/// audio, ...). Static facades (<see cref="Time"/>, <see cref="Log"/>, ...) read the current
+/// engine. Hosts call <see cref="Frame"/> once per frame and <see cref="RunGuiPass"/> after drawing.
+/// </summary>
+public sealed partial class Engine : IDisposable
+{
+    private static Engine? _current;
+    private readonly List<CallbackError> _errors = [];
+    private readonly List<IDisposable> _owned = [];
+    private bool _disposed;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        if (_current is { _disposed: false })
+        {
+            throw new InvalidOperationException("Another engine is still running; dispose it first.");
+        }
+
+        _current = this;
+        CatchCallbackErrors = options.CatchCallbackErrors;
+        DataFolderPath = DataFolder.Resolve(options.DataFolder);
+        Log = new LogBuffer();
+        Clock = new EngineClock();
+        Random = options.Seed is { } seed ? new RandomSource(seed) : new RandomSource();
+        Input = new InputState();
+        Screen = new ScreenState();
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+        Settings = new SettingsStore(DataFolderPath);
+    }
+
+    /// <summary>The running engine. Scene code runs only while one exists.</summary>
+    public static Engine Current => _current is { _disposed: false } e ? e : throw new InvalidOperationException("No engine is running.");
+
+    public static Engine? CurrentOrNull => _current is { _disposed: false } e ? e : null;
+
+    public string DataFolderPath { get; }
+
+    public LogBuffer Log { get; }
+
+    public EngineClock Clock { get; }
+
+    public RandomSource Random { get; }
+
+    public InputState Input { get; }
+
+    public ScreenState Screen { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public SceneManager Scenes { get; }
+
+    public SettingsStore Settings { get; }
+
+    public int FrameCount => Clock.FrameCount;
+
+    internal bool CatchCallbackErrors { get; }
+
+    /// <summary>Exceptions caught from callbacks and routines, oldest first.</summary>
+    public IReadOnlyList<CallbackError> Errors => _errors;
+
+    /// <summary>True while the host should keep going; <see cref="Quit"/> clears it.</summary>
+    public bool IsRunning { get; private set; } = true;
+
+    /// <summary>Asks the host to end the game after this frame.</summary>
+    public void Quit() => IsRunning = false;
+
+    /// <summary>
+    /// Runs one frame: pending scene load, clock, starts, fixed steps (callbacks, physics,
+    /// fixed-step routines), input and UI pointer events, updates, frame routines and tweens,
+    /// late updates and end-of-frame destruction.
+    /// </summary>
+    public void Frame(double realDeltaSeconds)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Scenes.ProcessPendingLoad();
+        Clock.BeginFrame(realDeltaSeconds);
+        Scenes.RunStarts();
+
+        while (Clock.TryBeginFixedStep())
+        {
+            try
+            {
+                Scenes.RunFixedUpdate();
+                StepPhysics();
+                Routines.ResumeFixedStep();
+            }
+            finally
+            {
+                Clock.EndFixedStep();
+            }
+        }
+
+        Input.Latch();
+        DeliverPointerEvents();
+        Scenes.RunStarts();
+
+        Scenes.RunUpdate();
+
+        Routines.ResumeFrame();
+        AdvanceTweens();
+        AdvanceEffects();
+
+        Scenes.RunLateUpdate();
+        Scenes.ProcessDestroys();
+        Clock.FrameCount++;
+    }
+
+    /// <summary>The GUI pass: every component's OnGui, recorded for the host to draw.</summary>
+    public void RunGuiPass()
+    {
+        BeginGuiPass();
+        Scenes.RunGui();
+        EndGuiPass();
+    }
+
+    /// <summary>Hands a service to the engine to be disposed with it (last owned, first disposed).</summary>
+    internal T Own<T>(T service)
+        where T : IDisposable
+    {
+        _owned.Add(service);
+        return service;
+    }
+
+    internal void Invoke(SceneComponent component, Action<SceneComponent> callback, string callbackName)
+    {
+        if (!CatchCallbackErrors)
+        {
+            callback(component);
+            return;
+        }
+
+        try
+        {
+            callback(component);
+        }
+        catch (Exception e)
+        {
+            ReportCallbackError(e, component, callbackName);
+        }
+    }
+
+    internal void ReportCallbackError(Exception e, SceneComponent component, string where)
+    {
+        _errors.Add(new CallbackError(component.ToString(), where, e));
+        Log.Write(LogLevel.Error, $"{e.GetType().Name} in {where} of {component}: {e.Message}", FrameCount);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        for (var i = _owned.Count - 1; i >= 0; i--)
+        {
+            _owned[i].Dispose();
+        }
+
+        _owned.Clear();
+        _disposed = true;
+        if (_current == this)
+        {
+            _current = null;
+        }
+    }
+
+    // Each subsystem hangs its frame work on one of these; the ones not built are compiled away.
+    partial void StepPhysics();
+
+    partial void DeliverPointerEvents();
+
+    partial void AdvanceTweens();
+
+    partial void AdvanceEffects();
+
+    partial void BeginGuiPass();
+
+    partial void EndGuiPass();
+}

@@ -1,0 +1,16 @@
+namespace Platform.Core;
+
+public sealed class EngineOptions
+{
+    /// <summary>The data folder; null means the per-user folder of the platform.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Seed of the shared random source; null seeds from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>
+    /// When true (the default) an exception thrown by a component callback or a routine is logged
+    /// at error level and recorded, and the frame goes on; when false it propagates to the host.
+    /// </summary>
+    public bool CatchCallbackErrors { get; init; } = true;
+}

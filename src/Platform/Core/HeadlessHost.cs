@@ -1,0 +1,119 @@
+using System.Numerics;
+using Platform.Diagnostics;
+using Platform.InputDevices;
+
+namespace Platform.Core;
+
+/// <summary>
+/// Runs the engine without a window on a manual clock: each step advances a fixed amount of
+/// real time (1 / <see cref="FrameRate"/>). Tests and headless runs drive it; pointer input is
+/// injected in screen pixels with the origin at the lower left.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private Vector2 _pointer;
+
+    public HeadlessHost(EngineOptions? options = null, int screenWidth = 540, int screenHeight = 960)
+    {
+        Engine = new Engine(options);
+        Engine.Screen.SetSize(screenWidth, screenHeight);
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>Frames per second of the manual clock.</summary>
+    public double FrameRate { get; set; } = 60;
+
+    public IReadOnlyList<LogEntry> LogLines => Engine.Log.Entries;
+
+    /// <summary>When true (the default), a step that caught a callback exception throws it, so tests fail loudly.</summary>
+    public bool ThrowOnCallbackErrors { get; set; } = true;
+
+    public Vector2 PointerPosition => _pointer;
+
+    /// <summary>Runs one frame of 1/<see cref="FrameRate"/> seconds, then the GUI pass.</summary>
+    public void Step()
+    {
+        var before = Engine.Errors.Count;
+        Engine.Frame(1.0 / FrameRate);
+        Engine.RunGuiPass();
+        if (ThrowOnCallbackErrors && Engine.Errors.Count > before)
+        {
+            var error = Engine.Errors[before];
+            throw new InvalidOperationException($"{error.Where} of {error.Component} failed: {error.Exception.Message}", error.Exception);
+        }
+    }
+
+    public void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Runs as many frames as <paramref name="seconds"/> of real time hold at the frame rate.</summary>
+    public void Advance(double seconds) => Step((int)Math.Round(seconds * FrameRate));
+
+    /// <summary>Steps until <paramref name="condition"/> holds; returns the frames it took. Throws after <paramref name="maxFrames"/>.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames = 6000, string? what = null)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return i;
+            }
+
+            Step();
+        }
+
+        if (condition())
+        {
+            return maxFrames;
+        }
+
+        throw new TimeoutException($"Condition {(what is null ? string.Empty : $"'{what}' ")}not met within {maxFrames} frames.");
+    }
+
+    public void PointerDown(Vector2 position)
+    {
+        _pointer = position;
+        Engine.Input.QueuePointer(PointerAction.Down, position);
+    }
+
+    public void PointerMove(Vector2 position)
+    {
+        _pointer = position;
+        Engine.Input.QueuePointer(PointerAction.Move, position);
+    }
+
+    public void PointerUp() => PointerUp(_pointer);
+
+    public void PointerUp(Vector2 position)
+    {
+        _pointer = position;
+        Engine.Input.QueuePointer(PointerAction.Up, position);
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> in <paramref name="moves"/> frames, and releases.</summary>
+    public void Drag(Vector2 from, Vector2 to, int moves = 4)
+    {
+        PointerDown(from);
+        Step();
+        for (var i = 1; i <= moves; i++)
+        {
+            PointerMove(Vector2.Lerp(from, to, i / (float)moves));
+            Step();
+        }
+
+        PointerUp(to);
+        Step();
+    }
+
+    /// <summary>Taps a key: down for one frame, up the next.</summary>
+    public void PressKey(Key key) => Engine.Input.TapKey(key);
+
+    public void Dispose() => Engine.Dispose();
+}

@@ -1,0 +1,9 @@
+namespace Platform.Diagnostics;
+
+public enum LogLevel
+{
+    Debug,
+    Information,
+    Warning,
+    Error,
+}

@@ -1,0 +1,8 @@
+namespace Platform.InputDevices;
+
+public enum PointerAction
+{
+    Down,
+    Move,
+    Up,
+}

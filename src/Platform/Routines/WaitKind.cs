@@ -1,0 +1,11 @@
+namespace Platform.Routines;
+
+internal enum WaitKind
+{
+    None,
+    NextFrame,
+    FixedStep,
+    GameSeconds,
+    RealSeconds,
+    OtherRoutine,
+}

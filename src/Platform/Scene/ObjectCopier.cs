@@ -1,0 +1,221 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Platform.Scene;
+
+/// <summary>
+/// Copies a hierarchy the way a serialized copy would. Every component field is copied; a
+/// reference to an object, transform or component inside the copied hierarchy is pointed at
+/// its copy; references to anything outside it (materials, clips, meshes, templates, other
+/// scene objects) are shared; lists and arrays are new instances; plain data classes marked
+/// [Serializable] are copied deeply. Fields marked [NonSerialized] keep their fresh defaults.
+/// </summary>
+internal sealed class ObjectCopier
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
+
+    public T Copy<T>(T template, Transform? parent, bool worldPositionStays)
+        where T : EngineObject
+    {
+        var rootTemplate = template switch
+        {
+            SceneObject o => o,
+            SceneComponent c => c.SceneObject,
+            _ => throw new InvalidOperationException("Only scene objects and components can be instantiated."),
+        };
+
+        if (rootTemplate.IsDestroyed)
+        {
+            throw new InvalidOperationException($"Cannot instantiate '{rootTemplate.Name}': it was destroyed.");
+        }
+
+        // The copy is built inactive so nothing runs before every field is in place.
+        var rootCopy = CreateShells(rootTemplate, parent: null);
+        CopyFields(rootTemplate);
+
+        var wasActive = rootTemplate.ActiveSelf;
+        rootCopy.SetActive(false);
+        var t = rootTemplate.Transform;
+        rootCopy.Transform.SetLocalPositionAndRotation(t.LocalPosition, t.LocalRotation);
+        rootCopy.Transform.LocalScale = t.LocalScale;
+        if (parent is not null)
+        {
+            rootCopy.Transform.SetParent(parent, worldPositionStays);
+        }
+
+        rootCopy.SetActive(wasActive);
+        return (T)_map[template];
+    }
+
+    private SceneObject CreateShells(SceneObject source, Transform? parent)
+    {
+        var copy = new SceneObject(source.Name, parent) { Layer = source.Layer, Tag = source.Tag };
+        _map[source] = copy;
+        _map[source.Transform] = copy.Transform;
+        if (parent is not null)
+        {
+            copy.Transform.SetLocalPositionAndRotation(source.Transform.LocalPosition, source.Transform.LocalRotation);
+            copy.Transform.LocalScale = source.Transform.LocalScale;
+            copy.SetActive(source.ActiveSelf);
+        }
+        else
+        {
+            copy.SetActive(false);
+        }
+
+        foreach (var component in source.Components)
+        {
+            if (component.IsDestroyed)
+            {
+                continue;
+            }
+
+            var c = (SceneComponent)Activator.CreateInstance(component.GetType(), nonPublic: true)!;
+            copy.AttachSilently(c);
+            _map[component] = c;
+        }
+
+        foreach (var child in source.Transform.Children)
+        {
+            if (!child.SceneObject.IsDestroyed)
+            {
+                CreateShells(child.SceneObject, copy.Transform);
+            }
+        }
+
+        return copy;
+    }
+
+    private void CopyFields(SceneObject source)
+    {
+        foreach (var component in source.Components)
+        {
+            if (component.IsDestroyed)
+            {
+                continue;
+            }
+
+            var target = (SceneComponent)_map[component];
+            foreach (var field in FieldsOf(component.GetType()))
+            {
+                field.SetValue(target, CopyValue(field.GetValue(component)));
+            }
+
+            target.Enabled = component.Enabled;
+        }
+
+        foreach (var child in source.Transform.Children)
+        {
+            if (!child.SceneObject.IsDestroyed)
+            {
+                CopyFields(child.SceneObject);
+            }
+        }
+    }
+
+    private object? CopyValue(object? value)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case string:
+                return value;
+            case EngineObject or Transform:
+                return _map.TryGetValue(value, out var mapped) ? mapped : value;
+            case Delegate d:
+                return CopyDelegate(d);
+        }
+
+        var type = value.GetType();
+        if (type.IsValueType)
+        {
+            return value;
+        }
+
+        if (_map.TryGetValue(value, out var already))
+        {
+            return already;
+        }
+
+        if (value is Array array)
+        {
+            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+            _map[value] = copy;
+            for (var i = 0; i < array.Length; i++)
+            {
+                copy.SetValue(CopyValue(array.GetValue(i)), i);
+            }
+
+            return copy;
+        }
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var source = (IList)value;
+            var copy = (IList)Activator.CreateInstance(type, source.Count)!;
+            _map[value] = copy;
+            foreach (var item in source)
+            {
+                copy.Add(CopyValue(item));
+            }
+
+            return copy;
+        }
+
+        if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && !type.IsAbstract)
+        {
+            var copy = RuntimeHelpers.GetUninitializedObject(type);
+            _map[value] = copy;
+            foreach (var field in FieldsOf(type))
+            {
+                field.SetValue(copy, CopyValue(field.GetValue(value)));
+            }
+
+            return copy;
+        }
+
+        // Assets and anything else: shared.
+        return value;
+    }
+
+    private Delegate? CopyDelegate(Delegate d)
+    {
+        Delegate? result = null;
+        foreach (var single in d.GetInvocationList())
+        {
+            var target = single.Target;
+            if (target is not null && _map.TryGetValue(target, out var mappedTarget))
+            {
+                result = Delegate.Combine(result, Delegate.CreateDelegate(single.GetType(), mappedTarget, single.Method));
+            }
+            else
+            {
+                result = Delegate.Combine(result, single);
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>Instance fields a serialized copy carries: everything below the engine's own base classes, minus [NonSerialized].</summary>
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var k = t; k is not null && k != typeof(SceneComponent) && k != typeof(EngineObject) && k != typeof(object); k = k.BaseType)
+        {
+            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (!f.IsDefined(typeof(NonSerializedAttribute), inherit: false))
+                {
+                    fields.Add(f);
+                }
+            }
+        }
+
+        return [.. fields];
+    });
+}
