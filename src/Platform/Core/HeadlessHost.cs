@@ -21,6 +21,19 @@ public sealed class HeadlessHost : IDisposable
 
     public Engine Engine { get; }
 
+    /// <summary>A data folder this host made for itself and deletes on dispose, or null.</summary>
+    public string? TemporaryDataFolder { get; private set; }
+
+    /// <summary>A host whose data folder is a fresh temporary folder, deleted when the host is disposed.</summary>
+    public static HeadlessHost WithTemporaryDataFolder(int? seed = 1234, int screenWidth = 540, int screenHeight = 960)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "pipeflick-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var host = new HeadlessHost(new EngineOptions { DataFolder = folder, Seed = seed }, screenWidth, screenHeight);
+        host.TemporaryDataFolder = folder;
+        return host;
+    }
+
     /// <summary>Frames per second of the manual clock.</summary>
     public double FrameRate { get; set; } = 60;
 
@@ -115,5 +128,19 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Taps a key: down for one frame, up the next.</summary>
     public void PressKey(Key key) => Engine.Input.TapKey(key);
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        Engine.Dispose();
+        if (TemporaryDataFolder is { } folder && Directory.Exists(folder))
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file still open elsewhere; the temp folder is cleaned by the system later.
+            }
+        }
+    }
 }
