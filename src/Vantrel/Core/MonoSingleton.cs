@@ -1,0 +1,41 @@
+using Platform.Core;
+using Platform.Scene;
+
+namespace Vantrel.Core;
+
+/// <summary>
+/// Base of the scene's manager components: <see cref="Instance"/> finds the scene's component of
+/// type <typeparamref name="T"/> on first use and makes one when the scene has none. The cache is
+/// dropped when the component is destroyed (a scene reload) or belongs to an engine that is no
+/// longer the running one, so the next read finds the new scene's instance.
+/// </summary>
+public abstract class MonoSingleton<T> : SceneComponent
+    where T : SceneComponent
+{
+#pragma warning disable CA1000 // The singleton's static access is the point of this type.
+    private static T? instance;
+    private static Engine? instanceEngine;
+
+    /// <summary>The live instance of <typeparamref name="T"/>; never null.</summary>
+    public static T Instance
+    {
+        get
+        {
+            var engine = Engine.Current;
+            if (instance.IsLive() && ReferenceEquals(instanceEngine, engine))
+            {
+                return instance;
+            }
+
+            instance = engine.Scenes.FindFirst<T>();
+            instanceEngine = engine;
+            if (!instance.IsLive())
+            {
+                instance = (T)new SceneObject("T").AddComponent(typeof(T));
+            }
+
+            return instance;
+        }
+    }
+#pragma warning restore CA1000
+}
