@@ -86,6 +86,7 @@ public sealed partial class Engine : IDisposable
     public void Frame(double realDeltaSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        Clock.InFrame = true;
         Scenes.ProcessPendingLoad();
         Clock.BeginFrame(realDeltaSeconds);
         Scenes.RunStarts();
@@ -117,6 +118,7 @@ public sealed partial class Engine : IDisposable
         Scenes.RunLateUpdate();
         Scenes.ProcessDestroys();
         Clock.FrameCount++;
+        Clock.InFrame = false;
     }
 
     /// <summary>The GUI pass: every component's OnGui, recorded for the host to draw.</summary>

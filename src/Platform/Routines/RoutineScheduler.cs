@@ -178,7 +178,9 @@ public sealed class RoutineScheduler
     private void Schedule(Routine r, object? yielded)
     {
         var clock = _engine.Clock;
-        r.RegisteredFrame = clock.FrameCount;
+        // A wait begun between frames belongs to the frame before the next one, so it resumes in
+        // that next frame; a wait begun during a frame resumes in a later frame.
+        r.RegisteredFrame = clock.InFrame ? clock.FrameCount : clock.FrameCount - 1;
         r.WaitingOn = null;
         switch (yielded)
         {

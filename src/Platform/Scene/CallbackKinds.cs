@@ -23,22 +23,22 @@ internal static class CallbackKindsOf
     private static CallbackKinds Compute(Type type)
     {
         var kinds = CallbackKinds.None;
-        if (Overrides(type, nameof(SceneComponent.OnFixedUpdate)))
+        if (Overrides(type, "OnFixedUpdate"))
         {
             kinds |= CallbackKinds.FixedUpdate;
         }
 
-        if (Overrides(type, nameof(SceneComponent.OnUpdate)))
+        if (Overrides(type, "OnUpdate"))
         {
             kinds |= CallbackKinds.Update;
         }
 
-        if (Overrides(type, nameof(SceneComponent.OnLateUpdate)))
+        if (Overrides(type, "OnLateUpdate"))
         {
             kinds |= CallbackKinds.LateUpdate;
         }
 
-        if (Overrides(type, nameof(SceneComponent.OnGui)))
+        if (Overrides(type, "OnGui"))
         {
             kinds |= CallbackKinds.Gui;
         }

@@ -80,41 +80,60 @@ public abstract class SceneComponent : EngineObject
 
     internal void Bind(SceneObject owner) => _owner = owner;
 
-    protected internal virtual void OnCreate()
+    protected virtual void OnCreate()
     {
     }
 
-    protected internal virtual void OnEnabled()
+    protected virtual void OnEnabled()
     {
     }
 
-    protected internal virtual void OnStart()
+    protected virtual void OnStart()
     {
     }
 
-    protected internal virtual void OnFixedUpdate()
+    protected virtual void OnFixedUpdate()
     {
     }
 
-    protected internal virtual void OnUpdate()
+    protected virtual void OnUpdate()
     {
     }
 
-    protected internal virtual void OnLateUpdate()
+    protected virtual void OnLateUpdate()
     {
     }
 
-    protected internal virtual void OnGui()
+    protected virtual void OnGui()
     {
     }
 
-    protected internal virtual void OnDisabled()
+    protected virtual void OnDisabled()
     {
     }
 
-    protected internal virtual void OnDestroyed()
+    protected virtual void OnDestroyed()
     {
     }
+
+    // The engine calls the callbacks through these, so overrides everywhere are plain 'protected override'.
+    internal void RunCreate() => OnCreate();
+
+    internal void RunEnabled() => OnEnabled();
+
+    internal void RunStart() => OnStart();
+
+    internal void RunFixedUpdate() => OnFixedUpdate();
+
+    internal void RunUpdate() => OnUpdate();
+
+    internal void RunLateUpdate() => OnLateUpdate();
+
+    internal void RunGui() => OnGui();
+
+    internal void RunDisabled() => OnDisabled();
+
+    internal void RunDestroyed() => OnDestroyed();
 
     public T? GetComponent<T>()
         where T : class => SceneObject.GetComponent<T>();

@@ -129,7 +129,7 @@ public sealed partial class SceneManager
         c.RegistrationToken++;
         if (c.Created)
         {
-            _engine.Invoke(c, static x => x.OnDestroyed(), nameof(SceneComponent.OnDestroyed));
+            _engine.Invoke(c, static x => x.RunDestroyed(), "OnDestroyed");
         }
     }
 }

@@ -102,14 +102,14 @@ public sealed partial class SceneManager
         if (!c.Created)
         {
             c.Created = true;
-            _engine.Invoke(c, static x => x.OnCreate(), nameof(SceneComponent.OnCreate));
+            _engine.Invoke(c, static x => x.RunCreate(), "OnCreate");
         }
 
         if (c.Enabled && !c.EnabledCallbackState && !c.IsDestroyed && c.SceneObject.IsLiveInScene)
         {
             c.EnabledCallbackState = true;
             Register(c);
-            _engine.Invoke(c, static x => x.OnEnabled(), nameof(SceneComponent.OnEnabled));
+            _engine.Invoke(c, static x => x.RunEnabled(), "OnEnabled");
         }
     }
 
@@ -122,7 +122,7 @@ public sealed partial class SceneManager
 
         c.EnabledCallbackState = false;
         c.RegistrationToken++;
-        _engine.Invoke(c, static x => x.OnDisabled(), nameof(SceneComponent.OnDisabled));
+        _engine.Invoke(c, static x => x.RunDisabled(), "OnDisabled");
     }
 
     private void Register(SceneComponent c)
@@ -167,7 +167,7 @@ public sealed partial class SceneManager
                 if (c is not null && !c.Started)
                 {
                     c.Started = true;
-                    _engine.Invoke(c, static x => x.OnStart(), nameof(SceneComponent.OnStart));
+                    _engine.Invoke(c, static x => x.RunStart(), "OnStart");
                 }
             }
 
@@ -175,13 +175,13 @@ public sealed partial class SceneManager
         }
     }
 
-    internal void RunFixedUpdate() => Run(_fixedUpdate, static x => x.OnFixedUpdate(), nameof(SceneComponent.OnFixedUpdate));
+    internal void RunFixedUpdate() => Run(_fixedUpdate, static x => x.RunFixedUpdate(), "OnFixedUpdate");
 
-    internal void RunUpdate() => Run(_update, static x => x.OnUpdate(), nameof(SceneComponent.OnUpdate));
+    internal void RunUpdate() => Run(_update, static x => x.RunUpdate(), "OnUpdate");
 
-    internal void RunLateUpdate() => Run(_lateUpdate, static x => x.OnLateUpdate(), nameof(SceneComponent.OnLateUpdate));
+    internal void RunLateUpdate() => Run(_lateUpdate, static x => x.RunLateUpdate(), "OnLateUpdate");
 
-    internal void RunGui() => Run(_gui, static x => x.OnGui(), nameof(SceneComponent.OnGui));
+    internal void RunGui() => Run(_gui, static x => x.RunGui(), "OnGui");
 
     private void Run(CallbackList list, Action<SceneComponent> callback, string name)
     {

@@ -53,6 +53,9 @@ public sealed class EngineClock
     /// <summary>Fixed steps run so far.</summary>
     public long FixedStepCount { get; private set; }
 
+    /// <summary>True between the start and the end of a frame.</summary>
+    public bool InFrame { get; internal set; }
+
     /// <summary>True while the engine runs a fixed step.</summary>
     public bool InFixedStep { get; private set; }
 
