@@ -1,0 +1,143 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Scene;
+
+namespace Platform.Physics;
+
+/// <summary>
+/// A shape on a scene object that the physics queries find and rigid bodies collide with.
+/// Its world shape follows the object's transform (position, rotation and lossy scale) as it is
+/// at the moment of the query. Only enabled colliders on active objects take part; they are
+/// listed by the queries in the order they were created.
+/// </summary>
+public abstract class Collider : SceneComponent
+{
+    private bool _isTrigger;
+
+    /// <summary>Order of creation in the scene; the queries list colliders by it.</summary>
+    [NonSerialized]
+    internal long CreationSerial;
+
+    /// <summary>Position in the engine's collider registry, or -1 while not registered.</summary>
+    [NonSerialized]
+    internal int RegistryIndex = -1;
+
+    [NonSerialized]
+    private Transform? _transform;
+
+    [NonSerialized]
+    private int _cachedTransformVersion = -1;
+
+    [NonSerialized]
+    private bool _shapeChanged = true;
+
+    /// <summary>Centre of a sphere that holds the whole world shape, for a quick reject.</summary>
+    [NonSerialized]
+    internal Vector3 BoundsCenter;
+
+    [NonSerialized]
+    internal float BoundsRadius;
+
+    /// <summary>
+    /// A trigger is found by the queries like any collider but rigid bodies pass through it.
+    /// </summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger != value)
+            {
+                _isTrigger = value;
+                OnShapeChanged();
+            }
+        }
+    }
+
+    /// <summary>The point of the (solid) world shape nearest to <paramref name="point"/>; the point itself when inside.</summary>
+    public Vector3 ClosestPoint(Vector3 point)
+    {
+        EnsureWorldShape();
+        return ClosestPointCached(point);
+    }
+
+    /// <summary>True when the world shape and the sphere share at least one point (touching counts).</summary>
+    public bool OverlapsSphere(Vector3 center, float radius)
+    {
+        EnsureWorldShape();
+        return OverlapsSphereCached(center, radius);
+    }
+
+    /// <summary>
+    /// Casts a ray at this collider alone. A ray that starts inside the shape does not hit it:
+    /// rays hit surfaces from outside.
+    /// </summary>
+    public bool Raycast(Ray ray, float maxDistance, out RaycastHit hit)
+    {
+        EnsureWorldShape();
+        if (RaycastCached(ray, maxDistance, out var distance, out var normal))
+        {
+            hit = new RaycastHit(ray.GetPoint(distance), distance, normal, this);
+            return true;
+        }
+
+        hit = default;
+        return false;
+    }
+
+    protected override void OnCreate()
+    {
+        CreationSerial = Engine.Current.Physics.NextCreationSerial();
+    }
+
+    protected override void OnEnabled()
+    {
+        _transform = Transform;
+        _shapeChanged = true;
+        Engine.Current.Physics.Register(this);
+    }
+
+    protected override void OnDisabled()
+    {
+        Engine.CurrentOrNull?.Physics.Unregister(this);
+    }
+
+    /// <summary>Recomputes the cached world shape when the transform or a shape setting changed.</summary>
+    internal void EnsureWorldShape()
+    {
+        var transform = _transform ??= Transform;
+        var version = transform.Version;
+        if (version == _cachedTransformVersion && !_shapeChanged)
+        {
+            return;
+        }
+
+        _cachedTransformVersion = version;
+        _shapeChanged = false;
+        UpdateWorldShape(transform);
+    }
+
+    /// <summary>Setters of shape values call this so the next query rebuilds the world shape and the body.</summary>
+    protected void OnShapeChanged()
+    {
+        _shapeChanged = true;
+    }
+
+    internal abstract void UpdateWorldShape(Transform transform);
+
+    internal abstract Vector3 ClosestPointCached(Vector3 point);
+
+    internal abstract bool OverlapsSphereCached(Vector3 center, float radius);
+
+    internal abstract bool RaycastCached(in Ray ray, float maxDistance, out float distance, out Vector3 normal);
+
+    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    internal static void ThrowIfNegativeOrNaN(float value, string name)
+    {
+        if (!(value >= 0f))
+        {
+            throw new ArgumentOutOfRangeException(name, value, "Must be zero or positive.");
+        }
+    }
+}

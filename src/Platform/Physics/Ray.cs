@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Platform.Physics;
+
+/// <summary>A half-line from <see cref="Origin"/> along the unit vector <see cref="Direction"/>.</summary>
+public readonly struct Ray : IEquatable<Ray>
+{
+    /// <summary>Makes a ray; the direction is normalised (a zero direction stays zero and hits nothing).</summary>
+    public Ray(Vector3 origin, Vector3 direction)
+    {
+        Origin = origin;
+        var lengthSquared = direction.LengthSquared();
+        Direction = lengthSquared > 0f ? direction / MathF.Sqrt(lengthSquared) : Vector3.Zero;
+    }
+
+    public Vector3 Origin { get; }
+
+    public Vector3 Direction { get; }
+
+    /// <summary>The point <paramref name="distance"/> units along the ray.</summary>
+    public Vector3 GetPoint(float distance) => Origin + (Direction * distance);
+
+    public bool Equals(Ray other) => Origin == other.Origin && Direction == other.Direction;
+
+    public override bool Equals(object? obj) => obj is Ray other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(Origin, Direction);
+
+    public static bool operator ==(Ray left, Ray right) => left.Equals(right);
+
+    public static bool operator !=(Ray left, Ray right) => !left.Equals(right);
+
+    public override string ToString() => $"Ray({Origin} -> {Direction})";
+}

@@ -1,0 +1,134 @@
+using Platform.Diagnostics;
+
+namespace Vantrel.Saving;
+
+/// <summary>
+/// The one process-wide controller of saved data of type <typeparamref name="T"/>, in front of a
+/// JSON or a binary saver. Used before <see cref="Initialize"/>, it picks JSON and says so.
+/// </summary>
+public sealed class DataController<T>
+    where T : IData, new()
+{
+#pragma warning disable CA1000 // One controller per data type is the point of this type.
+    private static DataController<T>? instance;
+    private ISaver<T>? dataSaver;
+    private bool isInitialized;
+
+    private DataController()
+    {
+    }
+
+    public static DataController<T> Instance => instance ??= new DataController<T>();
+#pragma warning restore CA1000
+
+    /// <summary>The saver in use, or null before one was made.</summary>
+    internal ISaver<T>? Saver => dataSaver;
+
+    public void Initialize(SaveType saveType)
+    {
+        if (isInitialized)
+        {
+            Log.Info("DataController is already initialized.");
+            return;
+        }
+
+        isInitialized = true;
+        InitSaver(saveType);
+    }
+
+    /// <summary>Installs a new saver in any state; does not count as initialising.</summary>
+    public void ForceInitialize(SaveType saveType) => InitSaver(saveType);
+
+    public void Save(T data)
+    {
+        InitializationCheck();
+        CurrentSaver().Save(data);
+    }
+
+    public T Load()
+    {
+        InitializationCheck();
+        return CurrentSaver().Load();
+    }
+
+    public void Delete()
+    {
+        InitializationCheck();
+        CurrentSaver().Delete();
+    }
+
+    /// <summary>Saves on a worker thread and waits for it. A failure there is logged and not carried back.</summary>
+    public void SaveConcurrent(T data)
+    {
+        var holder = new WorkHolder(this, data);
+        InitializationCheck();
+        var worker = new Thread(() => RunLogged(() => holder.Controller.CurrentSaver().Save(holder.Data)));
+        worker.Start();
+        worker.Join();
+    }
+
+    /// <summary>Loads on a worker thread and waits for it; after a failure there, a new default object is returned.</summary>
+    public T LoadConcurrent()
+    {
+        var holder = new WorkHolder(this, default!);
+        InitializationCheck();
+        holder.Data = new T();
+        var worker = new Thread(() => RunLogged(() => holder.Data = holder.Controller.CurrentSaver().Load()));
+        worker.Start();
+        worker.Join();
+        return holder.Data;
+    }
+
+    private static void RunLogged(Action work)
+    {
+        try
+        {
+            work();
+        }
+#pragma warning disable CA1031 // A worker must not end the process; the failure is logged instead.
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            // The savers log the failures they catch; the rest (opening, deleting) are logged here.
+            if (!SaveFailure.WasReported(e))
+            {
+                Log.Error("DataController worker failed due to: " + e.Message);
+            }
+        }
+    }
+
+    private ISaver<T> CurrentSaver() =>
+        dataSaver ?? throw new InvalidOperationException(
+            $"DataController of {typeof(T).Name} has no saver; initialize it with SaveType.Json or SaveType.Binary.");
+
+    private void InitSaver(SaveType saveType)
+    {
+        switch (saveType)
+        {
+            case SaveType.Json:
+                dataSaver = new JsonSaver<T>();
+                break;
+            case SaveType.Binary:
+                dataSaver = new BinarySaver<T>();
+                break;
+            default:
+                break;
+        }
+    }
+
+    private void InitializationCheck()
+    {
+        if (!isInitialized)
+        {
+            Log.Info("DataController is not initialized, initializing with Json save type");
+            Initialize(SaveType.Json);
+        }
+    }
+
+    private sealed class WorkHolder(DataController<T> controller, T data)
+    {
+        public DataController<T> Controller { get; } = controller;
+
+        public T Data { get; set; } = data;
+    }
+}

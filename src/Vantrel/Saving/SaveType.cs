@@ -1,0 +1,7 @@
+namespace Vantrel.Saving;
+
+public enum SaveType
+{
+    Binary = 0,
+    Json = 1,
+}

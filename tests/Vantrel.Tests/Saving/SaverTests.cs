@@ -1,0 +1,150 @@
+using MessagePack;
+using Platform.Core;
+using Platform.Diagnostics;
+using Vantrel.Saving;
+
+namespace Vantrel.Tests.Saving;
+
+public sealed class SaverTests : IDisposable
+{
+    private readonly HeadlessHost host = HeadlessHost.WithTemporaryDataFolder();
+
+    public void Dispose() => host.Dispose();
+
+    public sealed class Tag;
+
+    private string Folder => host.TemporaryDataFolder!;
+
+    private static ISaver<SaveData<Tag>> Make(SaveType kind) =>
+        kind == SaveType.Json ? new JsonSaver<SaveData<Tag>>() : new BinarySaver<SaveData<Tag>>();
+
+    private string ErrorStartingWith(string text) =>
+        host.Engine.Log.Entries.Single(e => e.Level == LogLevel.Error && e.Message.StartsWith(text, StringComparison.Ordinal)).Message;
+
+    [Theory]
+    [InlineData(SaveType.Json, "data.json")]
+    [InlineData(SaveType.Binary, "data.bin")]
+    public void Paths_are_the_data_folder_in_the_built_app(SaveType kind, string file)
+    {
+        var saver = Make(kind);
+        Assert.Equal("Assets/" + file, saver.EditorSavePath);
+        Assert.Equal(host.Engine.DataFolderPath + "/" + file, saver.BuildSavePath);
+        Assert.Equal(saver.BuildSavePath, saver.GetPath());
+    }
+
+    [Theory]
+    [InlineData(SaveType.Json)]
+    [InlineData(SaveType.Binary)]
+    public void A_save_and_a_load_give_an_equal_object(SaveType kind)
+    {
+        var saved = new SaveData<Tag> { level = 12, name = "Zoë ✓", scores = [5, -2, 70000] };
+        Make(kind).Save(saved);
+
+        var loaded = Make(kind).Load();
+
+        loaded.AssertSameAs(saved);
+    }
+
+    [Theory]
+    [InlineData(SaveType.Json)]
+    [InlineData(SaveType.Binary)]
+    public void Saving_null_raises_and_leaves_the_file(SaveType kind)
+    {
+        var saver = Make(kind);
+        saver.Save(new SaveData<Tag> { level = 3 });
+        var before = File.ReadAllBytes(saver.GetPath());
+
+        var e = Assert.Throws<NullReferenceException>(() => saver.Save(null!));
+
+        Assert.Equal("Data cannot be null", e.Message);
+        Assert.Equal(before, File.ReadAllBytes(saver.GetPath()));
+        Assert.Empty(host.Engine.Log.Entries);
+    }
+
+    [Theory]
+    [InlineData(SaveType.Json)]
+    [InlineData(SaveType.Binary)]
+    public void Delete_without_a_file_does_nothing_and_logs_nothing(SaveType kind)
+    {
+        var saver = Make(kind);
+        saver.Delete();
+        Assert.Empty(Directory.GetFileSystemEntries(Folder));
+        Assert.Empty(host.Engine.Log.Entries);
+
+        saver.Save(new SaveData<Tag>());
+        saver.Delete();
+        Assert.False(File.Exists(saver.GetPath()));
+    }
+
+    [Theory]
+    [InlineData(SaveType.Json, "{\"level\": \"not a number\"}")]
+    [InlineData(SaveType.Json, "null")]
+    [InlineData(SaveType.Binary, "\u00c1garbage")]
+    public void A_file_that_is_not_the_type_fails_the_load_with_the_reason_and_stays(SaveType kind, string content)
+    {
+        var saver = Make(kind);
+        File.WriteAllText(saver.GetPath(), content);
+
+        var e = Assert.ThrowsAny<Exception>(() => saver.Load());
+
+        Assert.Equal("Deserialization failed due to: " + e.Message, ErrorStartingWith("Deserialization failed due to: "));
+        Assert.Equal(content, File.ReadAllText(saver.GetPath()));
+    }
+
+    [Fact]
+    public void A_smaller_binary_object_over_a_larger_file_leaves_the_tail_and_still_loads()
+    {
+        var saver = Make(SaveType.Binary);
+        saver.Save(new SaveData<Tag> { level = 1, name = new string('x', 200), scores = [.. Enumerable.Range(0, 50)] });
+        var bigLength = new FileInfo(saver.GetPath()).Length;
+
+        var small = new SaveData<Tag> { level = 2, name = "s" };
+        saver.Save(small);
+
+        var bytes = File.ReadAllBytes(saver.GetPath());
+        Assert.Equal(bigLength, bytes.Length);
+        Assert.True(MessagePackSerializer.Serialize(small).Length < bytes.Length);
+        saver.Load().AssertSameAs(small);
+    }
+
+    [Fact]
+    public void A_binary_type_that_cannot_be_written_logs_raises_and_creates_no_file()
+    {
+        var saver = new BinarySaver<Unwritable>();
+
+        var e = Assert.ThrowsAny<Exception>(() => saver.Save(new Unwritable()));
+
+        Assert.Equal("Serialization failed due to: " + e.Message, ErrorStartingWith("Serialization failed due to: "));
+        Assert.False(File.Exists(saver.GetPath()));
+    }
+
+    [Fact]
+    public void A_json_write_that_fails_logs_raises_and_keeps_the_old_content()
+    {
+        var saver = Make(SaveType.Json);
+        saver.Save(new SaveData<Tag> { level = 5 });
+        var before = File.ReadAllText(saver.GetPath());
+        Directory.CreateDirectory(saver.GetPath() + ".tmp");
+
+        var e = Assert.ThrowsAny<Exception>(() => saver.Save(new SaveData<Tag> { level = 6 }));
+
+        Assert.Equal("File save failed due to: " + e.Message, ErrorStartingWith("File save failed due to: "));
+        Assert.Equal(before, File.ReadAllText(saver.GetPath()));
+    }
+
+    [Theory]
+    [InlineData(SaveType.Json)]
+    [InlineData(SaveType.Binary)]
+    public void Loading_without_a_file_runs_Init_once_and_writes_it(SaveType kind)
+    {
+        var before = SaveData<Tag>.InitCalls;
+        var saver = Make(kind);
+
+        var first = saver.Load();
+        var second = saver.Load();
+
+        Assert.Equal(before + 1, SaveData<Tag>.InitCalls);
+        Assert.Equal("first run", first.name);
+        second.AssertSameAs(first);
+    }
+}
