@@ -27,7 +27,7 @@ public sealed partial class Ball
         }
 
         var center = PathPosition(splinePos + (0.25f * Spacing));
-        var count = Physics.OverlapSphereNonAlloc(center, ProbeRadius, ProbeHits, LayerMask.Everything);
+        var count = Physics.OverlapSphere(center, ProbeRadius, ProbeHits, LayerMask.Everything);
         for (var i = 0; i < count; i++)
         {
             var hit = ProbeHits[i];

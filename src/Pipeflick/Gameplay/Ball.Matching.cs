@@ -23,7 +23,7 @@ public sealed partial class Ball
     public void ControlMatchAround()
     {
         var here = Transform.Position;
-        var count = Physics.OverlapSphereNonAlloc(here, GameManager.Instance.ballMatchRadius, NeighbourHits, BallMask);
+        var count = Physics.OverlapSphere(here, GameManager.Instance.ballMatchRadius, NeighbourHits, BallMask);
         Ball? candidate = null;
         var best = float.PositiveInfinity;
         for (var i = 0; i < count; i++)

@@ -35,20 +35,19 @@ public sealed partial class Ball
             var trail = marble.GetComponentInChildren<TrailRenderer>(includeInactive: true);
             if (trail is not null)
             {
-                // The trail gets a material of its own so the template's stays as authored.
-                var trailMaterial = trail.material is null ? new Material(MaterialShading.Unlit) : trail.material.Clone();
-                trailMaterial.Color = entry.material!.Color;
-                trail.material = trailMaterial;
+                // The trail's own copy of its material is repainted; the template's stays as authored.
+                trail.Material ??= new Material(MaterialShading.Unlit);
+                trail.Material!.Color = entry.material!.Color;
                 trail.startWidth = s * 0.01f;
             }
 
-            marble.GetComponent<MeshRenderer>()!.material = entry.material;
+            marble.GetComponent<MeshRenderer>()!.SharedMaterial = entry.material;
         }
     }
 
     /// <summary>Shows the ball's colour on its model.</summary>
     public void BallColorChanged() =>
-        ballModel!.SceneObject.GetComponent<MeshRenderer>()!.material = ColorEntry(GameManager.Instance.ballColorsList).material;
+        ballModel!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial = ColorEntry(GameManager.Instance.ballColorsList).material;
 
     private BallColors ColorEntry(List<BallColors> list)
     {

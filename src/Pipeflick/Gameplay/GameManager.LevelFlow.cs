@@ -103,7 +103,7 @@ public sealed partial class GameManager
     {
         if (chainText.IsLive())
         {
-            chainText.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            chainText.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 

@@ -54,7 +54,7 @@ public sealed class InputManager : MonoSingleton<InputManager>
             return;
         }
 
-        var count = Physics.OverlapSphereNonAlloc(ground, GameManager.Instance.inputRadius, PickHits, LayerMask.FromNames(GameLayers.BallName));
+        var count = Physics.OverlapSphere(ground, GameManager.Instance.inputRadius, PickHits, LayerMask.FromNames(GameLayers.BallName));
         Ball? nearest = null;
         var best = float.PositiveInfinity;
         for (var i = 0; i < count; i++)

@@ -12,8 +12,10 @@ internal static class SplineQueries
     /// <summary>Distance from <paramref name="point"/> to the nearest point of the path in world space, and that point's position.</summary>
     public static float Nearest(SplineGroup group, SplinePath path, Vector3 point, out float t)
     {
-        using var world = path.ToWorldSpace(group.Transform.LocalToWorldMatrix);
-        return world.GetNearestPoint(point, out t, Resolution, Iterations);
+        using var world = path.CreateWorldCopy(group.Transform.LocalToWorldMatrix);
+        var nearest = world.GetNearestPoint(point, Resolution, Iterations);
+        t = nearest.T;
+        return nearest.Distance;
     }
 
     public static Vector3 WorldPosition(SplineGroup group, SplinePath path, float t) =>

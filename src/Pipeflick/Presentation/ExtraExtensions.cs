@@ -19,7 +19,7 @@ public static class ExtraExtensions
     public static void SizeUpTransformAndRotate(this Transform button)
     {
         Pop(button, 1.8f, 0.4f);
-        button.DoLocalRotate(new Vector3(0f, 360f, 0f), 0.4f, RotateMode.FastBeyond360);
+        button.DoLocalRotate(new Vector3(0f, 360f, 0f), 0.4f, RotateMode.WholeAngle);
     }
 
     /// <summary>Runs <paramref name="method"/> once, <paramref name="delay"/> seconds from now, on <paramref name="owner"/>.</summary>

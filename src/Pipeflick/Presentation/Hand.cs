@@ -16,8 +16,9 @@ public sealed class Hand : SceneComponent
 
     protected override void OnStart()
     {
+        // The canvas's pixels-per-unit factor stands for its scale.
         var canvas = Platform.Core.Engine.Current.Scenes.FindFirst<Canvas>();
-        scale = canvas is null ? 1f : canvas.Transform.LocalScale.X;
+        scale = canvas is null ? 1f : canvas.ScaleFactor;
     }
 
     protected override void OnUpdate()
@@ -25,11 +26,11 @@ public sealed class Hand : SceneComponent
         var pointer = PointerInput.PointerPosition;
         if (SceneObject.GetComponent<RectTransform>() is { } rect)
         {
-            rect.anchoredPosition = new Vector2(pointer.X / scale, pointer.Y / scale);
+            rect.AnchoredPosition = new Vector2(pointer.X / scale, pointer.Y / scale);
         }
 
         var pressed = PointerInput.PointerHeld;
-        handSpriteRenderers[0].enabled = pressed;
-        handSpriteRenderers[1].enabled = !pressed;
+        handSpriteRenderers[0].Enabled = pressed;
+        handSpriteRenderers[1].Enabled = !pressed;
     }
 }
