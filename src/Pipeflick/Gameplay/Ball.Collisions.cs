@@ -61,7 +61,9 @@ public sealed partial class Ball
     // The decision for one ball the probe touched; true when an outcome ended the movement.
     private bool StrikeBall(Ball other)
     {
-        if (other == this)
+        // A ball of this ball's own chain is passed by, whatever its flags: a leader that took
+        // over a struck chain runs its first probe before its new followers are placed behind it.
+        if (other == this || behindList.Contains(other))
         {
             return false;
         }

@@ -49,6 +49,6 @@ public sealed partial class Ball
 
         Transform.Forward = target.Right;
         Go(Transform.Forward, true);
-        ballModel.DoScale(Vector3.One, 0.25f);
+        ballModel!.DoScale(Vector3.One, 0.25f);
     }
 }

@@ -4,6 +4,7 @@ using Platform.Audio;
 using Platform.InputDevices;
 using Platform.Mathematics;
 using Platform.Routines;
+using Platform.Scene;
 using Platform.Tweens;
 
 namespace Pipeflick.Gameplay;

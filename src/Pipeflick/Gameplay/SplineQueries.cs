@@ -13,7 +13,7 @@ internal static class SplineQueries
     public static float Nearest(SplineGroup group, SplinePath path, Vector3 point, out float t)
     {
         using var world = path.CreateWorldCopy(group.Transform.LocalToWorldMatrix);
-        var nearest = world.GetNearestPoint(point, Resolution, Iterations);
+        var nearest = world.FindNearestPoint(point, Resolution, Iterations);
         t = nearest.T;
         return nearest.Distance;
     }

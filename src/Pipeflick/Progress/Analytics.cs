@@ -14,7 +14,7 @@ public sealed class Analytics : MonoSingleton<Analytics>
 
     public void SendLevelStart(int level)
     {
-        Client.Current.LevelStarted(level, NoParameters());
+        Client.Current.LevelStarted(level, NoParameters);
         Log.Info(LevelStartedPrefix + Number(level));
     }
 
@@ -22,23 +22,24 @@ public sealed class Analytics : MonoSingleton<Analytics>
     {
         if (levelComplete)
         {
-            Client.Current.LevelCompleted(level, NoParameters());
+            Client.Current.LevelCompleted(level, NoParameters);
             Log.Info(LevelCompletedPrefix + Number(level));
         }
         else
         {
-            Client.Current.LevelFailed(level, NoParameters());
+            Client.Current.LevelFailed(level, NoParameters);
             Log.Info(LevelFailedPrefix + Number(level));
         }
     }
 
     public void SendChallengeStart(int level)
     {
-        Client.Current.CustomEvent(ChallengeStartEvent, level, NoParameters());
+        Client.Current.CustomEvent(ChallengeStartEvent, level, NoParameters);
         Log.Info(ChallengeStartEvent + Number(level));
     }
 
-    private static Dictionary<string, object> NoParameters() => [];
+    // The game sends every event with an empty parameter set.
+    private static readonly IReadOnlyDictionary<string, object?> NoParameters = new Dictionary<string, object?>();
 
     private static string Number(int level) => level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -52,7 +52,7 @@ internal sealed class GameSceneBuilder
     public static readonly BallColor[] Colors = Enum.GetValues<BallColor>();
 
     /// <summary>The camera's authored pose: above the board at negative z, pitched down toward +z.</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 14f, -8f);
+    public static readonly Vector3 CameraPosition = new(0f, 18f, -10f);
 
     public const float CameraPitch = 60f;
 
@@ -70,7 +70,7 @@ internal sealed class GameSceneBuilder
     {
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.Transform.SetPositionAndRotation(CameraPosition, MathX.Euler(CameraPitch, 0f, 0f));
-        camera.fieldOfView = 45f;
+        camera.fieldOfView = 60f;
 
         var ground = new SceneObject("Ground") { Layer = Layers.Ground };
         var groundBox = ground.AddComponent<BoxCollider>();

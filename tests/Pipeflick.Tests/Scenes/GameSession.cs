@@ -11,9 +11,12 @@ namespace Pipeflick.Tests.Scenes;
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    public GameSession(Action<GameSceneBuilder>? author = null, GameTuning? tuning = null, int? seed = 1234)
+    /// <param name="dataFolder">A data folder to keep between sessions (a restart of the game); a fresh temporary one when null.</param>
+    public GameSession(Action<GameSceneBuilder>? author = null, GameTuning? tuning = null, int? seed = 1234, string? dataFolder = null)
     {
-        Host = HeadlessHost.WithTemporaryDataFolder(seed);
+        Host = dataFolder is null
+            ? HeadlessHost.WithTemporaryDataFolder(seed)
+            : new HeadlessHost(new EngineOptions { DataFolder = dataFolder, Seed = seed });
         Scene = new GameSceneBuilder(tuning);
         author?.Invoke(Scene);
         Scene.Register(Host.Engine);
@@ -64,6 +67,24 @@ internal sealed class GameSession : IDisposable
     }
 
     public int StepUntil(Func<bool> condition, string what, int maxFrames = 1200) => Host.StepUntil(condition, maxFrames, what);
+
+    /// <summary>The sounds the mixer accepted, by clip name, oldest first.</summary>
+    public IReadOnlyList<Platform.Audio.PlayedSound> Played => Engine.Audio.Played;
+
+    public IReadOnlyList<Platform.Haptics.HapticPulse> Pulses => Engine.HapticFeedback.Pulses;
+
+    public float GameTime => Platform.Timing.Time.GameTime;
+
+    /// <summary>Steps one frame at a time for <paramref name="seconds"/> of game time, calling <paramref name="each"/> after every frame.</summary>
+    public void Watch(float seconds, Action each)
+    {
+        var end = GameTime + seconds;
+        while (GameTime < end)
+        {
+            Host.Step();
+            each();
+        }
+    }
 
     public void Dispose() => Host.Dispose();
 }
