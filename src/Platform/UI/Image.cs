@@ -1,3 +1,5 @@
+using Platform.Rendering;
+
 namespace Platform.UI;
 
 /// <summary>
@@ -7,6 +9,9 @@ namespace Platform.UI;
 /// </summary>
 public sealed class Image : Graphic
 {
+    /// <summary>Drawn over the rectangle, tinted by <see cref="Graphic.color"/>; null draws the colour alone.</summary>
+    public Texture2D? texture;
+
     public ImageShape shape = ImageShape.Rectangle;
 
     /// <summary>Corner radius of <see cref="ImageShape.RoundedRectangle"/>, in canvas units.</summary>
