@@ -25,5 +25,8 @@ public sealed partial class Engine
     partial void AdvanceTweens()
     {
         _tweenRunner?.Advance();
+
+        // Sounds have no frame hook of their own; they keep time here, after the tweens.
+        AdvanceAudioWithoutDevice();
     }
 }

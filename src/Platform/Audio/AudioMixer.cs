@@ -1,0 +1,219 @@
+using Platform.Core;
+using Platform.Diagnostics;
+
+namespace Platform.Audio;
+
+/// <summary>
+/// Mixes every playing voice into 44.1 kHz stereo float frames when asked (<see cref="Render"/>).
+/// A clip of another rate, or played at a pitch, is resampled by linear interpolation. While
+/// paused the output is silent and voices keep their place. Without a sound device (headless
+/// runs) the engine moves voices on in real time each frame, so one-shots end and loops keep
+/// time as they would on a device. Main thread only.
+/// </summary>
+public sealed class AudioMixer
+{
+    public const int OutputSampleRate = 44100;
+    public const int OutputChannels = 2;
+    private const int PlayedCapacity = 1000;
+
+    private readonly Engine? _engine;
+    private readonly List<AudioVoice> _voices = [];
+    private readonly Stack<AudioVoice> _free = new();
+    private readonly List<PlayedSound> _played = [];
+    private double _pendingFrames;
+
+    public AudioMixer()
+    {
+    }
+
+    internal AudioMixer(Engine engine)
+    {
+        _engine = engine;
+    }
+
+    /// <summary>The global pause: silent output, voices hold their place and resume where they left off.</summary>
+    public bool Paused { get; set; }
+
+    public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>
+    /// Set by a host that streams <see cref="Render"/> to a sound device; while false, voices
+    /// advance with the frames' real time instead.
+    /// </summary>
+    public bool DeviceAttached { get; set; }
+
+    /// <summary>Voices sounding now (paused ones included).</summary>
+    public int VoiceCount => _voices.Count;
+
+    /// <summary>The latest play requests, oldest first (the newest thousand are kept).</summary>
+    public IReadOnlyList<PlayedSound> Played => _played;
+
+    /// <summary>Mixes the next <c>destination.Length / 2</c> stereo frames into <paramref name="destination"/>, overwriting it.</summary>
+    public void Render(Span<float> destination)
+    {
+        destination.Clear();
+        var frames = destination.Length / OutputChannels;
+        if (Paused || frames == 0)
+        {
+            return;
+        }
+
+        for (var v = 0; v < _voices.Count; v++)
+        {
+            Mix(_voices[v], destination, frames);
+        }
+
+        RemoveFinished();
+    }
+
+    /// <summary>Moves every voice on by <paramref name="frames"/> output frames without producing sound.</summary>
+    public void Skip(int frames)
+    {
+        if (Paused || frames <= 0)
+        {
+            return;
+        }
+
+        foreach (var voice in _voices)
+        {
+            var pitch = voice.CurrentPitch;
+            if (pitch > 0f)
+            {
+                voice.Advance(frames * Step(voice.Clip, pitch));
+            }
+        }
+
+        RemoveFinished();
+    }
+
+    internal void AdvanceWithoutDevice(float realSeconds)
+    {
+        if (DeviceAttached || Paused)
+        {
+            return;
+        }
+
+        _pendingFrames += realSeconds * (double)OutputSampleRate;
+        var whole = (int)_pendingFrames;
+        _pendingFrames -= whole;
+        Skip(whole);
+    }
+
+    internal void Start(AudioSource? source, AudioClip clip, bool oneShot, float pitch, float volumeScale, bool loop)
+    {
+        var voice = _free.Count > 0 ? _free.Pop() : new AudioVoice();
+        voice.Source = source;
+        voice.Clip = clip;
+        voice.Position = 0;
+        voice.Pitch = pitch;
+        voice.VolumeScale = volumeScale;
+        voice.Loop = loop;
+        voice.OneShot = oneShot;
+        voice.Done = clip.FrameCount == 0;
+        _voices.Add(voice);
+
+        if (_played.Count == PlayedCapacity)
+        {
+            _played.RemoveAt(0);
+        }
+
+        var volume = volumeScale * (source?.volume ?? 1f);
+        _played.Add(new PlayedSound(clip.Name, source?.Name ?? "mixer", pitch, volume, oneShot, loop,
+            _engine?.Clock.GameTime ?? 0, _engine?.FrameCount ?? 0));
+        Log.Debug($"sound {clip.Name} on {source?.Name ?? "mixer"} at pitch {pitch:0.##}");
+        RemoveFinished();
+    }
+
+    internal void Stop(AudioSource source, bool oneShotsToo)
+    {
+        foreach (var voice in _voices)
+        {
+            if (voice.Source == source && (oneShotsToo || !voice.OneShot))
+            {
+                voice.Done = true;
+            }
+        }
+
+        RemoveFinished();
+    }
+
+    internal bool IsPlaying(AudioSource source)
+    {
+        foreach (var voice in _voices)
+        {
+            if (voice.Source == source && !voice.Done)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static double Step(AudioClip clip, float pitch) => clip.SampleRate / (double)OutputSampleRate * pitch;
+
+    private void Mix(AudioVoice voice, Span<float> destination, int frames)
+    {
+        var pitch = voice.CurrentPitch;
+        if (voice.Done || pitch <= 0f)
+        {
+            return;
+        }
+
+        var clip = voice.Clip;
+        var data = clip.Data;
+        var channels = clip.Channels;
+        var n = clip.FrameCount;
+        var step = Step(clip, pitch);
+        var gain = voice.CurrentVolume * MasterVolume;
+        for (var f = 0; f < frames; f++)
+        {
+            var i = (int)voice.Position;
+            var frac = (float)(voice.Position - i);
+            var next = i + 1 < n ? i + 1 : (voice.Loop ? 0 : i);
+            float left;
+            float right;
+            if (channels == 1)
+            {
+                left = data[i] + ((data[next] - data[i]) * frac);
+                right = left;
+            }
+            else
+            {
+                var a = i * channels;
+                var b = next * channels;
+                left = data[a] + ((data[b] - data[a]) * frac);
+                right = data[a + 1] + ((data[b + 1] - data[a + 1]) * frac);
+            }
+
+            destination[2 * f] += left * gain;
+            destination[(2 * f) + 1] += right * gain;
+            voice.Advance(step);
+            if (voice.Done)
+            {
+                return;
+            }
+        }
+    }
+
+    private void RemoveFinished()
+    {
+        var write = 0;
+        for (var read = 0; read < _voices.Count; read++)
+        {
+            var voice = _voices[read];
+            if (voice.Done)
+            {
+                voice.Source = null;
+                voice.Clip = null!;
+                _free.Push(voice);
+            }
+            else
+            {
+                _voices[write++] = voice;
+            }
+        }
+
+        _voices.RemoveRange(write, _voices.Count - write);
+    }
+}

@@ -1,0 +1,43 @@
+namespace Platform.Audio;
+
+/// <summary>A clip sounding in the mixer: where it is in the clip and how fast it goes through it.</summary>
+internal sealed class AudioVoice
+{
+    public AudioSource? Source;
+    public AudioClip Clip = null!;
+
+    /// <summary>Position in clip frames; fractional between samples.</summary>
+    public double Position;
+
+    /// <summary>The pitch a one-shot was started with; the main voice follows its source's pitch instead.</summary>
+    public float Pitch;
+
+    public float VolumeScale;
+    public bool Loop;
+    public bool OneShot;
+    public bool Done;
+
+    public float CurrentPitch => OneShot || Source is null ? Pitch : Source.pitch;
+
+    public float CurrentVolume => VolumeScale * (Source?.volume ?? 1f);
+
+    /// <summary>Moves on by <paramref name="clipFrames"/>; a looping voice wraps, any other ends past the last frame.</summary>
+    public void Advance(double clipFrames)
+    {
+        Position += clipFrames;
+        var n = Clip.FrameCount;
+        if (Position < n)
+        {
+            return;
+        }
+
+        if (Loop && n > 0)
+        {
+            Position %= n;
+        }
+        else
+        {
+            Done = true;
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Platform.Gui;
+
+public enum GuiLayoutOptionKind
+{
+    Width,
+    Height,
+}

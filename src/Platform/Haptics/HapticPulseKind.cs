@@ -1,0 +1,9 @@
+namespace Platform.Haptics;
+
+public enum HapticPulseKind
+{
+    Light,
+    Medium,
+    Heavy,
+    Success,
+}

@@ -1,0 +1,7 @@
+namespace Vantrel.People;
+
+public enum Gender
+{
+    Male = 0,
+    Female = 1,
+}

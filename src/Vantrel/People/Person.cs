@@ -1,0 +1,10 @@
+namespace Vantrel.People;
+
+public sealed class Person
+{
+    public string? Name { get; set; }
+
+    public Gender Gender { get; set; }
+
+    public override string ToString() => $"Name: {Name}, Gender: {Gender}";
+}

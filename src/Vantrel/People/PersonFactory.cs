@@ -1,0 +1,115 @@
+using Platform.Diagnostics;
+using Platform.RandomNumbers;
+
+namespace Vantrel.People;
+
+/// <summary>
+/// Random people and names drawn from a male and a female name list, loaded from two text files
+/// or two text resources. Nothing can be drawn before a load was attempted.
+/// </summary>
+public static partial class PersonFactory
+{
+    private const string NotInitialized = "Not initialized. Initialization required.";
+
+    public static readonly List<string> MaleNames = [];
+    public static readonly List<string> FemaleNames = [];
+    private static bool isInitialized;
+
+    /// <summary>Loads both lists from text files, one name a line; a missing file is reported and leaves its list empty.</summary>
+    public static void Initialize(string femaleNamePath, string maleNamePath)
+    {
+        ArgumentNullException.ThrowIfNull(femaleNamePath);
+        ArgumentNullException.ThrowIfNull(maleNamePath);
+        isInitialized = false;
+        MaleNames.Clear();
+        FemaleNames.Clear();
+
+        if (File.Exists(maleNamePath))
+        {
+            MaleNames.AddRange(File.ReadAllLines(maleNamePath));
+        }
+        else
+        {
+            Log.Error(MaleMissing(maleNamePath));
+        }
+
+        if (File.Exists(femaleNamePath))
+        {
+            FemaleNames.AddRange(File.ReadAllLines(femaleNamePath));
+        }
+        else
+        {
+            Log.Error(FemaleMissing(femaleNamePath));
+        }
+
+        isInitialized = true;
+    }
+
+    public static Person? GetRandomPerson(int min, int max)
+    {
+        if (!isInitialized)
+        {
+            Log.Info(NotInitialized);
+            return null;
+        }
+
+        return GetPersonByGender(GetRandomGender(min, max));
+    }
+
+    public static Person? GetPersonByGender(Gender gender)
+    {
+        if (!isInitialized)
+        {
+            Log.Info(NotInitialized);
+            return null;
+        }
+
+        return new Person { Gender = gender, Name = GetNameByGender(gender) };
+    }
+
+    /// <summary>A random name of that gender (female for any value but Male); nothing before a load or from an empty list.</summary>
+    public static string? GetNameByGender(Gender gender)
+    {
+        if (!isInitialized)
+        {
+            Log.Info(NotInitialized);
+            return null;
+        }
+
+        var names = gender == Gender.Male ? MaleNames : FemaleNames;
+        if (names.Count == 0)
+        {
+            Log.Error(gender == Gender.Male ? "There are no male names to draw from." : "There are no female names to draw from.");
+            return null;
+        }
+
+        return names[Randomness.Range(0, names.Count)];
+    }
+
+    public static string? GetRandomName(int min, int max)
+    {
+        if (!isInitialized)
+        {
+            Log.Info(NotInitialized);
+            return null;
+        }
+
+        return GetNameByGender(GetRandomGender(min, max));
+    }
+
+    /// <summary>A draw from max(0, min) up to max(0, max), even for Male, odd for Female.</summary>
+    private static Gender GetRandomGender(int min, int max) =>
+        (Gender)(Randomness.Range(Math.Max(0, min), Math.Max(0, max)) % 2);
+
+    /// <summary>Back to the state at first use: empty lists, not initialised.</summary>
+    internal static void Reset()
+    {
+        MaleNames.Clear();
+        FemaleNames.Clear();
+        isInitialized = false;
+    }
+
+    private static string MaleMissing(string path) => path + " is Empty. Male name Initialization Failed.";
+
+    private static string FemaleMissing(string path) => path + " is Empty. Female name Initialization Failed.";
+}
