@@ -22,7 +22,8 @@ public static class DesktopCommandLine
         var frames = new Option<int?>("--frames") { Description = "Quit after this many frames", HelpName = "N" };
         frames.Validators.Add(result =>
         {
-            if (result.GetValueOrDefault<int?>() is < 1 and var n)
+            // A value that is not a number at all is reported by the parser itself.
+            if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, out var n) && n < 1)
             {
                 result.AddError($"--frames: {n} is not a number of frames (give 1 or more)");
             }
