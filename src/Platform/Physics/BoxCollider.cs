@@ -84,6 +84,13 @@ public sealed class BoxCollider : Collider
         BoundsRadius = _worldHalfExtents.Length();
     }
 
+    internal override Jitter2.Collision.Shapes.RigidBodyShape? CreateBodyShapeCached(Vector3 bodyPosition, Quaternion inverseBodyRotation)
+    {
+        var size = Vector3.Max(_worldHalfExtents * 2f, new Vector3(MinimumSolverSize));
+        var shape = new Jitter2.Collision.Shapes.BoxShape(size.ToJitter());
+        return Place(shape, Vector3.Transform(_worldCenter - bodyPosition, inverseBodyRotation), Quaternion.Normalize(inverseBodyRotation * _worldRotation));
+    }
+
     internal override Vector3 ClosestPointCached(Vector3 point)
     {
         var local = Vector3.Transform(point - _worldCenter, _inverseRotation);

@@ -123,6 +123,24 @@ public sealed class CapsuleCollider : Collider
         BoundsRadius = halfSegment + _worldRadius;
     }
 
+    internal override Jitter2.Collision.Shapes.RigidBodyShape? CreateBodyShapeCached(Vector3 bodyPosition, Quaternion inverseBodyRotation)
+    {
+        var radius = MathF.Max(_worldRadius, MinimumSolverSize);
+        var center = (_worldA + _worldB) * 0.5f;
+        var offset = Vector3.Transform(center - bodyPosition, inverseBodyRotation);
+        var segment = _worldB - _worldA;
+        var length = segment.Length();
+        if (length < MinimumSolverSize)
+        {
+            return Place(new Jitter2.Collision.Shapes.SphereShape(radius), offset, Quaternion.Identity);
+        }
+
+        // The solver's capsule runs along its local Y; turn Y onto this capsule's axis in the body's frame.
+        var axis = Vector3.Transform(segment / length, inverseBodyRotation);
+        var turn = Platform.Mathematics.MathX.FromToRotation(Vector3.UnitY, axis);
+        return Place(new Jitter2.Collision.Shapes.CapsuleShape(radius, length), offset, turn);
+    }
+
     internal override Vector3 ClosestPointCached(Vector3 point)
     {
         var onSegment = Geometry.ClosestPointOnSegment(point, _worldA, _worldB);

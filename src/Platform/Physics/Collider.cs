@@ -22,6 +22,10 @@ public abstract class Collider : SceneComponent
     [NonSerialized]
     internal int RegistryIndex = -1;
 
+    /// <summary>The solver body this collider's shape is part of, if any.</summary>
+    [NonSerialized]
+    internal PhysicsBody? Body;
+
     [NonSerialized]
     private Transform? _transform;
 
@@ -51,6 +55,24 @@ public abstract class Collider : SceneComponent
                 _isTrigger = value;
                 OnShapeChanged();
             }
+        }
+    }
+
+    /// <summary>The nearest enabled rigid body on this object or an ancestor, or null when the collider is static.</summary>
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                var body = t.SceneObject.GetComponent<Rigidbody>();
+                if (body is { Enabled: true })
+                {
+                    return body;
+                }
+            }
+
+            return null;
         }
     }
 
@@ -121,9 +143,43 @@ public abstract class Collider : SceneComponent
     protected void OnShapeChanged()
     {
         _shapeChanged = true;
+        if (RegistryIndex >= 0)
+        {
+            Engine.CurrentOrNull?.Physics.OnColliderShapeChanged(this);
+        }
     }
 
     internal abstract void UpdateWorldShape(Transform transform);
+
+    /// <summary>
+    /// The solver shape of the current world shape, placed in the frame of a body at
+    /// <paramref name="bodyPosition"/> turned by the inverse of <paramref name="inverseBodyRotation"/>;
+    /// null for a shape too thin to simulate.
+    /// </summary>
+    internal Jitter2.Collision.Shapes.RigidBodyShape? CreateBodyShape(Vector3 bodyPosition, Quaternion inverseBodyRotation)
+    {
+        EnsureWorldShape();
+        return CreateBodyShapeCached(bodyPosition, inverseBodyRotation);
+    }
+
+    internal abstract Jitter2.Collision.Shapes.RigidBodyShape? CreateBodyShapeCached(Vector3 bodyPosition, Quaternion inverseBodyRotation);
+
+    /// <summary>A shape at a place and turn inside the body, wrapped only when it is off the body's origin or turned.</summary>
+    internal static Jitter2.Collision.Shapes.RigidBodyShape Place(Jitter2.Collision.Shapes.RigidBodyShape shape, Vector3 offset, Quaternion turn)
+    {
+        var turned = MathF.Abs(MathF.Abs(turn.W) - 1f) > 1e-6f;
+        if (!turned && offset.LengthSquared() < 1e-12f)
+        {
+            return shape;
+        }
+
+        var translation = offset.ToJitter();
+        var matrix = turned ? turn.ToJitterMatrix() : Jitter2.LinearMath.JMatrix.Identity;
+        return new Jitter2.Collision.Shapes.TransformedShape(shape, translation, matrix);
+    }
+
+    /// <summary>The smallest size the solver is given; thinner shapes are thickened to it.</summary>
+    internal const float MinimumSolverSize = 1e-3f;
 
     internal abstract Vector3 ClosestPointCached(Vector3 point);
 

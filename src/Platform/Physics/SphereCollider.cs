@@ -65,6 +65,12 @@ public sealed class SphereCollider : Collider
         BoundsRadius = _worldRadius;
     }
 
+    internal override Jitter2.Collision.Shapes.RigidBodyShape? CreateBodyShapeCached(Vector3 bodyPosition, Quaternion inverseBodyRotation)
+    {
+        var shape = new Jitter2.Collision.Shapes.SphereShape(MathF.Max(_worldRadius, MinimumSolverSize));
+        return Place(shape, Vector3.Transform(_worldCenter - bodyPosition, inverseBodyRotation), Quaternion.Identity);
+    }
+
     internal override Vector3 ClosestPointCached(Vector3 point)
     {
         var offset = point - _worldCenter;

@@ -1,0 +1,459 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Platform.Scene;
+
+namespace Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<SceneObject, PhysicsBody> _bodyByOwner = [];
+    private readonly List<PhysicsBody> _bodies = [];
+    private readonly List<SceneObject> _dirty = [];
+    private readonly HashSet<SceneObject> _dirtySet = [];
+    private readonly List<Joint> _joints = [];
+    private readonly List<Collider> _shapeScratch = [];
+    /// <summary>Speed (units or radians per second) under which a body may go to sleep.</summary>
+    private const float SleepSpeed = 0.05f;
+
+    private World? _solver;
+    private bool _jointsDirty;
+
+    /// <summary>True once a rigid body or joint has asked for simulation; until then static colliders cost nothing.</summary>
+    public bool IsSimulating => _solver is not null;
+
+    /// <summary>How many bodies the solver holds (static ones included).</summary>
+    public int BodyCount => _bodies.Count;
+
+    internal World? Solver => _solver;
+
+    /// <summary>Creates the solver's world on first need; every collider registered so far becomes part of it.</summary>
+    private World EnsureSolver()
+    {
+        if (_solver is not null)
+        {
+            return _solver;
+        }
+
+        _solver = new World { AllowDeactivation = true, SubstepCount = 2 };
+        for (var i = 0; i < _count; i++)
+        {
+            MarkDirty(_colliders[i].SceneObject);
+        }
+
+        return _solver;
+    }
+
+    partial void OnColliderRegistered(Collider collider)
+    {
+        if (_solver is not null)
+        {
+            MarkColliderDirty(collider);
+        }
+    }
+
+    partial void OnColliderUnregistered(Collider collider)
+    {
+        if (_solver is not null)
+        {
+            MarkColliderDirty(collider);
+        }
+    }
+
+    internal void OnColliderShapeChanged(Collider collider)
+    {
+        if (_solver is not null && collider.RegistryIndex >= 0)
+        {
+            MarkColliderDirty(collider);
+        }
+    }
+
+    internal void OnRigidbodyChanged(Rigidbody rigidbody)
+    {
+        if (rigidbody.IsActiveAndEnabled)
+        {
+            EnsureSolver();
+        }
+        else if (_solver is null)
+        {
+            return;
+        }
+
+        MarkDirty(rigidbody.SceneObject);
+        if (rigidbody.Body is { } body)
+        {
+            MarkDirty(body.Owner);
+        }
+
+        // Colliders below it change hands between their own static bodies and this body.
+        MarkCollidersBelow(rigidbody.SceneObject);
+    }
+
+    internal void RegisterJoint(Joint joint)
+    {
+        EnsureSolver();
+        if (!_joints.Contains(joint))
+        {
+            _joints.Add(joint);
+        }
+
+        _jointsDirty = true;
+    }
+
+    internal void UnregisterJoint(Joint joint)
+    {
+        _joints.Remove(joint);
+        if (_solver is not null)
+        {
+            Release(joint);
+        }
+    }
+
+    internal void OnJointChanged(Joint joint)
+    {
+        if (_solver is not null && _joints.Contains(joint))
+        {
+            Release(joint);
+            _jointsDirty = true;
+        }
+    }
+
+    /// <summary>
+    /// Lets go of a joint's bodies. They are rebuilt fresh at the next step: a body that hung
+    /// still for a while has used up its time awake, and would otherwise fall asleep in the air.
+    /// </summary>
+    private void Release(Joint joint)
+    {
+        var (body1, body2) = joint.Teardown(_solver!);
+        if (body1?.Tag is PhysicsBody first)
+        {
+            MarkDirty(first.Owner);
+        }
+
+        if (body2?.Tag is PhysicsBody second)
+        {
+            MarkDirty(second.Owner);
+        }
+    }
+
+    /// <summary>Damping per solver step from drag per second.</summary>
+    internal void ApplyDrag(Rigidbody rigidbody, RigidBody body)
+    {
+        var dt = Engine.Clock.FixedDeltaTime;
+        body.Damping = (Math.Clamp(rigidbody.Drag * dt, 0f, 1f), Math.Clamp(rigidbody.AngularDrag * dt, 0f, 1f));
+    }
+
+    partial void StepBodies(float deltaTime)
+    {
+        if (_solver is null)
+        {
+            return;
+        }
+
+        RebuildDirty();
+        PushTransforms();
+        RebuildDirty();
+        if (_jointsDirty)
+        {
+            BuildJoints();
+        }
+
+        _solver.Gravity = Gravity.ToJitter();
+        _solver.Step(deltaTime, multiThread: false);
+        PullTransforms();
+    }
+
+    private void MarkColliderDirty(Collider collider)
+    {
+        if (collider.Body is { } body)
+        {
+            MarkDirty(body.Owner);
+        }
+
+        MarkDirty(collider.SceneObject);
+    }
+
+    private void MarkCollidersBelow(SceneObject o)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { Body: { } body })
+            {
+                MarkDirty(body.Owner);
+            }
+        }
+
+        MarkDirty(o);
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            MarkCollidersBelow(children[i].SceneObject);
+        }
+    }
+
+    private void MarkDirty(SceneObject o)
+    {
+        if (_dirtySet.Add(o))
+        {
+            _dirty.Add(o);
+        }
+    }
+
+    private void RebuildDirty()
+    {
+        // A rebuild may mark more objects; they are handled in this same pass.
+        for (var i = 0; i < _dirty.Count; i++)
+        {
+            Rebuild(_dirty[i]);
+        }
+
+        _dirty.Clear();
+        _dirtySet.Clear();
+    }
+
+    /// <summary>Gives <paramref name="owner"/> the body its components call for now: dynamic, static or none.</summary>
+    private void Rebuild(SceneObject owner)
+    {
+        var solver = _solver!;
+        if (_bodyByOwner.Remove(owner, out var old))
+        {
+            RemoveBody(old);
+        }
+
+        if (owner.IsDestroyed || !owner.IsLiveInScene)
+        {
+            return;
+        }
+
+        var rigidbody = EnabledRigidbodyOn(owner);
+        _shapeScratch.Clear();
+        if (rigidbody is null)
+        {
+            if (HasEnabledRigidbodyAbove(owner))
+            {
+                return;
+            }
+
+            CollectBodyColliders(owner, _shapeScratch, descend: false);
+        }
+        else
+        {
+            CollectBodyColliders(owner, _shapeScratch, descend: true);
+        }
+
+        if (rigidbody is null && _shapeScratch.Count == 0)
+        {
+            return;
+        }
+
+        var t = owner.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        var body = solver.CreateRigidBody();
+        body.Position = position.ToJitter();
+        body.Orientation = rotation.ToJitter();
+        var record = new PhysicsBody(owner, body, rigidbody) { BuiltScale = t.LossyScale, SyncedVersion = t.Version };
+        body.Tag = record;
+
+        var inverseRotation = Quaternion.Conjugate(rotation);
+        foreach (var collider in _shapeScratch)
+        {
+            var shape = collider.CreateBodyShape(position, inverseRotation);
+            if (shape is not null)
+            {
+                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                record.Colliders.Add(collider);
+                collider.Body = record;
+            }
+        }
+
+        _shapeScratch.Clear();
+        if (rigidbody is null)
+        {
+            body.MotionType = MotionType.Static;
+        }
+        else
+        {
+            if (body.Shapes.Count > 0)
+            {
+                body.SetMassInertia(rigidbody.Mass);
+            }
+            else
+            {
+                body.SetMassInertia(Jitter2.LinearMath.JSymmetricMatrix.Identity, rigidbody.Mass, setAsInverse: false);
+            }
+
+            body.AffectedByGravity = rigidbody.UseGravity;
+
+            // Below the speed one fixed step of gravity gives a body at rest, so a body let go
+            // by a joint after hanging still for a while does not fall straight back to sleep.
+            body.DeactivationThreshold = (SleepSpeed, SleepSpeed);
+            ApplyDrag(rigidbody, body);
+            body.MotionType = rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            if (!rigidbody.IsKinematic)
+            {
+                body.Velocity = rigidbody.StoredVelocity.ToJitter();
+                body.AngularVelocity = rigidbody.StoredAngularVelocity.ToJitter();
+            }
+
+            rigidbody.Body = record;
+            _jointsDirty = true;
+        }
+
+        _bodyByOwner.Add(owner, record);
+        _bodies.Add(record);
+    }
+
+    private void RemoveBody(PhysicsBody record)
+    {
+        var solver = _solver!;
+        foreach (var joint in _joints)
+        {
+            if (joint.Uses(record.Body))
+            {
+                joint.Teardown(solver);
+                _jointsDirty = true;
+            }
+        }
+
+        foreach (var collider in record.Colliders)
+        {
+            if (collider.Body == record)
+            {
+                collider.Body = null;
+            }
+        }
+
+        if (record.Component is { } rigidbody && rigidbody.Body == record)
+        {
+            // A rebuilt body carries on with the motion of the one it replaces.
+            rigidbody.RememberMotion(record.Body.Velocity.ToNumerics(), record.Body.AngularVelocity.ToNumerics());
+            rigidbody.Body = null;
+        }
+
+        solver.Remove(record.Body);
+        _bodies.Remove(record);
+    }
+
+    private static Rigidbody? EnabledRigidbodyOn(SceneObject o)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Rigidbody { Enabled: true, IsDestroyed: false } rigidbody)
+            {
+                return rigidbody;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool HasEnabledRigidbodyAbove(SceneObject o)
+    {
+        for (var t = o.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (EnabledRigidbodyOn(t.SceneObject) is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Solid (non-trigger) enabled colliders of the object and, for a rigid body, of descendants not under another one.</summary>
+    private static void CollectBodyColliders(SceneObject o, List<Collider> into, bool descend)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { RegistryIndex: >= 0, IsTrigger: false } collider)
+            {
+                into.Add(collider);
+            }
+        }
+
+        if (!descend)
+        {
+            return;
+        }
+
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child.IsLiveInScene && EnabledRigidbodyOn(child) is null)
+            {
+                CollectBodyColliders(child, into, descend: true);
+            }
+        }
+    }
+
+    /// <summary>Static and kinematic bodies follow their transforms; a dynamic body moved by hand is placed there.</summary>
+    private void PushTransforms()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var record = _bodies[i];
+            var t = record.Owner.Transform;
+            var version = t.Version;
+            if (version == record.SyncedVersion)
+            {
+                continue;
+            }
+
+            if (t.LossyScale != record.BuiltScale)
+            {
+                MarkDirty(record.Owner);
+                continue;
+            }
+
+            record.Body.Position = t.Position.ToJitter();
+            record.Body.Orientation = t.Rotation.ToJitter();
+            if (record.Component is not null)
+            {
+                record.Body.SetActivationState(true);
+            }
+
+            record.SyncedVersion = version;
+        }
+    }
+
+    private void PullTransforms()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var record = _bodies[i];
+            if (!record.IsDynamic || !record.Body.IsActive)
+            {
+                continue;
+            }
+
+            var t = record.Owner.Transform;
+            t.SetPositionAndRotation(record.Body.Position.ToNumerics(), record.Body.Orientation.ToNumerics());
+            record.SyncedVersion = t.Version;
+        }
+    }
+
+    private void BuildJoints()
+    {
+        _jointsDirty = false;
+        var solver = _solver!;
+        for (var i = 0; i < _joints.Count; i++)
+        {
+            _joints[i].TryBuild(solver);
+        }
+    }
+
+    partial void DisposeBodies()
+    {
+        _solver?.Dispose();
+        _solver = null;
+        _bodies.Clear();
+        _bodyByOwner.Clear();
+        _joints.Clear();
+    }
+}
