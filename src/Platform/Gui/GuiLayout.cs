@@ -49,6 +49,8 @@ public static class GuiLayout
 
     public static bool Button(string text, params GuiLayoutOption[] options) => Button(text, Context.Skin.Button, (IReadOnlyList<GuiLayoutOption>)options);
 
+    public static bool Button(string text, GuiStyle style, params GuiLayoutOption[] options) => Button(text, style, (IReadOnlyList<GuiLayoutOption>)options);
+
     public static bool Button(string text, GuiStyle style, IReadOnlyList<GuiLayoutOption>? options)
     {
         ArgumentNullException.ThrowIfNull(style);

@@ -52,8 +52,8 @@ public static class TransformTweenExtensions
 
     public static Tween DoShakeRotation(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
     {
-        var engine = Engine.Current;
-        return engine.TweenRunner.Add(new ShakeRotationTween(Check(transform), duration, strength, vibrato, randomness, fadeOut, engine.Random));
+        var runner = Runner;
+        return runner.Add(new ShakeRotationTween(Check(transform), duration, strength, vibrato, randomness, fadeOut, runner.ShakeRandom));
     }
 
     /// <summary>Kills every tween of this transform (and of its object); returns how many.</summary>

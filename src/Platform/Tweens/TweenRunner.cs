@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.RandomNumbers;
 using Platform.Scene;
 
 namespace Platform.Tweens;
@@ -12,6 +13,10 @@ public sealed class TweenRunner
 {
     private readonly Engine _engine;
     private readonly List<Tween> _tweens = [];
+
+    // Shakes draw from their own seeded source: a camera shake must not shift the game's own
+    // random sequence, and the same run shakes the same way.
+    private readonly RandomSource _shakeRandom = new(0x5eed);
     private bool _hasInactive;
 
     internal TweenRunner(Engine engine)
@@ -110,6 +115,8 @@ public sealed class TweenRunner
         _tweens.Clear();
         _hasInactive = false;
     }
+
+    internal RandomSource ShakeRandom => _shakeRandom;
 
     internal static object? NormalizeTarget(object? target) => target is SceneObject o ? o.Transform : target;
 

@@ -25,11 +25,14 @@ public sealed partial class EventSystem
     /// <summary>Runs the frame's pointer events in order; called by the engine after input is latched.</summary>
     internal void Process(IReadOnlyList<PointerSample> samples)
     {
+        // Lay every element out once a frame, so code that reads an element's transform
+        // directly (a tween flying a coin to an icon) sees it where the layout puts it.
         foreach (var canvas in _canvases)
         {
-            if (canvas.IsActiveAndEnabled)
+            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
             {
                 canvas.DriveTransform();
+                SyncLayout(canvas.SceneObject);
             }
         }
 
@@ -47,6 +50,20 @@ public sealed partial class EventSystem
                 case PointerAction.Up:
                     OnUp(sample);
                     break;
+            }
+        }
+    }
+
+    private static void SyncLayout(SceneObject o)
+    {
+        o.GetComponent<RectTransform>()?.Sync();
+        var t = o.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (!child.IsDestroyed)
+            {
+                SyncLayout(child);
             }
         }
     }

@@ -96,14 +96,10 @@ public sealed partial class EventSystem
 
     private void SortCanvases()
     {
+        // A canvas destroyed without being disabled first (a scene unload) drops out here.
+        _canvases.RemoveAll(static c => c.IsDestroyed);
         _sortedCanvases.Clear();
-        foreach (var canvas in _canvases)
-        {
-            if (!canvas.IsDestroyed)
-            {
-                _sortedCanvases.Add(canvas);
-            }
-        }
+        _sortedCanvases.AddRange(_canvases);
 
         _sortedCanvases.Sort(ByDrawOrder);
     }

@@ -91,6 +91,9 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>The font size in screen pixels: <see cref="fontSize"/> times the canvas (and element) scale.</summary>
+    public float PixelFontSize => fontSize * MathF.Abs(Transform.LossyScale.Y);
+
     /// <summary>The size the text needs in canvas units, by the engine's text measurer.</summary>
     public Vector2 PreferredSize => Engine.Current.TextMeasurer.Measure(PlainText, fontSize, bold);
 }

@@ -1,5 +1,6 @@
 using Platform.Diagnostics;
 using Platform.RandomNumbers;
+using Platform.Resources;
 
 namespace Vantrel.People;
 
@@ -9,6 +10,12 @@ namespace Vantrel.People;
 /// </summary>
 public static partial class PersonFactory
 {
+    /// <summary>The female name list shipped with the toolkit, for <see cref="InitializeWithResources"/>.</summary>
+    public const string FemaleNamesResource = "Names/female";
+
+    /// <summary>The male name list shipped with the toolkit.</summary>
+    public const string MaleNamesResource = "Names/male";
+
     private const string NotInitialized = "Not initialized. Initialization required.";
 
     public static readonly List<string> MaleNames = [];
@@ -36,6 +43,42 @@ public static partial class PersonFactory
         if (File.Exists(femaleNamePath))
         {
             FemaleNames.AddRange(File.ReadAllLines(femaleNamePath));
+        }
+        else
+        {
+            Log.Error(FemaleMissing(femaleNamePath));
+        }
+
+        isInitialized = true;
+    }
+
+    /// <summary>
+    /// Loads both lists from text resources packed with the application (female first, male list
+    /// filled first). A resource's text is split at every line feed only: a carriage return stays
+    /// at the end of its name, and a text ending in a line feed gives an empty last name.
+    /// </summary>
+    public static void InitializeWithResources(string femaleNamePath, string maleNamePath)
+    {
+        ArgumentNullException.ThrowIfNull(femaleNamePath);
+        ArgumentNullException.ThrowIfNull(maleNamePath);
+        isInitialized = false;
+        MaleNames.Clear();
+        FemaleNames.Clear();
+
+        var female = ResourceLoader.LoadText(femaleNamePath);
+        var male = ResourceLoader.LoadText(maleNamePath);
+        if (male is not null)
+        {
+            MaleNames.AddRange(male.Split('\n'));
+        }
+        else
+        {
+            Log.Error(MaleMissing(maleNamePath));
+        }
+
+        if (female is not null)
+        {
+            FemaleNames.AddRange(female.Split('\n'));
         }
         else
         {

@@ -106,6 +106,36 @@ public sealed class GuiPassTests : IDisposable
     }
 
     [Fact]
+    public void A_laid_out_button_is_clicked_where_the_layout_put_it()
+    {
+        var clicks = new List<string>();
+        var style = new GuiStyle { Margin = new RectOffset(0, 0, 0, 0) };
+        _probe.draw = () =>
+        {
+            GuiLayout.BeginHorizontal();
+            if (GuiLayout.Button("left", style, GuiLayout.Width(100f), GuiLayout.Height(50f)))
+            {
+                clicks.Add("left");
+            }
+
+            if (GuiLayout.Button("right", style, GuiLayout.Width(100f), GuiLayout.Height(50f)))
+            {
+                clicks.Add("right");
+            }
+
+            GuiLayout.EndHorizontal();
+        };
+
+        // x 150 is in the second button; y 20 from the top is 940 from the bottom.
+        _host.PointerDown(new Vector2(150f, ScreenHeight - 20f));
+        _host.Step();
+        _host.PointerUp(new Vector2(150f, ScreenHeight - 20f));
+        _host.Step();
+
+        Assert.Equal(["right"], clicks);
+    }
+
+    [Fact]
     public void A_second_gui_pass_in_the_same_frame_does_not_see_the_click_again()
     {
         var clicks = 0;

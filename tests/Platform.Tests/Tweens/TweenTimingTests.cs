@@ -1,4 +1,6 @@
+using System.Numerics;
 using Platform.Core;
+using Platform.Mathematics;
 using Platform.Scene;
 using Platform.Timing;
 using Platform.Tweens;
@@ -53,6 +55,20 @@ public sealed class TweenTimingTests : IDisposable
         _host.Advance(0.5);
 
         Assert.Equal(75f, value, 2);
+    }
+
+    [Fact]
+    public void Vector_and_colour_tweens_move_every_component_along_the_ease()
+    {
+        var position = new Vector3(2, 4, 6);
+        var colour = new Color(1, 0, 0, 1);
+        Tweens.To(() => position, v => position = v, new Vector3(4, 0, 6), 1f);
+        Tweens.To(() => colour, v => colour = v, new Color(0, 1, 0.5f, 0), 1f).SetEase(Ease.Linear);
+
+        _host.Advance(0.5);
+
+        Assert.True(MathX.Approximately(new Vector3(3.5f, 1, 6), position, 1e-3f), position.ToString());
+        Assert.Equal((0.5f, 0.5f, 0.25f, 0.5f), (MathF.Round(colour.R, 3), MathF.Round(colour.G, 3), MathF.Round(colour.B, 3), MathF.Round(colour.A, 3)));
     }
 
     [Fact]

@@ -175,6 +175,20 @@ public sealed class EventRoutingTests : IDisposable
         Assert.Empty(button.Kinds("click"));
     }
 
+    [Fact]
+    public void A_scene_reload_leaves_only_the_new_scenes_canvas_taking_presses()
+    {
+        var scenes = _host.Engine.Scenes;
+        scenes.RegisterScene(1, () => UiBuilder.FullScreen("newPanel", UiBuilder.Canvas("newCanvas").Transform, _log));
+        scenes.LoadScene(1);
+        _host.Step();
+
+        Tap(new Vector2(10f, 10f));
+
+        Assert.Equal(["newPanel.enter", "newPanel.down", "newPanel.up", "newPanel.click"], _log);
+        Assert.Equal(["newCanvas"], _host.Engine.Ui.Canvases.Select(c => c.Name));
+    }
+
     private void Tap(Vector2 at)
     {
         _host.PointerDown(at);

@@ -90,6 +90,24 @@ public sealed class RectTransformTests : IDisposable
     }
 
     [Fact]
+    public void Every_frame_lays_out_the_canvas_so_element_transforms_can_be_read_directly()
+    {
+        var canvas = UiBuilder.Canvas();
+        var holder = new SceneObject("holder", canvas.Transform);
+        holder.AddComponent<RectTransform>().Stretch();
+        holder.SetActive(false);
+        var icon = new SceneObject("icon", holder.Transform).AddComponent<RectTransform>();
+        icon.SetAnchors(Vector2.One);
+        icon.Pivot = Vector2.One;
+        icon.SizeDelta = new Vector2(40f, 40f);
+        _host.Engine.Screen.SetSize(600, 1000);
+
+        _host.Step();
+
+        Assert.Equal(new Vector3(600f, 1000f, 0f), icon.Transform.Position);
+    }
+
+    [Fact]
     public void Local_scale_scales_the_element_and_its_children_about_its_pivot()
     {
         var canvas = UiBuilder.Canvas();

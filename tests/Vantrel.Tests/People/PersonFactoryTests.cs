@@ -97,4 +97,40 @@ public sealed class PersonFactoryTests : IDisposable
     [Fact]
     public void The_text_form_names_the_person_and_the_gender() =>
         Assert.Equal("Name: Ada, Gender: Female", new Person { Name = "Ada", Gender = Gender.Female }.ToString());
+
+    [Fact]
+    public void The_shipped_name_lists_load_from_the_resources()
+    {
+        PersonFactory.InitializeWithResources(PersonFactory.FemaleNamesResource, PersonFactory.MaleNamesResource);
+
+        Assert.NotEmpty(PersonFactory.FemaleNames);
+        Assert.NotEmpty(PersonFactory.MaleNames);
+        Assert.All(PersonFactory.FemaleNames.Concat(PersonFactory.MaleNames), n => Assert.Matches("^[A-Z][a-z]+$", n));
+        Assert.Empty(PersonFactory.FemaleNames.Intersect(PersonFactory.MaleNames));
+        Assert.Empty(host.Engine.Log.Entries);
+
+        var person = PersonFactory.GetRandomPerson(0, 2)!;
+        Assert.Contains(person.Name, person.Gender == Gender.Male ? PersonFactory.MaleNames : PersonFactory.FemaleNames);
+    }
+
+    [Fact]
+    public void A_missing_resource_is_reported_like_a_missing_file()
+    {
+        PersonFactory.InitializeWithResources("Names/none-such", PersonFactory.MaleNamesResource);
+
+        Assert.True(host.Engine.Log.Contains("Names/none-such is Empty. Female name Initialization Failed.", LogLevel.Error));
+        Assert.Empty(PersonFactory.FemaleNames);
+        Assert.NotEmpty(PersonFactory.MaleNames);
+        Assert.Null(PersonFactory.GetNameByGender(Gender.Female));
+        Assert.DoesNotContain(NotInitialized, host.Engine.Log.Messages);
+    }
+
+    [Fact]
+    public void Resource_text_is_split_at_line_feeds_only()
+    {
+        PersonFactory.InitializeWithResources("TestNames/crlf", "TestNames/single");
+
+        Assert.Equal(["Ann\r", "Bea", string.Empty], PersonFactory.FemaleNames);
+        Assert.Equal(["Cy"], PersonFactory.MaleNames);
+    }
 }

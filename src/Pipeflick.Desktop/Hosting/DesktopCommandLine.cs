@@ -1,0 +1,131 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace Pipeflick.Desktop.Hosting;
+
+/// <summary>The program's command line: the options, their checks, and the action that runs the game.</summary>
+public static class DesktopCommandLine
+{
+    public static RootCommand Build(Func<DesktopOptions, int> run)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Keep progress and settings in this folder",
+            HelpName = "DIR",
+        };
+        dataDir.Validators.Add(CheckDataFolder);
+
+        var headless = new Option<bool>("--headless") { Description = "Run the game loop without a window" };
+
+        var frames = new Option<int?>("--frames") { Description = "Quit after this many frames", HelpName = "N" };
+        frames.Validators.Add(result =>
+        {
+            // A value that is not a number at all is reported by the parser itself.
+            if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, out var n) && n < 1)
+            {
+                result.AddError($"--frames: {n} is not a number of frames (give 1 or more)");
+            }
+        });
+
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Save one screenshot to this PNG file after --frames frames, then exit",
+            HelpName = "PNG",
+        };
+        screenshot.Validators.Add(CheckScreenshotPath);
+
+        var seed = new Option<int?>("--seed") { Description = "Seed the shared random source", HelpName = "N" };
+
+        var noPause = new Option<bool>("--no-pause-on-focus-loss")
+        {
+            Description = "Keep playing and sounding when the window loses focus or is minimised",
+        };
+
+        var root = new RootCommand("Pipeflick: flick coloured balls along the pipes.")
+        {
+            dataDir, headless, frames, screenshot, seed, noPause,
+        };
+
+        root.Validators.Add(result =>
+        {
+            var shot = result.GetValue(screenshot);
+            if (shot is null)
+            {
+                return;
+            }
+
+            if (result.GetValue(headless))
+            {
+                result.AddError("--screenshot needs the window; it cannot be used with --headless");
+            }
+
+            if (result.GetValue(frames) is null)
+            {
+                result.AddError("--screenshot needs --frames N: the screenshot is taken after the last frame");
+            }
+        });
+
+        root.SetAction(parse => run(new DesktopOptions
+        {
+            DataFolder = parse.GetValue(dataDir),
+            Headless = parse.GetValue(headless),
+            Frames = parse.GetValue(frames),
+            ScreenshotPath = parse.GetValue(screenshot) is { } path ? Path.GetFullPath(path) : null,
+            Seed = parse.GetValue(seed),
+            PauseOnFocusLoss = !parse.GetValue(noPause),
+        }));
+
+        return root;
+    }
+
+    private static void CheckDataFolder(OptionResult result)
+    {
+        var folder = result.GetValueOrDefault<string?>();
+        if (folder is null)
+        {
+            return;
+        }
+
+        if (string.IsNullOrWhiteSpace(folder) || folder.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+        {
+            result.AddError($"--data-dir: '{folder}' is not a usable folder path");
+        }
+        else if (File.Exists(folder))
+        {
+            result.AddError($"--data-dir: '{folder}' is a file, not a folder");
+        }
+    }
+
+    private static void CheckScreenshotPath(OptionResult result)
+    {
+        var path = result.GetValueOrDefault<string?>();
+        if (path is null)
+        {
+            return;
+        }
+
+        if (string.IsNullOrWhiteSpace(path) || path.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+        {
+            result.AddError($"--screenshot: '{path}' is not a usable file path");
+            return;
+        }
+
+        if (!string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase))
+        {
+            result.AddError($"--screenshot: '{path}' must name a .png file");
+            return;
+        }
+
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null && !Directory.Exists(folder))
+        {
+            result.AddError($"--screenshot: the folder '{folder}' does not exist");
+        }
+        else if (Directory.Exists(path))
+        {
+            result.AddError($"--screenshot: '{path}' is a folder");
+        }
+    }
+}

@@ -1,0 +1,25 @@
+namespace Pipeflick.Desktop.Hosting;
+
+/// <summary>What the command line asked for, already checked.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>Where progress and the host's window settings live; null means the per-user folder.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Run the game loop without a window and without touching the window library.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>A PNG file to save one screenshot into after the last frame (with <see cref="Frames"/>).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Keep playing (and sounding) when the window loses focus or is minimised.</summary>
+    public bool PauseOnFocusLoss { get; init; } = true;
+
+    /// <summary>The scene the program starts with (the boot scene, which moves on to the game).</summary>
+    public int FirstScene { get; init; }
+}

@@ -1,0 +1,37 @@
+namespace Pipeflick.Desktop.Windowing;
+
+/// <summary>
+/// Whether a window can be opened, asked before the window library is touched: the library
+/// talks to X11 only (XWayland on Wayland desktops) and crashes rather than failing when it
+/// cannot reach the display or the display has no OpenGL, so both are checked first.
+/// </summary>
+public static class DisplayCheck
+{
+    public const string NoDisplayMessage =
+        "pipeflick: no display to open the window on (DISPLAY is not set); use --headless, or run under a display server such as xvfb-run";
+
+    /// <summary>Null when a window can be tried; otherwise the one line to print.</summary>
+    public static string? Problem(Func<string, string?> environment)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return null;
+        }
+
+        var display = environment("DISPLAY");
+        if (string.IsNullOrWhiteSpace(display))
+        {
+            return string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY"))
+                ? NoDisplayMessage
+                : "pipeflick: the window needs an X display and DISPLAY is not set (is XWayland running?); use --headless to run without a window";
+        }
+
+        return X11DisplayProbe.Probe(display) switch
+        {
+            X11DisplayProbe.Result.Unreachable => $"pipeflick: could not open a window on display '{display}' (the display cannot be reached); use --headless to run without one",
+            X11DisplayProbe.Result.NoOpenGl => $"pipeflick: could not open a window on display '{display}' (it offers no OpenGL); install Mesa's OpenGL drivers or use --headless",
+            _ => null,
+        };
+    }
+}

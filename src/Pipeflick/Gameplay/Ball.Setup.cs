@@ -1,0 +1,103 @@
+using System.Numerics;
+using Platform.Mathematics;
+using Platform.RandomNumbers;
+using Platform.Rendering;
+using Platform.Scene;
+using Platform.Tweens;
+
+namespace Pipeflick.Gameplay;
+
+public sealed partial class Ball
+{
+    protected override void OnStart()
+    {
+        BallColorChanged();
+        BallModelParent = ballModel!.Parent;
+        BallModelParent!.SetParent(GameManager.Instance.ballModels, worldPositionStays: true);
+        ballModelStartScale = BallModelParent.LocalScale;
+        ballModelBigScale = ballModelStartScale * 1.25f;
+        CreateMatchBalls();
+    }
+
+    /// <summary>Makes the marbles inside the ball; three draws per marble: size, then x, then z.</summary>
+    public void CreateMatchBalls()
+    {
+        for (var i = 0; i < ballCount; i++)
+        {
+            var s = Randomness.Range(randomScaleRange.X, randomScaleRange.Y);
+            var x = Randomness.Range(randomPositionRange.X, randomPositionRange.Y);
+            var z = Randomness.Range(randomPositionRange.X, randomPositionRange.Y);
+            var marble = EngineObject.Instantiate(matchBallPrefab!, matchBallParent);
+            marble.Transform.LocalPosition = new Vector3(x * 0.01f, 0.1f, z * 0.01f);
+            marble.Transform.LocalScale = new Vector3(s * 0.01f);
+
+            var entry = ColorEntry(GameManager.Instance.matchBallColorsList);
+            var trail = marble.GetComponentInChildren<TrailRenderer>(includeInactive: true);
+            if (trail is not null)
+            {
+                // The trail's own copy of its material is repainted; the template's stays as authored.
+                trail.Material ??= new Material(MaterialShading.Unlit);
+                trail.Material!.Color = entry.material!.Color;
+                trail.startWidth = s * 0.01f;
+            }
+
+            marble.GetComponent<MeshRenderer>()!.SharedMaterial = entry.material;
+        }
+    }
+
+    /// <summary>Shows the ball's colour on its model.</summary>
+    public void BallColorChanged() =>
+        ballModel!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial = ColorEntry(GameManager.Instance.ballColorsList).material;
+
+    private BallColors ColorEntry(List<BallColors> list)
+    {
+        var name = ballColor.ToString();
+        foreach (var entry in list)
+        {
+            if (entry.colorName == name)
+            {
+                return entry;
+            }
+        }
+
+        throw new InvalidOperationException($"The colour list has no entry named '{name}' for ball '{SceneObject.Name}'.");
+    }
+
+    /// <summary>Snaps the ball onto the nearest path, a little past the nearest point; no path, no change.</summary>
+    public void CalculateStart()
+    {
+        var result = PipeManager.Instance.FindClosestSpline(Transform.Position);
+        if (result.IsEmpty)
+        {
+            return;
+        }
+
+        splineContainer = result.Container;
+        spline = result.Spline;
+        startPos = result.Position + (0.16f * Spacing);
+        Transform.Position = PathPosition(startPos);
+    }
+
+    /// <summary>Sends the ball slowly to the middle of the world; its model follows by the smoothing.</summary>
+    public void TweenToCenter() => Transform.DoMove(Vector3.Zero, 10f);
+
+    // The model parent trails the logical ball by a fixed fraction each frame.
+    protected override void OnUpdate()
+    {
+        if (BallModelParent is null)
+        {
+            return;
+        }
+
+        var fraction = Math.Clamp(GameManager.Instance.ballLerp, 0f, 1f);
+        var current = BallModelParent.Position;
+        BallModelParent.Position = current + ((Transform.Position - current) * fraction);
+    }
+
+    /// <summary>Faces the model along the direction of motion and spins it by the speed.</summary>
+    public void RotateBall()
+    {
+        BallModelParent!.Rotation = MathX.LookRotation(direction, Vector3.UnitY);
+        ballModel!.LocalRotation *= MathX.AngleAxis(speed * GameManager.Instance.ballRotateSpeed, Vector3.UnitX);
+    }
+}

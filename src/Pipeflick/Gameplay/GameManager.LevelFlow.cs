@@ -1,0 +1,162 @@
+using System.Collections;
+using Pipeflick.Presentation;
+using Pipeflick.Progress;
+using Platform.Haptics;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Routines;
+using Platform.Scene;
+using Platform.Timing;
+using Platform.Tweens;
+using Vantrel.Core;
+
+namespace Pipeflick.Gameplay;
+
+public sealed partial class GameManager
+{
+    /// <summary>The build index of the game scene, reloaded for every level.</summary>
+    public const int GameSceneIndex = 1;
+
+    private static readonly WaitForSeconds OneSecond = new(1f);
+    private static readonly WaitForSeconds TenthOfASecond = new(0.1f);
+
+    // Runs when the scene's objects are created, before any component starts.
+    protected override void OnCreate()
+    {
+        Time.TargetFrameRate = 60;
+        mainCamera = Camera.Main;
+        LoadLevel();
+        var level = currentLevel!;
+        level.Initialize();
+        gainedCoinCount = level.allBalls.Count * coinPerBall;
+        InitializeChain();
+        PipeManager.Instance.Initialize();
+        UIManager.Instance.Initialize();
+    }
+
+    private void LoadLevel()
+    {
+        currentLevel = Platform.Core.Engine.Current.Scenes.FindFirst<Level>();
+        Analytics.Instance.SendLevelStart(Registry.LevelIndex + 1);
+        if (!currentLevel.IsLive())
+        {
+            var template = ChooseTemplate(Registry.LevelIndex);
+            currentLevel = EngineObject.Instantiate(template, template.Transform.Position, template.Transform.Rotation);
+        }
+
+        if (currentLevel.overrideCamera && mainCamera.IsLive())
+        {
+            mainCamera.Transform.Position = currentLevel.cameraPos;
+            mainCamera.fieldOfView = currentLevel.cameraFOV;
+        }
+
+        if (currentLevel.overrideEnvironmentScale)
+        {
+            var f = currentLevel.environmentScaleFactor;
+            currentLevel.Transform.LocalScale = new System.Numerics.Vector3(f, f, f);
+        }
+    }
+
+    /// <summary>
+    /// The template for a stored level index. Inside the list it is the entry at that index.
+    /// Past the end, the first three levels (the introductory ones) are dropped from this scene's
+    /// copy of the list and one of the rest is drawn at random. A list of fewer than four levels
+    /// keeps its last entry, so such a game replays its last level rather than failing.
+    /// </summary>
+    private Level ChooseTemplate(int levelIndex)
+    {
+        if (levels.Count == 0)
+        {
+            throw new InvalidOperationException("The game manager has no level templates and the scene holds no level.");
+        }
+
+        if (levelIndex >= 0 && levelIndex < levels.Count)
+        {
+            return levels[levelIndex % levels.Count];
+        }
+
+        var removals = Math.Min(3, levels.Count - 1);
+        for (var i = 0; i < removals; i++)
+        {
+            levels.RemoveAt(0);
+        }
+
+        return levels.GetRandom()!;
+    }
+
+    /// <summary>Sets the counter and its label from the level.</summary>
+    public void InitializeChain()
+    {
+        _chainBallCount = currentLevel!.chainBallCount;
+        SetChainLabel(_chainBallCount);
+    }
+
+    /// <summary>Lowers the counter at once; its label counts down half a second later, over one second.</summary>
+    public void UpdateChainText(int amount)
+    {
+        _chainTween?.Kill(false);
+        _chainBallCount -= amount;
+        _chainTween = Tweens.To(() => _chainBallCount + amount, SetChainLabel, _chainBallCount, 1f).SetDelay(0.5f);
+    }
+
+    private void SetChainLabel(int value)
+    {
+        if (chainText.IsLive())
+        {
+            chainText.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Starts the level-passed sequence once no ball is left.</summary>
+    public void ControlLevelPassed()
+    {
+        if (currentLevel!.allBalls.Count == 0)
+        {
+            StartRoutine(nameof(LevelPassed), LevelPassed());
+        }
+    }
+
+    /// <summary>The level-passed sequence: progress stored, the chain drops, confetti, the panel.</summary>
+    public IEnumerator LevelPassed()
+    {
+        levelPassed = true;
+        InputManager.Instance.StopInput();
+        Analytics.Instance.SendLevelComplete(Registry.LevelIndex + 1, true);
+        Registry.LevelIndex += 1;
+        Registry.MoneyCount += gainedCoinCount;
+        SoundManager.Instance.PlaySound(SoundType.ChainBreak, 0.5f, 1f);
+        yield return OneSecond;
+
+        Haptics.Heavy();
+        if (middleChain.IsLive())
+        {
+            foreach (var joint in middleChain.GetComponents<Joint>())
+            {
+                EngineObject.Destroy(joint);
+            }
+
+            EngineObject.Destroy(middleChain.GetComponent<Rigidbody>());
+            var chain = middleChain.Transform;
+            chain.DoMoveZ(chain.Position.Z - 10f, 5f);
+        }
+
+        yield return OneSecond;
+
+        foreach (var confetti in confettis)
+        {
+            confetti.Play(true);
+        }
+
+        UIManager.Instance.OpenLevelPassedPanel();
+        yield return TenthOfASecond;
+
+        SoundManager.Instance.PlaySound(SoundType.LevelCompleted, 0f, 1f);
+    }
+
+    /// <summary>A light pulse, then the game scene again: the stored level index picks the next level.</summary>
+    public void ReloadScene()
+    {
+        Haptics.Light();
+        Platform.Core.Engine.Current.Scenes.LoadScene(GameSceneIndex);
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Pipeflick.Presentation;
+using Platform.Haptics;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scene;
+using Vantrel.Core;
+using Vantrel.UI;
+using PointerInput = Platform.InputDevices.Input;
+
+namespace Pipeflick.Gameplay;
+
+/// <summary>
+/// Turns one press and flick into one launch: the press picks the ball nearest to the pressed
+/// ground point, the first drag launches it the way the finger moved since the press (screen x
+/// as world x, screen y as world z), the release forgets it.
+/// </summary>
+public sealed class InputManager : MonoSingleton<InputManager>
+{
+    /// <summary>The ball the last press picked, until it is launched or the finger lifts.</summary>
+    public Ball? currentBall;
+
+    /// <summary>Pointer pixels at the press that picked <see cref="currentBall"/>.</summary>
+    public Vector3 clickStartPosition;
+
+    /// <summary>Pointer pixels at the latest drag that met the ground.</summary>
+    public Vector3 currentClickPosition;
+
+    private static readonly Collider[] PickHits = new Collider[32];
+
+    protected override void OnStart() => StartInput();
+
+    public void StartInput()
+    {
+        var panel = InputPanel.Instance;
+        panel.OnPointerDownEvent.AddListener(Down);
+        panel.OnDragDelta.AddListener(Drag);
+        panel.OnPointerUpEvent.AddListener(Up);
+    }
+
+    /// <summary>Ends input for this scene: no press or flick does anything until the next load.</summary>
+    public void StopInput()
+    {
+        var panel = InputPanel.Instance;
+        panel.OnPointerDownEvent.RemoveListener(Down);
+        panel.OnDragDelta.RemoveListener(Drag);
+        panel.OnPointerUpEvent.RemoveListener(Up);
+    }
+
+    private void Down()
+    {
+        if (!GroundHit(out var ground))
+        {
+            return;
+        }
+
+        var count = Physics.OverlapSphere(ground, GameManager.Instance.inputRadius, PickHits, LayerMask.FromNames(GameLayers.BallName));
+        Ball? nearest = null;
+        var best = float.PositiveInfinity;
+        for (var i = 0; i < count; i++)
+        {
+            var ball = PickHits[i].SceneObject.GetComponent<Ball>();
+            if (ball is null)
+            {
+                continue;
+            }
+
+            var d = Vector3.Distance(ground, ball.Transform.Position);
+            if (d < best)
+            {
+                nearest = ball;
+                best = d;
+            }
+        }
+
+        if (nearest is null)
+        {
+            return;
+        }
+
+        Haptics.Light();
+        currentBall = nearest;
+        var pointer = PointerInput.PointerPosition;
+        clickStartPosition = new Vector3(pointer.X, pointer.Y, 0f);
+    }
+
+    // The panel's scaled movement is not used: the flick is the raw pointer travel since the press.
+    private void Drag(Vector2 data)
+    {
+        if (!GroundHit(out _) && currentBall.IsLive())
+        {
+            return;
+        }
+
+        var pointer = PointerInput.PointerPosition;
+        currentClickPosition = new Vector3(pointer.X, pointer.Y, 0f);
+        if (currentBall.IsLive())
+        {
+            var towards = new Vector3(currentClickPosition.X - clickStartPosition.X, 0f, currentClickPosition.Y - clickStartPosition.Y);
+            currentBall.Go(towards, true);
+            currentBall = null;
+        }
+    }
+
+    private void Up() => currentBall = null;
+
+    private static bool GroundHit(out Vector3 point)
+    {
+        var ray = Camera.Main!.ScreenPointToRay(PointerInput.PointerPosition);
+        if (Physics.Raycast(ray, out var hit, float.PositiveInfinity, LayerMask.FromNames(GameLayers.GroundName)))
+        {
+            point = hit.Point;
+            return true;
+        }
+
+        point = default;
+        return false;
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Platform.Scene;
+using Platform.Splines;
+
+namespace Pipeflick.Gameplay;
+
+/// <summary>The root of an authored level: its pipe root, its balls and its camera and scale overrides.</summary>
+public sealed class Level : SceneComponent
+{
+    /// <summary>The level's pipe root; every spline group of the level is moved under it.</summary>
+    public Transform? splineContainer;
+
+    /// <summary>The balls still in play.</summary>
+    public List<Ball> allBalls = [];
+
+    public bool overrideCamera;
+
+    /// <summary>Starting value of the chain counter, to which every ball's marbles are added.</summary>
+    public int chainBallCount;
+
+    public Vector3 cameraPos;
+
+    public float cameraFOV;
+
+    public bool overrideEnvironmentScale;
+
+    public float environmentScaleFactor;
+
+    /// <summary>Collects the balls, gathers the spline groups under the pipe root, counts the marbles and welds touching pipes.</summary>
+    public void Initialize()
+    {
+        allBalls = [.. GetComponentsInChildren<Ball>()];
+
+        // Every direct child is visited once, also when a child that is itself a group moves away.
+        var children = Transform.Children.ToArray();
+        foreach (var child in children)
+        {
+            var group = child.SceneObject.GetComponentInChildren<SplineGroup>();
+            if (group is not null)
+            {
+                group.Transform.SetParent(splineContainer, worldPositionStays: true);
+            }
+        }
+
+        foreach (var ball in allBalls)
+        {
+            chainBallCount += ball.ballCount;
+        }
+
+        JoinSplines();
+    }
+
+    /// <summary>Welds every path whose end meets the start of a path in another group under the pipe root.</summary>
+    public void JoinSplines() => SplineWelder.JoinAll(splineContainer!.SceneObject, Join);
+
+    private static bool Join(SplineGroup firstContainer, SplinePath firstSpline, SplineGroup secondContainer, SplinePath secondSpline) =>
+        SplineWelder.Join(firstContainer, firstSpline, secondContainer, secondSpline);
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Platform.Scene;
+using Platform.UI;
+using PointerInput = Platform.InputDevices.Input;
+
+namespace Pipeflick.Presentation;
+
+/// <summary>A hand image that follows the pointer and shows a pressed or a released pose.</summary>
+public sealed class Hand : SceneComponent
+{
+    /// <summary>Element 0 is the pressed hand, element 1 the released one.</summary>
+    public Image[] handSpriteRenderers = [];
+
+    /// <summary>The canvas's scale factor, taken when the hand starts.</summary>
+    public float scale;
+
+    protected override void OnStart()
+    {
+        // The canvas's pixels-per-unit factor stands for its scale.
+        var canvas = Platform.Core.Engine.Current.Scenes.FindFirst<Canvas>();
+        scale = canvas is null ? 1f : canvas.ScaleFactor;
+    }
+
+    protected override void OnUpdate()
+    {
+        var pointer = PointerInput.PointerPosition;
+        if (SceneObject.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.AnchoredPosition = new Vector2(pointer.X / scale, pointer.Y / scale);
+        }
+
+        var pressed = PointerInput.PointerHeld;
+        handSpriteRenderers[0].Enabled = pressed;
+        handSpriteRenderers[1].Enabled = !pressed;
+    }
+}

@@ -1,0 +1,127 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Pipeflick.Gameplay;
+using Pipeflick.Progress;
+using Platform.Routines;
+using Platform.Scene;
+using Platform.Tweens;
+using Platform.UI;
+using Vantrel.Core;
+
+namespace Pipeflick.Presentation;
+
+/// <summary>
+/// The level interface over the board: level number and coin labels, the coins this level pays,
+/// the tutorial overlay until the first roll, and the level-passed panel whose control flies the
+/// coins in, counts them up and loads the next level.
+/// </summary>
+public sealed class UIManager : MonoSingleton<UIManager>
+{
+    public const string LevelLabelFormat = "Level {0}";
+
+    /// <summary>The level-passed panel, inactive until the level is passed.</summary>
+    public SceneObject? levelPassedPanel;
+
+    /// <summary>Every label that shows the level number.</summary>
+    public List<Text> levelTexts = [];
+
+    /// <summary>Every label that shows the coin total; the first counts up on the level-passed panel.</summary>
+    public List<Text> coinTexts = [];
+
+    /// <summary>The coin icon the flying coins head for.</summary>
+    public Transform? coinImage;
+
+    /// <summary>Holder of the coin total; it swells while the coins arrive.</summary>
+    public Transform? coinContainter;
+
+    /// <summary>Parent of the flying coins, inactive until the fly-in.</summary>
+    public SceneObject? coinsParent;
+
+    /// <summary>The flying coins, in the order they fly.</summary>
+    public List<Transform> coins = [];
+
+    /// <summary>Shows the coins this level pays.</summary>
+    public Text? gainedCoinText;
+
+    public SceneObject? tutorialPanel;
+
+    private static readonly WaitForSeconds QuarterSecond = new(0.25f);
+    private static readonly WaitForSeconds CoinInterval = new(0.05f);
+    private static readonly WaitForSeconds TenthOfASecond = new(0.1f);
+
+    /// <summary>Fills the labels once per scene and shows the tutorial until it was seen.</summary>
+    public void Initialize()
+    {
+        var levelLabel = string.Format(CultureInfo.InvariantCulture, LevelLabelFormat, Registry.LevelIndex + 1);
+        foreach (var label in levelTexts)
+        {
+            label.text = levelLabel;
+        }
+
+        var money = Registry.MoneyCount.ToString(CultureInfo.InvariantCulture);
+        foreach (var label in coinTexts)
+        {
+            label.text = money;
+        }
+
+        gainedCoinText!.text = GameManager.Instance.gainedCoinCount.ToString(CultureInfo.InvariantCulture);
+        if (!Registry.TutorialShown)
+        {
+            tutorialPanel!.SetActive(true);
+        }
+    }
+
+    /// <summary>Pops the level-passed panel up from nothing.</summary>
+    public void OpenLevelPassedPanel()
+    {
+        var panel = levelPassedPanel!;
+        panel.Transform.LocalScale = Vector3.Zero;
+        panel.SetActive(true);
+        panel.Transform.DoScale(Vector3.One, 0.5f);
+    }
+
+    /// <summary>Handler of the level-passed panel's control.</summary>
+    public void LevelPassed() => StartRoutine(nameof(LevelPassedIENumerator), LevelPassedIENumerator());
+
+    /// <summary>The coin fly-in and count-up, then the next level.</summary>
+    public IEnumerator LevelPassedIENumerator()
+    {
+        var coinCount = Registry.MoneyCount;
+        var container = coinContainter!;
+        var restScale = container.LocalScale;
+        container.DoScale(restScale * 1.2f, 0.25f);
+        yield return QuarterSecond;
+
+        var counter = coinTexts[0];
+        var gained = GameManager.Instance.gainedCoinCount;
+        var shown = coinCount - gained;
+        Tweens.To(() => shown, v =>
+        {
+            shown = v;
+            counter.text = v.ToString(CultureInfo.InvariantCulture);
+        }, coinCount, coins.Count * 0.05f);
+        coinsParent!.SetActive(true);
+
+        for (var index = 0; index < coins.Count; index++)
+        {
+            coins[index].DoMove(coinImage!.Position, 0.2f);
+            yield return CoinInterval;
+        }
+
+        yield return TenthOfASecond;
+
+        coinsParent.SetActive(false);
+        container.DoScale(restScale, 0.25f);
+        yield return TenthOfASecond;
+
+        GameManager.Instance.ReloadScene();
+    }
+
+    /// <summary>Hides the tutorial for good.</summary>
+    public void CloseTutorial()
+    {
+        tutorialPanel!.SetActive(false);
+        Registry.TutorialShown = true;
+    }
+}

@@ -1,0 +1,8 @@
+using Platform.UI;
+
+namespace Vantrel.UI;
+
+[Serializable]
+public sealed class EmptyEvent : SceneEvent
+{
+}

@@ -1,0 +1,83 @@
+using System.CommandLine;
+using Pipeflick.Desktop.Hosting;
+using Pipeflick.Desktop.Tests.Support;
+
+namespace Pipeflick.Desktop.Tests.Hosting;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void The_options_reach_the_game()
+    {
+        DesktopOptions? seen = null;
+        var root = DesktopCommandLine.Build(o =>
+        {
+            seen = o;
+            return 0;
+        });
+
+        var exit = root.Parse(["--headless", "--frames", "12", "--seed", "-4", "--data-dir", "some/folder", "--no-pause-on-focus-loss"]).Invoke();
+
+        Assert.Equal(0, exit);
+        Assert.NotNull(seen);
+        Assert.True(seen.Headless);
+        Assert.Equal(12, seen.Frames);
+        Assert.Equal(-4, seen.Seed);
+        Assert.Equal("some/folder", seen.DataFolder);
+        Assert.False(seen.PauseOnFocusLoss);
+    }
+
+    [Fact]
+    public void Without_options_the_game_plays_in_a_window_until_closed()
+    {
+        DesktopOptions? seen = null;
+        DesktopCommandLine.Build(o =>
+        {
+            seen = o;
+            return 0;
+        }).Parse([]).Invoke();
+
+        Assert.Equal(new DesktopOptions(), seen);
+    }
+
+    [Theory]
+    [InlineData("--frames 0", "--frames: 0")]
+    [InlineData("--frames -3", "--frames: -3")]
+    [InlineData("--frames many", "many")]
+    [InlineData("--seed x", "x")]
+    [InlineData("--screenshot shot.jpg --frames 5", "must name a .png file")]
+    [InlineData("--screenshot /no/such/folder/shot.png --frames 5", "the folder '/no/such/folder' does not exist")]
+    [InlineData("--screenshot shot.png", "--screenshot needs --frames N")]
+    [InlineData("--screenshot shot.png --frames 5 --headless", "cannot be used with --headless")]
+    [InlineData("--colour red", "--colour")]
+    public void Bad_options_are_refused_with_a_message_naming_them(string arguments, string expected)
+    {
+        var called = false;
+        var root = DesktopCommandLine.Build(_ =>
+        {
+            called = true;
+            return 0;
+        });
+        var errors = new StringWriter();
+        var parse = root.Parse(arguments.Split(' '));
+        parse.InvocationConfiguration.Error = errors;
+        parse.InvocationConfiguration.Output = new StringWriter();
+
+        var exit = parse.Invoke();
+
+        Assert.NotEqual(0, exit);
+        Assert.False(called);
+        Assert.Contains(expected, errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_is_refused()
+    {
+        using var temp = new TempFolder();
+        var file = temp.File("not-a-folder");
+        File.WriteAllText(file, "x");
+        var parse = DesktopCommandLine.Build(_ => 0).Parse(["--data-dir", file]);
+
+        Assert.Contains(parse.Errors, e => e.Message.Contains("is a file, not a folder", StringComparison.Ordinal));
+    }
+}

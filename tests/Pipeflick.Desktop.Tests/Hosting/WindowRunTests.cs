@@ -1,0 +1,60 @@
+using System.Text.Json;
+using Pipeflick.Desktop.Tests.Support;
+using Pipeflick.Desktop.Windowing;
+
+namespace Pipeflick.Desktop.Tests.Hosting;
+
+/// <summary>The built program in a real window on an X display (Xvfb when none is set).</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowRunTests(DisplayServer display)
+{
+    [WindowFact]
+    public void The_readme_run_command_opens_the_window_runs_120_frames_and_exits_0()
+    {
+        using var data = new TempFolder();
+        var run = ProgramRun.Dotnet(
+            ["run", "--no-build", "-c", ProgramRun.Configuration, "--project", "src/Pipeflick.Desktop", "--", "--frames", "120", "--data-dir", data.Path],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(data.File(WindowSettingsFile.FileName)), "the window settings were not written on close\n" + run);
+    }
+
+    [WindowFact]
+    public void The_window_reopens_at_the_size_it_was_closed_with_and_keeps_it_in_the_data_folder()
+    {
+        using var data = new TempFolder();
+        using var home = new TempFolder();
+        new WindowSettingsFile(data.Path).Save(new WindowSettings(420, 740, false));
+
+        var shot = data.File("reopened.png");
+        var run = ProgramRun.Dotnet(
+            [ProgramRun.ProgramDll, "--frames", "3", "--data-dir", data.Path, "--screenshot", shot],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null, ["HOME"] = home.Path, ["XDG_DATA_HOME"] = null });
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var png = PngFile.Read(shot);
+        Assert.Equal((420, 740), (png.Width, png.Height));
+        Assert.Equal(new WindowSettings(420, 740, false), new WindowSettingsFile(data.Path).Load());
+        Assert.False(Directory.Exists(Path.Combine(home.Path, ".local", "share", "Pipeflick")), "the host wrote outside --data-dir");
+    }
+
+    [WindowFact]
+    public void A_damaged_window_file_is_set_aside_with_one_warning_and_the_default_window_opens()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File(WindowSettingsFile.FileName), "{\"version\":1,\"width\":99999,\"height\":960}");
+
+        var shot = data.File("default.png");
+        var run = ProgramRun.Program(display.Display, "--frames", "3", "--data-dir", data.Path, "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var png = PngFile.Read(shot);
+        Assert.Equal((WindowSettings.DefaultWidth, WindowSettings.DefaultHeight), (png.Width, png.Height));
+        var aside = Assert.Single(Directory.GetFiles(data.Path, WindowSettingsFile.FileName + ".bad-*"));
+        Assert.Contains("99999", File.ReadAllText(aside));
+        Assert.Single(run.Output.Split('\n'), line => line.Contains(WindowSettingsFile.FileName, StringComparison.Ordinal) && line.Contains("width", StringComparison.Ordinal));
+        using var saved = JsonDocument.Parse(File.ReadAllText(data.File(WindowSettingsFile.FileName)));
+        Assert.Equal(WindowSettings.DefaultWidth, saved.RootElement.GetProperty("width").GetInt32());
+    }
+}

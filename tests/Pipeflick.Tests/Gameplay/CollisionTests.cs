@@ -1,0 +1,138 @@
+using System.Numerics;
+using Pipeflick.Gameplay;
+using Pipeflick.Tests.Scenes;
+
+namespace Pipeflick.Tests.Gameplay;
+
+public sealed class CollisionTests
+{
+    private static readonly Vector2 Right = new(80f, 0f);
+    private static readonly Vector2 Left = new(-80f, 0f);
+
+    private static bool Near(Vector3 a, Vector3 b, float tolerance = 1e-3f) => Vector3.Distance(a, b) < tolerance;
+
+    [Fact]
+    public void A_pushed_ball_rolls_on_one_spacing_ahead_carrying_the_striker()
+    {
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Push");
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(6f, 0.5f, 0f));
+            level.AddBall(new Vector3(-3.5f, 0.5f, 0.3f), BallColor.Red);
+            level.AddBall(new Vector3(0f, 0.5f, 0f), BallColor.Blue);
+        }).Start();
+        var striker = session.Ball(0);
+        var struck = session.Ball(1);
+
+        session.Flick(striker, Right);
+        session.StepUntil(() => struck.isMoving, "the struck ball is launched");
+
+        Assert.True(striker.isFollowing);
+        Assert.False(striker.isMoving);
+        Assert.Equal([striker], struck.behindList);
+        Assert.Same(striker.spline, struck.spline);
+        var spacing = session.Game.distanceBetweenBalls / struck.spline!.Length;
+        Assert.Equal(striker.splinePos + spacing, struck.splinePos, 4);
+
+        session.StepUntil(() => !struck.isMoving, "the pushed ball reaches the end");
+        Assert.True(Near(new Vector3(6f, 0.5f, 0f), struck.Transform.Position));
+        Assert.True(Near(new Vector3(5f, 0.5f, 0f), striker.Transform.Position), $"the striker rides one ball behind, at {striker.Transform.Position}");
+        Assert.False(striker.isFollowing);
+        Assert.Empty(struck.behindList);
+    }
+
+    [Fact]
+    public void A_struck_ball_with_a_chain_of_its_own_hands_the_lead_to_its_last_follower()
+    {
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Relink");
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(8f, 0.5f, 0f));
+            level.AddBall(new Vector3(-3.5f, 0.5f, 0.3f), BallColor.Red); // L
+            level.AddBall(new Vector3(0f, 0.5f, 0f), BallColor.Blue); // H, on the pipe
+            level.AddBall(new Vector3(-2f, 0.5f, -4f), BallColor.Green); // A, B, C: H's chain, resting off the pipe
+            level.AddBall(new Vector3(0f, 0.5f, -4f), BallColor.Yellow);
+            level.AddBall(new Vector3(2f, 0.5f, -4f), BallColor.Purple);
+        }).Start();
+        var (l, h, a, b, c) = (session.Ball(0), session.Ball(1), session.Ball(2), session.Ball(3), session.Ball(4));
+        h.behindList.AddRange([a, b, c]);
+
+        session.Flick(l, Right);
+        session.StepUntil(() => c.isMoving, "the tail of the struck chain takes the lead");
+
+        Assert.Equal([b, a, h, l], c.behindList);
+        Assert.Empty(h.behindList);
+        Assert.True(l.isFollowing);
+        Assert.All([a, b, h], x => Assert.False(x.isFollowing));
+        Assert.False(h.isMoving);
+        var spacing = session.Game.distanceBetweenBalls / c.spline!.Length;
+        Assert.Equal(l.splinePos + spacing, c.splinePos, 4);
+
+        session.StepUntil(() => !c.isMoving, "the new leader reaches the end");
+        Assert.True(Near(new Vector3(8f, 0.5f, 0f), c.Transform.Position));
+        Assert.True(Near(new Vector3(4f, 0.5f, 0f), l.Transform.Position), "the striker rides fourth behind the new leader");
+    }
+
+    [Fact]
+    public void A_head_on_meeting_stops_both_balls_and_releases_both_chains()
+    {
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Head on");
+            level.AddStraightPipe(new Vector3(-6f, 0.5f, 0f), new Vector3(6f, 0.5f, 0f));
+            level.AddStraightPipe(new Vector3(6f, 0.5f, 0f), new Vector3(-6f, 0.5f, 0f));
+            level.AddBall(new Vector3(-5.5f, 0.5f, 0.3f), BallColor.Red);
+            level.AddBall(new Vector3(-3f, 0.5f, 0f), BallColor.Yellow);
+            level.AddBall(new Vector3(5.5f, 0.5f, 0.3f), BallColor.Blue);
+            level.AddBall(new Vector3(3f, 0.5f, 0f), BallColor.Green);
+        }).Start();
+        var (red, yellow, blue, green) = (session.Ball(0), session.Ball(1), session.Ball(2), session.Ball(3));
+
+        session.Flick(blue, Left);
+        session.StepUntil(() => green.isMoving, "blue pushes green");
+        session.Flick(red, Right);
+        session.StepUntil(() => yellow.isMoving, "red pushes yellow");
+        session.StepUntil(() => !yellow.isMoving && !green.isMoving, "the two chains meet");
+
+        Assert.All([red, yellow, blue, green], x =>
+        {
+            Assert.False(x.isMoving);
+            Assert.False(x.isFollowing);
+            Assert.Empty(x.behindList);
+            Assert.Null(x.spline);
+        });
+        Assert.True(yellow.Transform.Position.X < green.Transform.Position.X, "they stopped where they met, short of passing");
+        Assert.True(Vector3.Distance(yellow.Transform.Position, green.Transform.Position) < 1.5f);
+
+        var rest = yellow.Transform.Position;
+        session.Host.Step(20);
+        Assert.Equal(rest, yellow.Transform.Position);
+    }
+
+    [Fact]
+    public void A_stop_object_ends_the_movement_silently_and_releases_the_chain()
+    {
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Stop");
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(6f, 0.5f, 0f));
+            level.AddBall(new Vector3(-3.5f, 0.5f, 0.3f), BallColor.Red);
+            level.AddBall(new Vector3(-2f, 0.5f, 0f), BallColor.Blue);
+            level.AddStop(new Vector3(2f, 0.5f, 0f), new Vector3(0.4f, 1f, 1f));
+        }).Start();
+        var (red, blue) = (session.Ball(0), session.Ball(1));
+
+        session.Flick(red, Right);
+        session.StepUntil(() => blue.isMoving, "red pushes blue");
+        session.StepUntil(() => !blue.isMoving, "blue halts at the stop");
+        var stopFrame = session.Engine.FrameCount;
+
+        Assert.True(blue.Transform.Position.X < 2f);
+        Assert.False(red.isFollowing);
+        Assert.Empty(blue.behindList);
+        Assert.Null(blue.spline);
+        session.Host.Step(10);
+        Assert.DoesNotContain(session.Played, s => s.OneShot && s.Frame >= stopFrame - 1);
+        Assert.False(blue.audioSource!.IsPlaying);
+    }
+}

@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Numerics;
+using Platform.Core;
+using Platform.Gui;
+using Platform.Scene;
+using Vantrel.Inspector;
+
+namespace Vantrel.Tests.Inspector;
+
+public sealed class GUIDebuggerTests : IDisposable
+{
+    private const int Width = 540;
+    private const int Height = 960;
+    private readonly HeadlessHost host = new(screenWidth: Width, screenHeight: Height);
+    private readonly GUIDebugger inspector;
+
+    public GUIDebuggerTests()
+    {
+        inspector = new SceneObject("Inspector").AddComponent<GUIDebugger>();
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private IEnumerable<string?> Labels => host.Engine.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Label).Select(c => c.Text);
+
+    /// <summary>Presses and releases on the open/close button in the top-right corner.</summary>
+    private void ClickToggle()
+    {
+        var onButton = new Vector2(Width - 30, Height - 30);
+        host.PointerDown(onButton);
+        host.Step();
+        host.PointerUp(onButton);
+        host.Step();
+    }
+
+    [Fact]
+    public void Indices_rise_from_zero_and_are_not_reused_after_Clear()
+    {
+        inspector.AddInt("a", () => 1, out var first);
+        inspector.AddFloat("b", () => 2f, out var second);
+        inspector.AddString("c", () => "x", out var third);
+        Assert.Equal((0, 1, 2), (first, second, third));
+
+        inspector.Clear();
+        inspector.AddBool("d", () => true, out var fourth);
+        Assert.Equal(3, fourth);
+    }
+
+    [Fact]
+    public void No_getter_is_called_while_the_list_is_closed_and_once_per_pass_while_open()
+    {
+        var reads = 0;
+        inspector.AddInt("Reads", () => ++reads, out _);
+
+        host.Step(5);
+        Assert.Equal(0, reads);
+        Assert.Empty(Labels);
+        var button = Assert.Single(host.Engine.Gui.Commands);
+        Assert.Equal(GuiCommandKind.Button, button.Kind);
+        Assert.Equal((Width - 63f, 0f, 63f, 63f), (button.Rect.X, button.Rect.Y, button.Rect.Width, button.Rect.Height));
+
+        ClickToggle();
+        Assert.True(inspector.IsOpened);
+        var afterOpen = reads;
+        host.Step(3);
+        Assert.Equal(afterOpen + 3, reads);
+
+        ClickToggle();
+        Assert.False(inspector.IsOpened);
+        var afterClose = reads;
+        host.Step(3);
+        Assert.Equal(afterClose, reads);
+    }
+
+    [Fact]
+    public void Rows_draw_label_and_value_in_the_order_added_with_the_settings_look()
+    {
+        inspector.AddString("Name", () => "ball", out _);
+        inspector.AddBool("Moving", () => false, out _);
+        inspector.AddCustom("Colour", () => DayOfWeek.Friday, out _);
+        ClickToggle();
+
+        Assert.Equal(["Name", "ball", "Moving", "False", "Colour", "Friday"], Labels);
+        var label = host.Engine.Gui.Commands.First(c => c.Kind == GuiCommandKind.Label);
+        Assert.Equal(24, label.FontSize);
+        Assert.Equal(72f, label.Rect.Height);
+        Assert.Equal(144f, label.Rect.Width);
+        Assert.Equal(4, label.Style!.Margin.Left);
+    }
+
+    [Fact]
+    public void Remove_takes_out_one_row_and_ignores_unknown_indices()
+    {
+        inspector.AddInt("one", () => 1, out _);
+        inspector.AddInt("two", () => 2, out var two);
+        inspector.AddInt("three", () => 3, out _);
+
+        inspector.Remove(two);
+        inspector.Remove(two);
+        inspector.Remove(42);
+        inspector.Remove(-1);
+        inspector.AddInt("four", () => 4, out _);
+        ClickToggle();
+
+        Assert.Equal(["one", "1", "three", "3", "four", "4"], Labels);
+    }
+
+    [Fact]
+    public void Clear_removes_every_row_and_closes_the_list()
+    {
+        var reads = 0;
+        inspector.AddInt("Reads", () => ++reads, out _);
+        ClickToggle();
+        Assert.True(inspector.IsOpened);
+
+        inspector.Clear();
+        host.Step();
+
+        Assert.False(inspector.IsOpened);
+        Assert.Empty(Labels);
+    }
+
+    [Fact]
+    public void Vectors_show_a_decimal_point_whatever_the_culture_while_plain_numbers_follow_it()
+    {
+        var previous = CultureInfo.CurrentCulture;
+        var comma = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        comma.NumberFormat.NumberDecimalSeparator = ",";
+        CultureInfo.CurrentCulture = comma;
+        try
+        {
+            inspector.AddVector2("At", () => new Vector2(1.5f, -2f), out _);
+            inspector.AddVector3("Pos", () => new Vector3(0.25f, 3f, -1.5f), out _);
+            inspector.AddFloat("Speed", () => 1.5f, out _);
+            ClickToggle();
+
+            Assert.Equal(["At", "X:1.5 Y:-2", "Pos", "X:0.25 Y:3 Z:-1.5", "Speed", "1,5"], Labels);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Fact]
+    public void The_instance_made_on_demand_reads_the_shipped_settings()
+    {
+        EngineObject.DestroyImmediate(inspector.SceneObject);
+        GUIDebugger.Instance.AddInt("x", () => 7, out var index);
+        Assert.Equal(0, index);
+        ClickToggle();
+        Assert.Equal(["x", "7"], Labels);
+        Assert.Equal(72f, host.Engine.Gui.Commands.First(c => c.Kind == GuiCommandKind.Label).Rect.Height);
+    }
+}
