@@ -1,0 +1,174 @@
+using System.Numerics;
+using Pipeflick.Gameplay;
+using Pipeflick.Presentation;
+using Pipeflick.Progress;
+using Pipeflick.Tests.Scenes;
+using Platform.Haptics;
+using Platform.InputDevices;
+using Platform.Physics;
+using Platform.Storage;
+
+namespace Pipeflick.Tests.Gameplay;
+
+public sealed class LevelFlowTests
+{
+    private static readonly Vector2 ScreenMiddle = new(270f, 480f);
+
+    // Level n: two reds on one pipe; the first flick bursts both and passes the level.
+    private static void TwoReds(GameSceneBuilder scene, int levels = 2)
+    {
+        for (var i = 0; i < levels; i++)
+        {
+            var level = scene.AddLevel($"Level {i + 1}");
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(4f, 0.5f, 0f));
+            level.AddBall(new Vector3(-3.5f, 0.5f, 0.3f), BallColor.Red, 2);
+            level.AddBall(new Vector3(1f, 0.5f, 0f), BallColor.Red, 3);
+        }
+    }
+
+    [Fact]
+    public void Passing_a_level_stores_the_progress_drops_the_chain_and_the_panel_loads_the_next_level()
+    {
+        using var session = new GameSession(scene => TwoReds(scene)).Start();
+        Assert.Contains("XXXLevelStarted1", session.Engine.Log.Messages);
+        var ui = UIManager.Instance;
+        Assert.Equal("Level 1", ui.levelTexts[0].text);
+        Assert.Equal("10", ui.gainedCoinText!.text);
+        Assert.True(ui.tutorialPanel!.ActiveSelf, "the tutorial shows on a fresh install");
+        var chain = session.Game.middleChain!;
+        var chainZ = chain.Transform.Position.Z;
+
+        session.Flick(session.Ball(0), new Vector2(80f, 0f));
+        Assert.False(ui.tutorialPanel.ActiveSelf, "the first roll closes the tutorial");
+        Assert.True(Registry.TutorialShown);
+        session.StepUntil(() => session.Game.levelPassed, "the last burst passes the level");
+
+        Assert.Contains("XXXLevelCompleted1", session.Engine.Log.Messages);
+        Assert.Equal(1, Registry.LevelIndex);
+        Assert.Equal(10, Registry.MoneyCount);
+        Assert.Empty(session.Level.allBalls);
+
+        session.Host.Advance(1.1);
+        Assert.Contains(session.Pulses, p => p.Kind == HapticPulseKind.Heavy);
+        Assert.Empty(chain.GetComponents<Joint>());
+        Assert.Null(chain.GetComponent<Rigidbody>());
+        session.Host.Advance(1.2);
+        Assert.True(chain.Transform.Position.Z < chainZ - 1f, "the chain falls away");
+        Assert.All(session.Game.confettis, c => Assert.True(c.IsPlaying));
+        Assert.True(ui.levelPassedPanel!.ActiveSelf);
+        Assert.Contains(session.Played, s => s.Clip == "chain break");
+        Assert.Contains(session.Played, s => s.Clip == "level completed");
+
+        // Input is stopped: a press picks nothing any more.
+        var pulses = session.Pulses.Count(p => p.Kind == HapticPulseKind.Light);
+        session.FlickAt(session.ScreenPoint(session.Ball(0).Transform.Position), new Vector2(80f, 0f));
+        Assert.Equal(pulses, session.Pulses.Count(p => p.Kind == HapticPulseKind.Light));
+
+        // The panel's control: coins fly, the total counts up, the next level loads.
+        session.Host.Advance(0.6);
+        var loads = session.Engine.Scenes.LoadCount;
+        session.Host.PointerDown(ScreenMiddle);
+        session.Host.Step();
+        session.Host.PointerUp(ScreenMiddle);
+        session.Host.Step();
+        session.StepUntil(() => ui.coinsParent!.ActiveSelf, "the coins take off", 30);
+        session.StepUntil(() => session.Engine.Scenes.LoadCount > loads, "the next level loads", 120);
+        Assert.Equal("10", ui.coinTexts[0].text);
+
+        session.Host.Step();
+        Assert.Contains("XXXLevelStarted2", session.Engine.Log.Messages);
+        Assert.Equal("Level 2", session.Level.SceneObject.Name);
+        Assert.Equal("Level 2", UIManager.Instance.levelTexts[0].text);
+        Assert.Equal("10", UIManager.Instance.coinTexts[0].text);
+        Assert.False(UIManager.Instance.tutorialPanel!.ActiveSelf, "the tutorial was seen");
+    }
+
+    [Theory]
+    [InlineData(10, 0, 0, 0)]
+    [InlineData(10, 4, 4, 4)]
+    [InlineData(10, 10, 3, 9)] // past the end: any level but the first three
+    [InlineData(10, 11, 3, 9)]
+    [InlineData(3, 3, 2, 2)] // fewer than four levels: the last one
+    [InlineData(2, 7, 1, 1)]
+    [InlineData(1, 1, 0, 0)]
+    public void The_stored_level_index_picks_the_level(int levels, int storedIndex, int lowest, int highest)
+    {
+        using var session = new GameSession(scene => TwoReds(scene, levels));
+        StoredSettings.SetInt(Registry.levelKey, storedIndex);
+        session.Start();
+
+        var played = int.Parse(session.Level.SceneObject.Name["Level ".Length..], System.Globalization.CultureInfo.InvariantCulture) - 1;
+        Assert.InRange(played, lowest, highest);
+        Assert.Contains($"XXXLevelStarted{storedIndex + 1}", session.Engine.Log.Messages);
+    }
+
+    [Fact]
+    public void The_chain_counter_starts_at_the_authored_count_plus_every_marble()
+    {
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Count");
+            level.Level.chainBallCount = 4;
+            level.AddBall(new Vector3(-2f, 0.5f, 0f), BallColor.Red, 3);
+            level.AddBall(new Vector3(0f, 0.5f, 0f), BallColor.Blue, 4);
+            level.AddBall(new Vector3(2f, 0.5f, 0f), BallColor.Green, 5);
+        }).Start();
+
+        Assert.Equal(16, session.Game.ChainBallCount);
+        Assert.Equal("16", session.Game.chainText!.text);
+        Assert.Equal(15, session.Game.gainedCoinCount);
+    }
+
+    [Fact]
+    public void Debug_key_R_reloads_and_S_passes_the_level_with_balls_left()
+    {
+        using var session = new GameSession(scene => TwoReds(scene)).Start();
+        var loads = session.Engine.Scenes.LoadCount;
+
+        session.Host.PressKey(Key.R);
+        session.Host.Step(2);
+        Assert.Equal(loads + 1, session.Engine.Scenes.LoadCount);
+        Assert.Contains(session.Pulses, p => p.Kind == HapticPulseKind.Light);
+        Assert.Equal(0, Registry.LevelIndex);
+
+        session.Host.PressKey(Key.S);
+        session.Host.Step();
+        Assert.True(session.Game.levelPassed);
+        Assert.Equal(2, session.Level.allBalls.Count);
+        Assert.Equal(1, Registry.LevelIndex);
+    }
+
+    [Fact]
+    public void Debug_key_A_bursts_every_ball_and_passes_the_level()
+    {
+        using var session = new GameSession(scene => TwoReds(scene)).Start();
+
+        session.Host.PressKey(Key.A);
+        session.Host.Step();
+
+        Assert.All(session.Balls, b => Assert.True(b.isMatched));
+        Assert.Equal(0, session.Game.ChainBallCount);
+        Assert.True(session.Game.levelPassed);
+    }
+
+    [Fact]
+    public void Debug_key_P_swings_the_camera_to_the_centred_ball_then_bursts_every_ball()
+    {
+        using var session = new GameSession(scene => TwoReds(scene)).Start();
+        session.Game.cpiBall = session.Ball(0);
+
+        session.Host.PressKey(Key.P);
+        session.Host.Step();
+        Assert.True(session.Game.cpiBallMissile!.IsPlaying);
+        session.Host.Advance(0.6);
+        Assert.True(session.Game.lookAtBall);
+        var toBall = Vector3.Normalize(session.Ball(0).Transform.Position - session.Game.mainCamera!.Transform.Position);
+        Assert.True(Vector3.Dot(toBall, session.Game.mainCamera.Transform.Forward) > 0.999f, "the camera looks at the ball");
+
+        session.Host.Advance(4.6);
+        Assert.False(session.Game.lookAtBall);
+        Assert.True(session.Game.cpiNuke!.IsPlaying);
+        Assert.False(session.Game.cpiBallMissile.IsPlaying);
+        Assert.All(session.Balls, b => Assert.True(b.isMatched));
+    }
+}

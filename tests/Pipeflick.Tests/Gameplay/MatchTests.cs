@@ -1,0 +1,104 @@
+using System.Numerics;
+using Pipeflick.Gameplay;
+using Pipeflick.Tests.Scenes;
+
+namespace Pipeflick.Tests.Gameplay;
+
+public sealed class MatchTests
+{
+    private static readonly Vector2 Right = new(80f, 0f);
+
+    private static void AssertBurst(GameSession session, Ball ball)
+    {
+        Assert.True(ball.isMatched);
+        Assert.DoesNotContain(ball, session.Level.allBalls);
+        Assert.False(ball.SceneObject.GetComponent<Platform.Physics.SphereCollider>()!.Enabled);
+        Assert.False(ball.BallModelParent!.SceneObject.ActiveSelf, "the model gave way");
+        Assert.True(ball.matchBallParent!.SceneObject.ActiveSelf, "the marbles show");
+        Assert.Equal(ball.ballCount, ball.matchBallParent.ChildCount);
+    }
+
+    [Fact]
+    public void A_match_by_collision_bursts_both_and_the_chain_rolls_on_under_its_first_ball()
+    {
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Collision match");
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(6f, 0.5f, 0f));
+            level.AddBall(new Vector3(-3.5f, 0.5f, 0.3f), BallColor.Red, 2);
+            level.AddBall(new Vector3(-1f, 0.5f, 0f), BallColor.Yellow, 3);
+            level.AddBall(new Vector3(2f, 0.5f, 0f), BallColor.Yellow, 4);
+            level.AddBall(new Vector3(0f, 0.5f, -4f), BallColor.Blue, 1); // keeps the level from passing
+        }).Start();
+        var (red, yellow, target) = (session.Ball(0), session.Ball(1), session.Ball(2));
+        Assert.Equal(10, session.Game.ChainBallCount);
+
+        session.Flick(red, Right);
+        session.StepUntil(() => yellow.isMatched, "yellow meets yellow");
+        var matchTime = session.GameTime;
+
+        Assert.True(target.isMatched);
+        Assert.False(red.isFollowing);
+        Assert.True(red.isMoving, "the first ball behind the matched leader rolls on");
+        Assert.Equal(3, session.Game.ChainBallCount);
+
+        session.StepUntil(() => !red.isMoving, "red reaches the end");
+        Assert.True(Vector3.Distance(new Vector3(6f, 0.5f, 0f), red.Transform.Position) < 1e-3f);
+        AssertBurst(session, yellow);
+        AssertBurst(session, target);
+        Assert.Equal([red, session.Ball(3)], session.Level.allBalls);
+        Assert.True(session.GameTime > matchTime);
+    }
+
+    [Fact]
+    public void The_counter_label_counts_down_half_a_second_after_a_match_over_one_second()
+    {
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Label");
+            level.Level.chainBallCount = 10;
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(6f, 0.5f, 0f));
+            level.AddBall(new Vector3(-3.5f, 0.5f, 0.3f), BallColor.Red, 2);
+            level.AddBall(new Vector3(1f, 0.5f, 0f), BallColor.Red, 3);
+            level.AddBall(new Vector3(0f, 0.5f, -4f), BallColor.Blue, 1);
+        }).Start();
+        var label = session.Game.chainText!;
+        Assert.Equal("16", label.text);
+
+        session.Flick(session.Ball(0), Right);
+        session.StepUntil(() => session.Ball(0).isMatched, "the reds meet");
+        var start = session.GameTime;
+        var seen = new List<(float Time, string Text)>();
+        session.Watch(1.8f, () => seen.Add((session.GameTime - start, label.text)));
+
+        Assert.Equal(11, session.Game.ChainBallCount);
+        Assert.All(seen.Where(s => s.Time < 0.48f), s => Assert.Equal("16", s.Text));
+        Assert.Contains(seen, s => s.Time > 0.6f && s.Time < 1.4f && s.Text is not "16" and not "11");
+        Assert.All(seen.Where(s => s.Time > 1.55f), s => Assert.Equal("11", s.Text));
+    }
+
+    [Fact]
+    public void A_ball_that_comes_to_rest_beside_one_of_its_colour_bursts_with_it()
+    {
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Rest match");
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(2f, 0.5f, 0f));
+            level.AddBall(new Vector3(-3.5f, 0.5f, 0.3f), BallColor.Green, 2);
+            level.AddBall(new Vector3(2f, 0.5f, 1.1f), BallColor.Green, 5); // beside the pipe's end, off the probe
+            level.AddBall(new Vector3(2f, 0.5f, -1.1f), BallColor.Blue, 1); // nearer still, but of another colour
+        }).Start();
+        var (mover, partner, other) = (session.Ball(0), session.Ball(1), session.Ball(2));
+
+        session.Flick(mover, Right);
+        session.StepUntil(() => mover.isMatched, "the mover bursts at rest");
+        Assert.True(partner.isMatched);
+        Assert.False(other.isMatched);
+        Assert.Equal(1, session.Game.ChainBallCount);
+
+        session.Host.Advance(1.0);
+        AssertBurst(session, mover);
+        AssertBurst(session, partner);
+        Assert.Equal([other], session.Level.allBalls);
+    }
+}

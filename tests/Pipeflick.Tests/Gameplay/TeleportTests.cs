@@ -1,0 +1,80 @@
+using System.Numerics;
+using Pipeflick.Gameplay;
+using Pipeflick.Tests.Scenes;
+
+namespace Pipeflick.Tests.Gameplay;
+
+public sealed class TeleportTests
+{
+    private static readonly Vector3 Exit = new(2.5f, 0.5f, 4f);
+
+    // Pipe one leads into a pad; its target pad (turned 0°, so its right axis is +x) sits at the
+    // start of pipe two. Red pushes yellow so that yellow arrives with a chain.
+    private static GameSession TwoPads() => new(scene =>
+    {
+        var level = scene.AddLevel("Teleport");
+        level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(2f, 0.5f, 0f));
+        level.AddStraightPipe(new Vector3(2.2f, 0.5f, 4f), new Vector3(6f, 0.5f, 4f));
+        var entry = level.AddTeleporter(new Vector3(0.5f, 0.5f, 0f));
+        var target = level.AddTeleporter(new Vector3(2f, 0.5f, 4f));
+        LevelBuilder.Link(entry, target);
+        level.AddBall(new Vector3(-3.5f, 0.5f, 0.3f), BallColor.Red);
+        level.AddBall(new Vector3(-2f, 0.5f, 0f), BallColor.Yellow);
+    });
+
+    [Fact]
+    public void A_teleported_ball_comes_out_beside_the_target_pad_after_a_fifth_of_a_second_and_rolls_on()
+    {
+        using var session = TwoPads().Start();
+        var (red, yellow) = (session.Ball(0), session.Ball(1));
+
+        session.Flick(red, new Vector2(80f, 0f));
+        session.StepUntil(() => yellow.IsTeleporting, "yellow touches the pad");
+        var contact = session.GameTime;
+        var redAtEntrance = red.Transform.Position;
+
+        session.StepUntil(() => Vector3.Distance(yellow.Transform.Position, Exit) < 1e-3f, "yellow is placed at the exit");
+        Assert.InRange(session.GameTime - contact, 0.09f, 0.12f);
+        session.StepUntil(() => yellow.isMoving, "yellow is launched again");
+        Assert.InRange(session.GameTime - contact, 0.19f, 0.22f);
+
+        Assert.False(red.isFollowing);
+        Assert.True(red.Transform.Position.X < 1f, "the chain stays at the entrance");
+        Assert.True(Vector3.Distance(redAtEntrance, red.Transform.Position) < 0.6f);
+
+        session.StepUntil(() => !yellow.isMoving, "yellow rolls to the end of pipe two");
+        Assert.True(Vector3.Distance(new Vector3(6f, 0.5f, 4f), yellow.Transform.Position) < 1e-3f);
+        Assert.Equal(Vector3.One, yellow.ballModel!.LocalScale);
+    }
+
+    [Fact]
+    public void A_flick_during_the_first_tenth_of_a_teleport_leaves_the_ball_with_one_movement()
+    {
+        using var session = TwoPads().Start();
+        var yellow = session.Ball(1);
+
+        session.Flick(yellow, new Vector2(80f, 0f));
+        session.StepUntil(() => yellow.IsTeleporting, "yellow touches the pad");
+        Assert.False(yellow.isMoving);
+
+        // The player flicks the vanishing ball back the way it came, then along the pipe.
+        session.Flick(yellow, new Vector2(-80f, 0f));
+        session.FlickAt(session.ScreenPoint(yellow.Transform.Position), new Vector2(80f, 0f));
+
+        session.StepUntil(() => yellow.isMoving && !yellow.IsTeleporting, "yellow comes out of the target pad");
+        Assert.True(Vector3.Distance(yellow.Transform.Position, Exit) < 0.3f, $"yellow came out at the exit, not {yellow.Transform.Position}");
+
+        // One movement advances the ball by its speed / 60 per step; a second would double it.
+        session.Host.Step(20);
+        var before = yellow.Transform.Position;
+        var speed = yellow.speed;
+        session.Host.Step();
+        Assert.Equal(speed / 60f, Vector3.Distance(before, yellow.Transform.Position), 3);
+
+        session.StepUntil(() => !yellow.isMoving, "yellow rests at the end");
+        Assert.False(yellow.IsRoutineRunning(Ball.BallMoveRoutine));
+        var rest = yellow.Transform.Position;
+        session.Host.Step(10);
+        Assert.Equal(rest, yellow.Transform.Position);
+    }
+}
