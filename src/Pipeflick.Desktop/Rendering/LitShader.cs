@@ -59,7 +59,9 @@ public sealed unsafe class LitShader : IDisposable
             if (unlit == 0)
             {
                 vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
+                // Our front faces wind clockwise on screen, which OpenGL calls its back faces;
+                // a face seen from behind (a leaf of confetti, an open tube end) turns its normal.
+                if (gl_FrontFacing) n = -n;
                 vec3 toLight = normalize(-lightDirection);
                 vec3 toEye = normalize(viewPosition - fragPosition);
                 float diffuse = max(dot(n, toLight), 0.0);

@@ -49,7 +49,7 @@ public sealed partial class SceneRenderer
             var size = caster.Radius * (2.3f + (height * 0.3f));
             var at = new Vector3(caster.Center.X, hit.Point.Y + 0.015f, caster.Center.Z);
             var model = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(at);
-            _shader.SetSurface(new Vector4(0.05f, 0.07f, 0.12f, 0.5f * fade), Vector3.Zero, 0f, 1f, unlit: true, _softDot);
+            _shader.SetSurface(new Vector4(0.08f, 0.12f, 0.2f, 0.55f * fade), Vector3.Zero, 0f, 1f, unlit: true, _softDot);
             Raylib.DrawMesh(quad, _shader.Material, RenderSpace.ToLibrary(RenderSpace.Model(model)));
         }
     }

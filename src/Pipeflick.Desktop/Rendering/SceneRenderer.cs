@@ -52,7 +52,7 @@ public sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>Light from the sky where the sun does not reach.</summary>
-    public Vector3 Ambient { get; set; } = new(0.42f, 0.45f, 0.52f);
+    public Vector3 Ambient { get; set; } = new(0.4f, 0.43f, 0.5f);
 
     /// <summary>Distance fog toward the camera's background colour; 0 switches it off.</summary>
     public float FogDensity { get; set; }
