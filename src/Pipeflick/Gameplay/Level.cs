@@ -31,10 +31,11 @@ public sealed class Level : SceneComponent
     {
         allBalls = [.. GetComponentsInChildren<Ball>()];
 
-        var root = Transform;
-        for (var i = 0; i < root.ChildCount; i++)
+        // Every direct child is visited once, also when a child that is itself a group moves away.
+        var children = Transform.Children.ToArray();
+        foreach (var child in children)
         {
-            var group = root.GetChild(i).SceneObject.GetComponentInChildren<SplineGroup>();
+            var group = child.SceneObject.GetComponentInChildren<SplineGroup>();
             if (group is not null)
             {
                 group.Transform.SetParent(splineContainer, worldPositionStays: true);

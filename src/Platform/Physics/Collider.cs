@@ -143,9 +143,10 @@ public abstract class Collider : SceneComponent
     protected void OnShapeChanged()
     {
         _shapeChanged = true;
-        if (RegistryIndex >= 0)
+        if (RegistryIndex >= 0 && Engine.CurrentOrNull is { } engine)
         {
-            Engine.CurrentOrNull?.Physics.OnColliderShapeChanged(this);
+            engine.Physics.InvalidateBounds(this);
+            engine.Physics.OnColliderShapeChanged(this);
         }
     }
 

@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
         _solver = new World { AllowDeactivation = true, SubstepCount = 2 };
         for (var i = 0; i < _count; i++)
         {
-            MarkDirty(_colliders[i].SceneObject);
+            MarkDirty(_entries[i].Collider.SceneObject);
         }
 
         return _solver;

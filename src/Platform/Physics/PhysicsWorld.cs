@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Platform.Core;
+using Platform.Scene;
 
 namespace Platform.Physics;
 
@@ -10,7 +12,11 @@ namespace Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
-    private Collider[] _colliders = new Collider[64];
+    // The registry, in creation order, with each collider's transform and bounding sphere kept
+    // side by side: a query first runs over these arrays alone (the transform's version tells
+    // whether the cached bounds still hold) and looks at a collider itself only when its
+    // bounds reach the query.
+    private ColliderEntry[] _entries = new ColliderEntry[64];
     private int _count;
     private long _nextSerial;
     private Collider[] _scratch = new Collider[16];
@@ -38,21 +44,20 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
 
-        if (_count == _colliders.Length)
+        if (_count == _entries.Length)
         {
-            Array.Resize(ref _colliders, _colliders.Length * 2);
+            Array.Resize(ref _entries, _entries.Length * 2);
         }
 
         // Usually the newest collider; re-enabled older ones slot back into their place.
         var index = _count;
-        while (index > 0 && _colliders[index - 1].CreationSerial > collider.CreationSerial)
+        while (index > 0 && _entries[index - 1].Collider.CreationSerial > collider.CreationSerial)
         {
-            _colliders[index] = _colliders[index - 1];
-            _colliders[index].RegistryIndex = index;
+            MoveEntry(index - 1, index);
             index--;
         }
 
-        _colliders[index] = collider;
+        _entries[index] = new ColliderEntry { Collider = collider, Transform = collider.Transform, Version = -1 };
         collider.RegistryIndex = index;
         _count++;
         OnColliderRegistered(collider);
@@ -61,7 +66,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Unregister(Collider collider)
     {
         var index = collider.RegistryIndex;
-        if (index < 0 || index >= _count || _colliders[index] != collider)
+        if (index < 0 || index >= _count || _entries[index].Collider != collider)
         {
             return;
         }
@@ -69,13 +74,38 @@ public sealed partial class PhysicsWorld : IDisposable
         _count--;
         for (var i = index; i < _count; i++)
         {
-            _colliders[i] = _colliders[i + 1];
-            _colliders[i].RegistryIndex = i;
+            MoveEntry(i + 1, i);
         }
 
-        _colliders[_count] = null!;
+        _entries[_count] = default;
         collider.RegistryIndex = -1;
         OnColliderUnregistered(collider);
+    }
+
+    private void MoveEntry(int from, int to)
+    {
+        _entries[to] = _entries[from];
+        _entries[to].Collider.RegistryIndex = to;
+    }
+
+    /// <summary>A shape setting changed: the cached bounds no longer hold.</summary>
+    internal void InvalidateBounds(Collider collider)
+    {
+        var index = collider.RegistryIndex;
+        if (index >= 0 && index < _count && _entries[index].Collider == collider)
+        {
+            _entries[index].Version = -1;
+        }
+    }
+
+    /// <summary>Takes the collider's bounding sphere afresh after its transform or shape changed.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void RefreshBounds(ref ColliderEntry entry)
+    {
+        var collider = entry.Collider;
+        collider.EnsureWorldShape();
+        entry.Bounds = new Vector4(collider.BoundsCenter, collider.BoundsRadius);
+        entry.Version = entry.Transform.Version;
     }
 
     /// <summary>
@@ -86,25 +116,26 @@ public sealed partial class PhysicsWorld : IDisposable
     public int OverlapSphere(Vector3 center, float radius, Span<Collider> results, LayerMask mask)
     {
         var found = 0;
-        var colliders = _colliders;
-        var count = _count;
         var maskBits = mask.Value;
-        for (var i = 0; i < count && found < results.Length; i++)
+        var query = new Vector4(center, -radius);
+        var entries = _entries.AsSpan(0, _count);
+        for (var i = 0; i < entries.Length && found < results.Length; i++)
         {
-            var collider = colliders[i];
-            if ((maskBits & (1 << collider.SceneObject.Layer)) == 0)
+            ref var entry = ref entries[i];
+            if (entry.Transform.Version != entry.Version)
+            {
+                RefreshBounds(ref entry);
+            }
+
+            // W of the difference is the reach: bounds radius plus query radius.
+            var d = entry.Bounds - query;
+            if ((d.X * d.X) + (d.Y * d.Y) + (d.Z * d.Z) > d.W * d.W)
             {
                 continue;
             }
 
-            collider.EnsureWorldShape();
-            var reach = collider.BoundsRadius + radius;
-            if (Vector3.DistanceSquared(collider.BoundsCenter, center) > reach * reach)
-            {
-                continue;
-            }
-
-            if (collider.OverlapsSphereCached(center, radius))
+            var collider = entry.Collider;
+            if ((maskBits & (1 << collider.SceneObject.Layer)) != 0 && collider.OverlapsSphereCached(center, radius))
             {
                 results[found++] = collider;
             }
@@ -143,19 +174,24 @@ public sealed partial class PhysicsWorld : IDisposable
         var best = maxDistance;
         Collider? bestCollider = null;
         var bestNormal = Vector3.Zero;
-        var colliders = _colliders;
-        var count = _count;
         var maskBits = mask.Value;
-        for (var i = 0; i < count; i++)
+        var entries = _entries.AsSpan(0, _count);
+        for (var i = 0; i < entries.Length; i++)
         {
-            var collider = colliders[i];
-            if ((maskBits & (1 << collider.SceneObject.Layer)) == 0)
+            ref var entry = ref entries[i];
+            if (entry.Transform.Version != entry.Version)
+            {
+                RefreshBounds(ref entry);
+            }
+
+            var bounds = entry.Bounds;
+            if (!RayMayReach(ray, new Vector3(bounds.X, bounds.Y, bounds.Z), bounds.W, best))
             {
                 continue;
             }
 
-            collider.EnsureWorldShape();
-            if (!RayMayReach(ray, collider.BoundsCenter, collider.BoundsRadius, best))
+            var collider = entry.Collider;
+            if ((maskBits & (1 << collider.SceneObject.Layer)) == 0)
             {
                 continue;
             }

@@ -27,6 +27,12 @@ internal sealed class PathGeometry
     private PathGeometry(BezierCurve[] curves, Quaternion[] rotations, Vector3 singlePoint)
     {
         Curves = curves;
+        Bounds = new CurveBounds[curves.Length];
+        for (var c = 0; c < curves.Length; c++)
+        {
+            Bounds[c] = CurveBounds.Of(curves[c]);
+        }
+
         Rotations = rotations;
         SinglePoint = singlePoint;
         var n = curves.Length;
@@ -48,6 +54,9 @@ internal sealed class PathGeometry
     public static PathGeometry Empty { get; } = new([], [], Vector3.Zero);
 
     public BezierCurve[] Curves { get; }
+
+    /// <summary>Local bounds of each piece, for pruning searches.</summary>
+    public CurveBounds[] Bounds { get; }
 
     /// <summary>Unit knot rotations, one per knot.</summary>
     public Quaternion[] Rotations { get; }

@@ -78,10 +78,6 @@ public sealed partial class SplinePath
     public void SetKnots(IEnumerable<BezierKnot> knots)
     {
         ArgumentNullException.ThrowIfNull(knots);
-        if (ReferenceEquals(knots, _knots))
-        {
-            return;
-        }
 
         // Materialise first: the argument may be a view of this very path.
         var incoming = knots.ToArray();

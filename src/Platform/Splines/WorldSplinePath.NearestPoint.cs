@@ -52,20 +52,15 @@ public sealed partial class WorldSplinePath
         EnsureSearchBuffers(samples);
         _query = point;
 
-        // The knots themselves give a first answer that prunes most pieces at once.
+        // Each piece lies inside a sphere around its control points; search the piece whose
+        // sphere comes nearest first, then only those whose sphere could still hold a nearer point.
         _bestSquared = float.PositiveInfinity;
-        for (var c = 0; c < _curveCount; c++)
-        {
-            Consider(c, 0f, _curves[c].P0);
-        }
-
-        Consider(_curveCount - 1, 1f, _curves[_curveCount - 1].P3);
-
+        var bounds = g.Bounds;
         var first = 0;
         for (var c = 0; c < _curveCount; c++)
         {
-            var b = _bounds[c];
-            _lowerBounds[c] = MathF.Max(0f, Vector3.Distance(point, b.Centre) - b.Radius);
+            ref readonly var b = ref bounds[c];
+            _lowerBounds[c] = MathF.Max(0f, Vector3.Distance(point, Vector3.Transform(b.Centre, _matrix)) - (b.Radius * _stretch));
             if (_lowerBounds[c] < _lowerBounds[first])
             {
                 first = c;
@@ -88,7 +83,7 @@ public sealed partial class WorldSplinePath
 
     private void SearchCurve(int c, int samples, int steps)
     {
-        var curve = _curves[c];
+        var curve = WorldCurve(c);
         var step = 1f / samples;
         for (var j = 0; j <= samples; j++)
         {
@@ -102,7 +97,7 @@ public sealed partial class WorldSplinePath
         }
 
         // Between two samples the piece strays from their chord by at most this much.
-        var sag = _bounds[c].Bend * step * step * 0.125f;
+        var sag = _bends[c] * step * step * 0.125f;
 
         // Every sample nearer than both neighbours leads into a valley of the distance: refine there.
         for (var j = 0; j <= samples; j++)

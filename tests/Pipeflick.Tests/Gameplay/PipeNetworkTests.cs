@@ -27,6 +27,22 @@ public sealed class PipeNetworkTests
     }
 
     [Fact]
+    public void Groups_placed_directly_under_the_level_root_are_all_gathered_and_welded()
+    {
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Bare groups");
+            level.AddBareGroup(new Vector3(-4f, 0.5f, 0f), new Vector3(-2f, 0.5f, 0f), new Vector3(0f, 0.5f, 0f));
+            level.AddBareGroup(new Vector3(0f, 0.5f, 0f), new Vector3(2f, 0.5f, 0f), new Vector3(4f, 0.5f, 0f));
+            level.AddBareGroup(new Vector3(4f, 0.5f, 0f), new Vector3(5f, 0.5f, 0f), new Vector3(6f, 0.5f, 0f));
+        }).Start();
+
+        var group = Assert.Single(PipeManager.Instance.allSplineContainers);
+        Assert.Same(session.Level.splineContainer, group.Transform.Parent);
+        Assert.Equal(7, group.Paths[0].Count);
+    }
+
+    [Fact]
     public void A_ball_rolls_through_a_welded_junction_to_the_far_end()
     {
         using var session = new GameSession(scene =>

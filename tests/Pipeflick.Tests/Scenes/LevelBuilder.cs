@@ -43,6 +43,14 @@ internal sealed class LevelBuilder
         return group;
     }
 
+    /// <summary>A spline group placed directly under the level's root, without a pipe object around it.</summary>
+    public SplineGroup AddBareGroup(params Vector3[] points)
+    {
+        var group = new SceneObject("Bare Spline", Root.Transform).AddComponent<SplineGroup>();
+        group.AddPath(SplinePath.FromPositions(points));
+        return group;
+    }
+
     /// <summary>A straight pipe from <paramref name="from"/> to <paramref name="to"/> in level space.</summary>
     public SplineGroup AddStraightPipe(Vector3 from, Vector3 to) => AddPipe(Vector3.Zero, Vector3.Zero, [from, (from + to) / 2f, to]);
 

@@ -123,6 +123,19 @@ public sealed class OverlapSphereTests : IDisposable
     }
 
     [Fact]
+    public void A_new_size_or_centre_takes_effect_at_the_next_query()
+    {
+        var ball = Ball("ball", Vector3.Zero);
+        Assert.Single(PhysicsQueries.OverlapSphere(new(0.55f, 0f, 0f), 0.1f));
+
+        ball.Radius = 0.2f;
+        Assert.Empty(PhysicsQueries.OverlapSphere(new(0.55f, 0f, 0f), 0.1f));
+
+        ball.Center = new(0.7f, 0f, 0f);
+        Assert.Single(PhysicsQueries.OverlapSphere(new(0.9f, 0f, 0f), 0.1f));
+    }
+
+    [Fact]
     public void Queries_see_moves_of_the_object_and_of_its_parent_without_a_step()
     {
         var parent = new SceneObject("parent");

@@ -12,13 +12,26 @@ public sealed class WorldSplinePathTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    public static TheoryData<string> CurvedNames() => SamplePaths.CurvedNames();
+    public static TheoryData<string, bool> CurvedNamesAndPlacements()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var name in SamplePaths.Curved)
+        {
+            data.Add(name, false);
+            data.Add(name, true);
+        }
+
+        return data;
+    }
 
     [Theory]
-    [MemberData(nameof(CurvedNames))]
-    public void The_nearest_point_agrees_with_a_brute_force_search_also_beyond_either_end(string name)
+    [MemberData(nameof(CurvedNamesAndPlacements))]
+    public void The_nearest_point_agrees_with_a_brute_force_search_also_beyond_either_end(string name, bool sheared)
     {
-        var group = PlacedGroup(new Vector3(3f, -1f, 7f), MathX.Euler(10f, 35f, -20f), new Vector3(1.5f));
+        // A turned and scaled group, or one under a parent scaled unevenly across its turn, which shears it.
+        var group = sheared
+            ? PlacedGroup(new Vector3(3f, -1f, 7f), MathX.Euler(10f, 35f, -20f), Vector3.One, parentScale: new Vector3(2f, 0.6f, 1.3f))
+            : PlacedGroup(new Vector3(3f, -1f, 7f), MathX.Euler(10f, 35f, -20f), new Vector3(1.5f));
         var path = group.AddPath(SamplePaths.Make(name));
         var matrix = group.Transform.LocalToWorldMatrix;
         var random = new Random(17);
@@ -27,13 +40,13 @@ public sealed class WorldSplinePathTests : IDisposable
         foreach (var query in QueryPoints(path, matrix, random))
         {
             var found = world.FindNearestPoint(query, 4, 2);
-            var (distance, t, point) = BruteForce(path, matrix, query);
+            var (distance, t) = BruteForce(path, matrix, query);
 
             Assert.True(MathF.Abs(found.Distance - distance) <= 1e-4f, $"{name}, query {query}: {found.Distance} against brute force {distance} at t {t}, found t {found.T}");
             Assert.Equal(Vector3.Distance(query, found.Position), found.Distance, 4);
             Assert.True(Vector3.Distance(world.EvaluatePosition(found.T), found.Position) < 2e-3f, $"{name}: t {found.T} does not lead back to the point found");
             Assert.True(Vector3.Distance(group.Transform.TransformPoint(path.EvaluatePosition(found.T)), found.Position) < 2e-3f);
-            _ = point;
+
         }
     }
 
@@ -110,10 +123,11 @@ public sealed class WorldSplinePathTests : IDisposable
         Assert.Equal(new Vector3(1f, 0f, 2f), found.Position);
     }
 
-    private static SplineGroup PlacedGroup(Vector3 position, Quaternion rotation, Vector3 scale)
+    private static SplineGroup PlacedGroup(Vector3 position, Quaternion rotation, Vector3 scale, Vector3? parentScale = null)
     {
         var parent = new SceneObject("level");
         parent.Transform.LocalPosition = new Vector3(0.5f, 0f, -1f);
+        parent.Transform.LocalScale = parentScale ?? Vector3.One;
         var obj = new SceneObject("pipe", parent.Transform);
         obj.Transform.SetPositionAndRotation(position, rotation);
         obj.Transform.LocalScale = scale;
@@ -159,7 +173,7 @@ public sealed class WorldSplinePathTests : IDisposable
     }
 
     /// <summary>Dense samples of every piece, worked out here from the knots, then polished by ternary search around the best sample.</summary>
-    private static (float Distance, float T, Vector3 Point) BruteForce(SplinePath path, Matrix4x4 matrix, Vector3 query)
+    private static (float Distance, float T) BruteForce(SplinePath path, Matrix4x4 matrix, Vector3 query)
     {
         const int samples = 4096;
         var best = double.MaxValue;
@@ -201,6 +215,6 @@ public sealed class WorldSplinePathTests : IDisposable
 
         var uBest = 0.5 * (lo + hi);
         var point = SamplePaths.Bezier(world, uBest);
-        return (Vector3.Distance(point, query), path.GetNormalizedPosition(bestCurve, (float)uBest), point);
+        return (Vector3.Distance(point, query), path.GetNormalizedPosition(bestCurve, (float)uBest));
     }
 }

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Pipeflick.Gameplay;
+using Pipeflick.Presentation;
+using Pipeflick.Tests.Scenes;
+using Platform.Audio;
+using Platform.Haptics;
+
+namespace Pipeflick.Tests.Presentation;
+
+public sealed class SoundAndOptionsTests
+{
+    private static GameSession Quiet(GameTuning? tuning = null, string? dataFolder = null) =>
+        new(scene => scene.AddLevel("Quiet").AddBall(new Vector3(0f, 0.5f, -3f), BallColor.Red), tuning, dataFolder: dataFolder);
+
+    [Fact]
+    public void A_repeat_of_the_same_kind_inside_the_window_is_dropped_and_another_kind_plays()
+    {
+        using var session = Quiet(new GameTuning { PlayReleaseTime = 0.3f }).Start();
+        var sound = SoundManager.Instance;
+
+        sound.PlaySound(SoundType.Match);
+        sound.PlaySound(SoundType.Match);
+        session.Host.Step(2);
+        sound.PlaySound(SoundType.Collision);
+        session.Host.Step(2);
+        sound.PlaySound(SoundType.Collision);
+        session.Host.Step(2);
+
+        Assert.Equal(["match", "collision"], session.Played.Select(s => s.Clip));
+        Assert.Equal([HapticPulseKind.Success, HapticPulseKind.Medium], session.Pulses.Select(p => p.Kind));
+    }
+
+    [Fact]
+    public void Collision_sounds_rise_in_pitch_within_a_period_and_fall_back_after_it()
+    {
+        using var session = Quiet(new GameTuning { PlayReleaseTime = 0.05f, PitchReleaseTime = 1f }).Start();
+        var sound = SoundManager.Instance;
+
+        for (var i = 0; i < 3; i++)
+        {
+            sound.PlaySound(SoundType.Collision);
+            session.Host.Advance(0.1);
+        }
+
+        session.Host.Advance(0.8);
+        sound.PlaySound(SoundType.Collision);
+        session.Host.Step(2);
+
+        Assert.Equal([1f, 1.1f, 1.2f, 1f], session.Played.Select(s => MathF.Round(s.Pitch, 3)));
+    }
+
+    [Theory]
+    [InlineData(SoundType.Rolling, "collision")]
+    [InlineData(SoundType.Fail, "fail")]
+    [InlineData(SoundType.Padlock, "padlock")]
+    [InlineData(SoundType.ChainBreak, "chain break")]
+    [InlineData(SoundType.MarbleFalling, "marble falling")]
+    [InlineData(SoundType.LevelCompleted, "level completed")]
+    public void Kinds_without_a_pulse_play_their_clip_alone(SoundType type, string clip)
+    {
+        using var session = Quiet().Start();
+
+        SoundManager.Instance.PlaySound(type);
+        session.Host.Step(2);
+
+        Assert.Equal([clip], session.Played.Select(s => s.Clip));
+        Assert.Empty(session.Pulses);
+    }
+
+    [Fact]
+    public void A_delayed_sound_plays_after_its_delay()
+    {
+        using var session = Quiet().Start();
+        var asked = session.GameTime;
+
+        SoundManager.Instance.PlaySound(SoundType.ChainBreak, 0.5f);
+        session.StepUntil(() => session.Played.Count > 0, "the sound plays", 60);
+
+        Assert.InRange(session.GameTime - asked, 0.49f, 0.53f);
+    }
+
+    [Fact]
+    public void The_switches_start_on_and_survive_a_restart_once_turned_off()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "pipeflick-options-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            using (var first = Quiet(dataFolder: folder).Start())
+            {
+                var options = Options.Instance;
+                Assert.True(options.SoundsOn);
+                Assert.True(options.VibrationsOn);
+                Assert.True(options.sounds[0].ActiveSelf);
+                Assert.False(options.sounds[1].ActiveSelf);
+                Assert.False(AudioListener.Pause);
+
+                options.ChangeSounds();
+                options.ChangeVibrations();
+                Assert.True(AudioListener.Pause);
+                Assert.False(Haptics.Enabled);
+
+                // With sound off the logic still runs: the match sends its pulse... to a switched-off motor.
+                SoundManager.Instance.PlaySound(SoundType.Match);
+                first.Host.Step(2);
+                Assert.Contains(first.Played, s => s.Clip == "match");
+            }
+
+            using var second = Quiet(dataFolder: folder).Start();
+            var restarted = Options.Instance;
+            Assert.False(restarted.SoundsOn);
+            Assert.False(restarted.VibrationsOn);
+            Assert.True(restarted.sounds[1].ActiveSelf);
+            Assert.False(restarted.sounds[0].ActiveSelf);
+            Assert.True(restarted.vibrations[1].ActiveSelf);
+            Assert.True(AudioListener.Pause);
+            Assert.False(Haptics.Enabled);
+
+            restarted.ChangeSounds();
+            Assert.False(AudioListener.Pause);
+            Assert.True(restarted.sounds[0].ActiveSelf);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
