@@ -45,7 +45,7 @@ public sealed class DesktopHost : IDisposable
             return 1;
         }
 
-        _renderer = new SceneRenderer();
+        _renderer = new SceneRenderer(_engine);
         _audio = AudioOutput.Open(_engine);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;

@@ -57,4 +57,33 @@ public sealed class WindowRunTests(DisplayServer display)
         using var saved = JsonDocument.Parse(File.ReadAllText(data.File(WindowSettingsFile.FileName)));
         Assert.Equal(WindowSettings.DefaultWidth, saved.RootElement.GetProperty("width").GetInt32());
     }
+
+    [WindowFact]
+    public void The_game_scene_is_drawn_and_its_screenshot_shows_the_board()
+    {
+        using var data = new TempFolder();
+        var shot = data.File("game.png");
+        var run = ProgramRun.Program(display.Display, "--frames", "60", "--data-dir", data.Path, "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("screenshot saved to " + shot, run.Output, StringComparison.Ordinal);
+
+        var png = PngFile.Read(shot);
+        Assert.Equal((WindowSettings.DefaultWidth, WindowSettings.DefaultHeight), (png.Width, png.Height));
+
+        // Lit, shaded balls and pipes give many colours; a blank or cleared-only window gives one or two.
+        Assert.True(png.DistinctColors() > 500, $"only {png.DistinctColors()} colours in the screenshot");
+
+        // The sky-blue ground fills the bottom corners; the balls and pipes differ from it.
+        var ground = png.Pixel(5, png.Height - 5);
+        var differing = 0;
+        for (var y = 0; y < png.Height; y += 8)
+        {
+            for (var x = 0; x < png.Width; x += 8)
+            {
+                differing += png.Pixel(x, y) != ground ? 1 : 0;
+            }
+        }
+
+        Assert.True(differing > (png.Width / 8) * (png.Height / 8) / 10, $"only {differing} sampled pixels differ from the ground");
+    }
 }
