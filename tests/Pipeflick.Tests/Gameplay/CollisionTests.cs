@@ -135,4 +135,42 @@ public sealed class CollisionTests
         Assert.DoesNotContain(session.Played, s => s.OneShot && s.Frame >= stopFrame - 1);
         Assert.False(blue.audioSource!.IsPlaying);
     }
+
+    [Fact]
+    public void A_leader_with_a_chain_that_strikes_a_ball_rides_behind_it_with_its_chain_and_all_three_pulse()
+    {
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Push a chain");
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(8f, 0.5f, 0f));
+            level.AddBall(new Vector3(-3.5f, 0.5f, 0.3f), BallColor.Red);
+            level.AddBall(new Vector3(-1f, 0.5f, 0f), BallColor.Blue);
+            level.AddBall(new Vector3(3f, 0.5f, 0f), BallColor.Green);
+        }).Start();
+        var (red, blue, green) = (session.Ball(0), session.Ball(1), session.Ball(2));
+
+        session.Flick(red, Right);
+        session.StepUntil(() => blue.isMoving, "red pushes blue");
+        var rest = red.ballModelStartScale.X;
+        var peaks = new Dictionary<Ball, float> { [red] = 0f, [blue] = 0f, [green] = 0f };
+        session.StepUntil(() => green.isMoving, "blue, leading red, pushes green");
+        session.Watch(0.3f, () =>
+        {
+            foreach (var b in peaks.Keys)
+            {
+                peaks[b] = MathF.Max(peaks[b], b.BallModelParent!.LocalScale.X);
+            }
+        });
+
+        Assert.Equal([blue, red], green.behindList);
+        Assert.All([blue, red], b => Assert.True(b.isFollowing));
+        Assert.Empty(blue.behindList);
+        Assert.All(peaks, p => Assert.Equal(rest * 1.25f, p.Value, 2));
+        Assert.All(peaks.Keys, b => Assert.Equal(rest, b.BallModelParent!.LocalScale.X, 3));
+
+        session.StepUntil(() => !green.isMoving, "green reaches the end");
+        Assert.True(Near(new Vector3(8f, 0.5f, 0f), green.Transform.Position));
+        Assert.True(Near(new Vector3(7f, 0.5f, 0f), blue.Transform.Position), $"blue rides one ball behind, at {blue.Transform.Position}");
+        Assert.True(Near(new Vector3(6f, 0.5f, 0f), red.Transform.Position), $"red rides two balls behind, at {red.Transform.Position}");
+    }
 }
