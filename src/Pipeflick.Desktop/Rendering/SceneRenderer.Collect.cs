@@ -95,6 +95,9 @@ public sealed partial class SceneRenderer
         }
         else
         {
+            // Opaque meshes go nearest first by their far side, so a big ground comes after
+            // the things standing on it.
+            item.ViewDepth += (mesh.Bounds.Extents * o.Transform.LossyScale).Length();
             Append(ref _opaque, ref _opaqueCount, item);
         }
 

@@ -107,6 +107,7 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.SetCullFace(RenderSpace.FrontFacesClockwiseOnScreen ? 0 : 1);
 
         SetLighting(camera);
+        SortOpaque();
         for (var i = 0; i < _opaqueCount; i++)
         {
             DrawMesh(ref _opaque[i]);
@@ -169,6 +170,23 @@ public sealed partial class SceneRenderer : IDisposable
             material.Shading == MaterialShading.Unlit,
             _textures.Get(material.MainTexture));
         Raylib.DrawMesh(gpu, _shader.Material, RenderSpace.ToLibrary(RenderSpace.Model(item.LocalToWorld)));
+    }
+
+    private void SortOpaque()
+    {
+        // Nearest first, so the depth test throws away hidden ground and pipe pixels early.
+        for (var i = 1; i < _opaqueCount; i++)
+        {
+            var item = _opaque[i];
+            var j = i - 1;
+            while (j >= 0 && _opaque[j].ViewDepth > item.ViewDepth)
+            {
+                _opaque[j + 1] = _opaque[j];
+                j--;
+            }
+
+            _opaque[j + 1] = item;
+        }
     }
 
     private void SortTransparent()

@@ -66,6 +66,12 @@ public sealed class WindowRunTests(DisplayServer display)
         var run = ProgramRun.Program(display.Display, "--frames", "60", "--data-dir", data.Path, "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("screenshot saved to " + shot, run.Output, StringComparison.Ordinal);
+        if (!Directory.Exists("/dev/snd"))
+        {
+            // Without a sound device the game plays silently after one warning, nothing more.
+            Assert.Single(run.Output.Split('\n'), line => line.Contains("sound", StringComparison.OrdinalIgnoreCase));
+            Assert.DoesNotContain("ALSA", run.Errors, StringComparison.Ordinal);
+        }
 
         var png = PngFile.Read(shot);
         Assert.Equal((WindowSettings.DefaultWidth, WindowSettings.DefaultHeight), (png.Width, png.Height));
