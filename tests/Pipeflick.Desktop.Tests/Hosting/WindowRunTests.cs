@@ -92,4 +92,37 @@ public sealed class WindowRunTests(DisplayServer display)
 
         Assert.True(differing > (png.Width / 8) * (png.Height / 8) / 10, $"only {differing} sampled pixels differ from the ground");
     }
+
+    [WindowFact]
+    public void A_window_resized_by_the_user_reopens_at_that_size_and_F12_saves_a_screenshot_in_the_data_folder()
+    {
+        using var data = new TempFolder();
+        using var scratch = new TempFolder();
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null };
+        var running = Task.Run(() => ProgramRun.Dotnet([ProgramRun.ProgramDll, "--frames", "600", "--data-dir", data.Path], environment, scratch.Path));
+
+        using (var x = new XDisplayDriver(display.Display))
+        {
+            var window = x.WaitForWindow("Pipeflick", TimeSpan.FromSeconds(30));
+            Assert.True(window != 0, "the window did not appear");
+            Thread.Sleep(1000);
+            x.Resize(window, 420, 760);
+            Thread.Sleep(1000);
+            x.TapKey(XDisplayDriver.KeyF12);
+        }
+
+        var run = running.Result;
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(new WindowSettings(420, 760, false), new WindowSettingsFile(data.Path).Load());
+
+        var saved = Assert.Single(Directory.GetFiles(Path.Combine(data.Path, "screenshots"), "*.png"));
+        Assert.Contains("screenshot saved to " + saved, run.Output, StringComparison.Ordinal);
+        Assert.Equal((420, 760), (PngFile.Read(saved).Width, PngFile.Read(saved).Height));
+        Assert.Empty(Directory.GetFiles(scratch.Path));
+
+        var shot = data.File("reopened.png");
+        var again = ProgramRun.Program(display.Display, "--frames", "3", "--data-dir", data.Path, "--screenshot", shot);
+        Assert.True(again.ExitCode == 0, again.ToString());
+        Assert.Equal((420, 760), (PngFile.Read(shot).Width, PngFile.Read(shot).Height));
+    }
 }
