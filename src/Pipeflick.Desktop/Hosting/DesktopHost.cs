@@ -38,6 +38,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs until the window closes, the game quits or the frames run out; returns the exit status.</summary>
     public int Run()
     {
+        using var scratch = ScratchWorkingFolder.Enter();
         _window = GameWindow.Open(_engine.DataFolderPath, out var failure);
         if (_window is null)
         {
@@ -45,7 +46,7 @@ public sealed class DesktopHost : IDisposable
             return 1;
         }
 
-        _renderer = new SceneRenderer();
+        _renderer = new SceneRenderer(_engine);
         _audio = AudioOutput.Open(_engine);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -96,6 +97,7 @@ public sealed class DesktopHost : IDisposable
             }
 
             Raylib.EndDrawing();
+
             if (!background)
             {
                 _audio.Pump();

@@ -24,10 +24,9 @@ public sealed partial class GameSceneBuilder
     {
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<Canvas>();
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = ReferenceResolution;
-        scaler.matchWidthOrHeight = 0.5f;
+        var fit = canvasObject.AddComponent<ReferenceCanvas>();
+        fit.referenceResolution = ReferenceResolution;
+        fit.matchWidthOrHeight = 0.5f;
         var canvas = canvasObject.Transform;
 
         // The input panel covers the whole screen under every other element.

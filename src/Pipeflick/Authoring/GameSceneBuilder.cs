@@ -79,6 +79,20 @@ public sealed partial class GameSceneBuilder
         engine.Scenes.RegisterScene(GameManager.GameSceneIndex, Build);
     }
 
+    /// <summary>
+    /// Builds the game scene with the shipped levels straight into the running engine, outside a
+    /// scene load (the creation callbacks run once it is all there).
+    /// </summary>
+    public static void Build(GameTuning? tuning = null)
+    {
+        var builder = new GameSceneBuilder(tuning);
+        builder.AddLevels(LevelCatalog.Shipped().Levels);
+        using (Engine.Current.Scenes.BeginCreationBatch())
+        {
+            builder.Build();
+        }
+    }
+
     /// <summary>Everything one load of the game scene makes. Fields are set before any creation callback runs.</summary>
     public void Build()
     {

@@ -90,7 +90,14 @@ public sealed partial class Ball
             return true;
         }
 
-        var d = SplineQueries.Nearest(splineContainer!, spline!, other.Transform.Position, out var t);
+        // A stop object met earlier in this probe has halted the ball and taken it off its path:
+        // there is no path left to push along, so the ball touched beside the stop stays put.
+        if (spline is null)
+        {
+            return false;
+        }
+
+        var d = SplineQueries.Nearest(splineContainer!, spline, other.Transform.Position, out var t);
         if (d < GameManager.Instance.splineDistanceTolerance)
         {
             Push(other);

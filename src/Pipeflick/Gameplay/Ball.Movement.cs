@@ -73,6 +73,14 @@ public sealed partial class Ball
             UIManager.Instance.CloseTutorial();
         }
 
+        // A stop object touched by that first probe has halted the ball and taken it off its
+        // path (a ball resting against a stop and flicked at it again, or pushed into it): it
+        // stays where it is.
+        if (spline is null)
+        {
+            yield break;
+        }
+
         var p = startPos;
         var game = GameManager.Instance;
         while (true)

@@ -8,7 +8,7 @@ namespace Platform.Audio;
 /// A clip of another rate, or played at a pitch, is resampled by linear interpolation. While
 /// paused the output is silent and voices keep their place. Without a sound device (headless
 /// runs) the engine moves voices on in real time each frame, so one-shots end and loops keep
-/// time as they would on a device. Main thread only.
+/// time as they would on a device. The output is held within -1..1. Main thread only.
 /// </summary>
 public sealed class AudioMixer
 {
@@ -61,6 +61,13 @@ public sealed class AudioMixer
         for (var v = 0; v < _voices.Count; v++)
         {
             Mix(_voices[v], destination, frames);
+        }
+
+        // Voices add; several loud ones together would run past full scale, which a sound
+        // device turns into harsh wrap-around noise. Hold the sum at full scale instead.
+        for (var i = 0; i < frames * OutputChannels; i++)
+        {
+            destination[i] = Math.Clamp(destination[i], -1f, 1f);
         }
 
         RemoveFinished();

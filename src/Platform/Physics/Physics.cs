@@ -18,6 +18,9 @@ public static class Physics
         set => World.Gravity = value;
     }
 
+    /// <summary>Lets rigid bodies on the two layers pass through each other (queries still see both).</summary>
+    public static void IgnoreLayerCollision(int a, int b, bool ignore = true) => World.IgnoreLayerCollision(a, b, ignore);
+
     /// <summary>Fills <paramref name="results"/> with the colliders that touch the sphere; returns how many. Allocates nothing.</summary>
     public static int OverlapSphere(Vector3 center, float radius, Collider[] results) =>
         World.OverlapSphere(center, radius, results, LayerMask.DefaultQueries);

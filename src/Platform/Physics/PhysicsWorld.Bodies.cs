@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Speed (units or radians per second) under which a body may go to sleep.</summary>
     private const float SleepSpeed = 0.05f;
 
+    private readonly LayerCollisionFilter _layerFilter = new();
     private World? _solver;
     private bool _jointsDirty;
 
@@ -36,7 +37,7 @@ public sealed partial class PhysicsWorld
             return _solver;
         }
 
-        _solver = new World { AllowDeactivation = true, SubstepCount = 2 };
+        _solver = new World { AllowDeactivation = true, SubstepCount = 2, BroadPhaseFilter = _layerFilter };
         for (var i = 0; i < _count; i++)
         {
             MarkDirty(_entries[i].Collider.SceneObject);
@@ -136,6 +137,24 @@ public sealed partial class PhysicsWorld
             MarkDirty(second.Owner);
         }
     }
+
+    /// <summary>Lets bodies on layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or collide again).</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(a);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(a, Layers.Count);
+        ArgumentOutOfRangeException.ThrowIfNegative(b);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(b, Layers.Count);
+        _layerFilter.Set(a, b, ignore);
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            // Bodies at rest against each other must notice the change.
+            _bodies[i].Body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>False when bodies on the two layers pass through each other.</summary>
+    public bool LayersCollide(int a, int b) => (uint)a < Layers.Count && (uint)b < Layers.Count && !_layerFilter.Ignores(a, b);
 
     /// <summary>Damping per solver step from drag per second.</summary>
     internal void ApplyDrag(Rigidbody rigidbody, RigidBody body)

@@ -40,7 +40,7 @@ public sealed class Camera : SceneComponent
     }
 
     /// <summary>Width over height of the engine's screen.</summary>
-    public static float Aspect => Engine.Current.Screen.Aspect;
+    public float Aspect => Engine.Current.Screen.Aspect;
 
     /// <summary>The first enabled camera on an active object of the loaded scene, in hierarchy order; null if none.</summary>
     public static Camera? Main

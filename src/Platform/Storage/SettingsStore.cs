@@ -7,8 +7,8 @@ namespace Platform.Storage;
 /// <summary>
 /// Integers by string key, kept in <c>settings.json</c> in the data folder. Every write goes
 /// through to disk before the call returns: a temp file is written and flushed, the old file is
-/// kept as <c>settings.json.bak</c>, and the temp file is renamed over it. An unreadable file is
-/// moved aside as <c>settings.json.bad-&lt;timestamp&gt;</c>, reported once, and play starts from defaults.
+/// kept as <c>settings.json.bak</c>, and the temp file is renamed over it; a write that fails
+/// keeps the previous file and is logged. An unreadable file is moved aside as <c>settings.json.bad-&lt;timestamp&gt;</c>, reported once, and play starts from defaults.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -91,7 +91,7 @@ public sealed class SettingsStore
             File.Move(FilePath, aside);
             Log.Warning($"Stored settings '{FilePath}' could not be read ({fault}); moved aside as '{aside}', starting from defaults.");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Stored settings '{FilePath}' could not be read ({fault}) nor moved aside ({e.Message}); starting from defaults.");
         }
@@ -128,31 +128,84 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>
+    /// Writes every value. A write that fails leaves the previous file as it was, is logged with
+    /// the file's name, and the values stay held, so the next write that succeeds stores them all:
+    /// a full disk must not stop the game nor cost the player what is already saved.
+    /// </summary>
     private void Save()
     {
-        Directory.CreateDirectory(Folder);
         var temp = FilePath + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-            {
-                writer.WriteStartObject();
-                foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
-                {
-                    writer.WriteNumber(key, value);
-                }
+            Directory.CreateDirectory(Folder);
+            WriteValues(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Stored settings could not be written to '{FilePath}' ({e.Message}); the previous file is kept and the values are held until the next write.");
+            TryDelete(temp);
+            return;
+        }
 
-                writer.WriteEndObject();
+        KeepBackup();
+        try
+        {
+            File.Move(temp, FilePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Stored settings could not replace '{FilePath}' ({e.Message}); the previous file is kept and the values are held until the next write.");
+            TryDelete(temp);
+        }
+    }
+
+    private void WriteValues(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                writer.WriteNumber(key, value);
             }
 
-            stream.Flush(flushToDisk: true);
+            writer.WriteEndObject();
         }
 
-        if (File.Exists(FilePath))
+        stream.Flush(flushToDisk: true);
+    }
+
+    /// <summary>Copies the current file to the backup; without a backup the write still goes ahead.</summary>
+    private void KeepBackup()
+    {
+        var backup = FilePath + ".bak";
+        try
         {
-            File.Copy(FilePath, FilePath + ".bak", overwrite: true);
+            if (File.Exists(FilePath))
+            {
+                File.Copy(FilePath, backup, overwrite: true);
+            }
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Stored settings backup '{backup}' could not be written ({e.Message}); saving without it.");
+        }
+    }
 
-        File.Move(temp, FilePath, overwrite: true);
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+            {
+                File.Delete(path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A stale temporary file is overwritten by the next write.
+        }
     }
 }

@@ -88,6 +88,9 @@ public sealed class EngineClock
 
         if (_fixedStepsThisFrame >= MaxFixedStepsPerFrame)
         {
+            // The dropped backlog still passed on the fixed clock: fixed time must keep pace
+            // with game time, or waits begun in a fixed step end early and time reads go back.
+            FixedTime += _accumulator;
             _accumulator = 0;
             return false;
         }

@@ -107,13 +107,14 @@ public sealed class TweenRunner
     /// <summary>Kills every tween without completing it (a scene load does not need this: targets die with it).</summary>
     public void KillAll()
     {
-        foreach (var t in _tweens)
+        // Only marks them: a completion callback may call this while the update walks the list,
+        // which the update compacts when it is done.
+        for (var i = 0; i < _tweens.Count; i++)
         {
-            t.Kill();
+            _tweens[i].Kill();
         }
 
-        _tweens.Clear();
-        _hasInactive = false;
+        _hasInactive = _tweens.Count > 0;
     }
 
     internal RandomSource ShakeRandom => _shakeRandom;

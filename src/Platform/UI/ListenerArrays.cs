@@ -50,6 +50,12 @@ internal static class ListenerArrays
         return result;
     }
 
+    /// <summary>
+    /// False for a listener bound to a destroyed object or component: a panel destroyed with
+    /// its scene must not be called by an event that outlives it.
+    /// </summary>
+    public static bool IsCallable(Delegate listener) => listener.Target is not Scene.EngineObject { IsDestroyed: true };
+
     /// <summary>The same target object (by reference) and the same method.</summary>
     private static bool SamePair(Delegate a, Delegate b) => ReferenceEquals(a.Target, b.Target) && a.Method == b.Method;
 }

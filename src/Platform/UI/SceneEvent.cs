@@ -6,7 +6,7 @@ namespace Platform.UI;
 /// run-time ones added by code, which are not copied. Listeners are told apart by their
 /// (object, method) pair, so a delegate made again from the same method removes the first.
 /// Invocation runs the authored listeners, then the run-time ones, over the lists as they were
-/// when the call began.
+/// when the call began; a listener bound to a destroyed component is skipped.
 /// </summary>
 [Serializable]
 public class SceneEvent
@@ -55,14 +55,20 @@ public class SceneEvent
         var runtime = _runtime;
         foreach (var listener in authored)
         {
-            listener();
+            if (ListenerArrays.IsCallable(listener))
+            {
+                listener();
+            }
         }
 
         if (runtime is not null)
         {
             foreach (var listener in runtime)
             {
-                listener();
+                if (ListenerArrays.IsCallable(listener))
+                {
+                    listener();
+                }
             }
         }
     }

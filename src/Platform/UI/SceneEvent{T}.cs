@@ -48,14 +48,20 @@ public class SceneEvent<T>
         var runtime = _runtime;
         foreach (var listener in authored)
         {
-            listener(argument);
+            if (ListenerArrays.IsCallable(listener))
+            {
+                listener(argument);
+            }
         }
 
         if (runtime is not null)
         {
             foreach (var listener in runtime)
             {
-                listener(argument);
+                if (ListenerArrays.IsCallable(listener))
+                {
+                    listener(argument);
+                }
             }
         }
     }

@@ -7,10 +7,15 @@ namespace Vantrel.Activities;
 /// </summary>
 internal static class ListenerList
 {
-    public static void Add<TDelegate>(ref TDelegate[] list, TDelegate item)
+    /// <summary>Appends <paramref name="item"/>; adding nothing changes nothing, as with removing nothing.</summary>
+    public static void Add<TDelegate>(ref TDelegate[] list, TDelegate? item)
         where TDelegate : Delegate
     {
-        ArgumentNullException.ThrowIfNull(item);
+        if (item is null)
+        {
+            return;
+        }
+
         while (true)
         {
             var old = Volatile.Read(ref list);

@@ -1,12 +1,34 @@
+using System.Globalization;
 using Platform.Gui;
 
 namespace Vantrel.Inspector;
 
-/// <summary>A row showing a float value (registered by <see cref="GUIDebugger.AddFloat"/>).</summary>
+/// <summary>A row showing a float value in the current culture (registered by <see cref="GUIDebugger.AddFloat"/>).</summary>
 public sealed class FloatGUI : GenericGUI<float>
 {
+    // As in IntGUI: the last text is kept while the value (bit for bit, so -0 and NaN count
+    // right) and the culture stay the same.
+    private int shownBits;
+    private CultureInfo? shownCulture;
+    private string? shownText;
+
     public FloatGUI(string label, GetUpdatedValue<float> getValueEvent, IReadOnlyList<GuiLayoutOption> guiLayoutOptions, GUIStyleSettings skinSettings)
         : base(label, getValueEvent, guiLayoutOptions, skinSettings)
     {
+    }
+
+    public override string GetValue()
+    {
+        var value = ReadValue();
+        var bits = BitConverter.SingleToInt32Bits(value);
+        var culture = CultureInfo.CurrentCulture;
+        if (shownText is null || bits != shownBits || !ReferenceEquals(culture, shownCulture))
+        {
+            shownText = value.ToString(culture);
+            shownBits = bits;
+            shownCulture = culture;
+        }
+
+        return shownText;
     }
 }

@@ -12,6 +12,7 @@ public class GenericGUI<T> : IGUI
     private readonly IReadOnlyList<GuiLayoutOption> guiLayoutOptions;
     private readonly GUIStyleSettings skinSettings;
     private readonly GetUpdatedValue<T> GETValueEvent;
+    private readonly GuiStyle style = new();
 
     public GenericGUI(string label, GetUpdatedValue<T> getValueEvent, IReadOnlyList<GuiLayoutOption> guiLayoutOptions, GUIStyleSettings skinSettings)
     {
@@ -24,16 +25,7 @@ public class GenericGUI<T> : IGUI
     public void OnGUI()
     {
         GuiLayout.BeginHorizontal();
-
-        // A fresh copy of the skin's label style every pass, so a skin change shows at once.
-        var style = new GuiStyle(Gui.Skin.Label)
-        {
-            FontSize = skinSettings.fontSize,
-            Margin = skinSettings.margin,
-            Border = skinSettings.border,
-            Overflow = skinSettings.overflow,
-            Padding = skinSettings.padding,
-        };
+        RefreshStyle(Gui.Skin.Label);
         GuiLayout.Label(label, style, guiLayoutOptions);
         GuiLayout.Label(GetValue(), style, guiLayoutOptions);
         GuiLayout.EndHorizontal();
@@ -43,4 +35,24 @@ public class GenericGUI<T> : IGUI
     public virtual string GetValue() => ReadValue()?.ToString() ?? string.Empty;
 
     protected T ReadValue() => GETValueEvent();
+
+    /// <summary>
+    /// Makes the row's style a copy of the skin's label style as it is now, then applies the
+    /// settings, so a change to the skin shows at the next pass. The row keeps one style object
+    /// and rewrites it, rather than making a new one every frame while the list is open; the
+    /// copied members are those <see cref="GuiStyle(GuiStyle)"/> copies.
+    /// </summary>
+    private void RefreshStyle(GuiStyle skinLabel)
+    {
+        style.Name = skinLabel.Name;
+        style.TextColor = skinLabel.TextColor;
+        style.Alignment = skinLabel.Alignment;
+        style.Bold = skinLabel.Bold;
+        style.WordWrap = skinLabel.WordWrap;
+        style.FontSize = skinSettings.fontSize;
+        style.Margin = skinSettings.margin;
+        style.Border = skinSettings.border;
+        style.Overflow = skinSettings.overflow;
+        style.Padding = skinSettings.padding;
+    }
 }

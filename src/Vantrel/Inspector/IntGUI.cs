@@ -1,12 +1,33 @@
+using System.Globalization;
 using Platform.Gui;
 
 namespace Vantrel.Inspector;
 
-/// <summary>A row showing a int value (registered by <see cref="GUIDebugger.AddInt"/>).</summary>
+/// <summary>A row showing an int value in the current culture (registered by <see cref="GUIDebugger.AddInt"/>).</summary>
 public sealed class IntGUI : GenericGUI<int>
 {
+    // The text of the value last shown, kept while neither the value nor the culture changes,
+    // so an unchanged value makes no new string each frame.
+    private int shownValue;
+    private CultureInfo? shownCulture;
+    private string? shownText;
+
     public IntGUI(string label, GetUpdatedValue<int> getValueEvent, IReadOnlyList<GuiLayoutOption> guiLayoutOptions, GUIStyleSettings skinSettings)
         : base(label, getValueEvent, guiLayoutOptions, skinSettings)
     {
+    }
+
+    public override string GetValue()
+    {
+        var value = ReadValue();
+        var culture = CultureInfo.CurrentCulture;
+        if (shownText is null || value != shownValue || !ReferenceEquals(culture, shownCulture))
+        {
+            shownText = value.ToString(culture);
+            shownValue = value;
+            shownCulture = culture;
+        }
+
+        return shownText;
     }
 }

@@ -7,6 +7,10 @@ namespace Vantrel.Inspector;
 /// <summary>A row showing a 3-vector as "X:x Y:y Z:z" with a decimal point whatever the culture.</summary>
 public sealed class Vector3GUI : GenericGUI<Vector3>
 {
+    // The last vector shown and its text, kept while the vector stays the same bit for bit.
+    private Vector3 shownValue;
+    private string? shownText;
+
     public Vector3GUI(string label, GetUpdatedValue<Vector3> getValueEvent, IReadOnlyList<GuiLayoutOption> guiLayoutOptions, GUIStyleSettings skinSettings)
         : base(label, getValueEvent, guiLayoutOptions, skinSettings)
     {
@@ -15,6 +19,17 @@ public sealed class Vector3GUI : GenericGUI<Vector3>
     public override string GetValue()
     {
         var v = ReadValue();
-        return string.Create(CultureInfo.InvariantCulture, $"X:{v.X} Y:{v.Y} Z:{v.Z}");
+        if (shownText is null || !SameBits(v, shownValue))
+        {
+            shownText = string.Create(CultureInfo.InvariantCulture, $"X:{v.X} Y:{v.Y} Z:{v.Z}");
+            shownValue = v;
+        }
+
+        return shownText;
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 }

@@ -7,13 +7,13 @@ namespace Vantrel.Motion;
 public static partial class Easing
 {
     /// <summary>The 32-bit float nearest to π.</summary>
-    public static readonly float PI = 3.14159274f;
+    public const float PI = 3.14159274f;
 
     /// <summary>The 32-bit float nearest to π / 2.</summary>
-    public static readonly float HALF_PI = 1.57079637f;
+    public const float HALF_PI = 1.57079637f;
 
     // 13 × HALF_PI rounded once to 32 bits (20.420353).
-    private static readonly float ElasticFrequency = 13f * HALF_PI;
+    private const float ElasticFrequency = 13f * HALF_PI;
 
     /// <summary>The curve of <paramref name="easeType"/> at <paramref name="p"/>; values outside 1..30 (and Linear) give p.</summary>
     public static float Interpolate(float p, EaseType easeType) => easeType switch

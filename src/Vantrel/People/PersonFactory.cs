@@ -22,11 +22,12 @@ public static partial class PersonFactory
     public static readonly List<string> FemaleNames = [];
     private static bool isInitialized;
 
-    /// <summary>Loads both lists from text files, one name a line; a missing file is reported and leaves its list empty.</summary>
-    public static void Initialize(string femaleNamePath, string maleNamePath)
+    /// <summary>
+    /// Loads both lists from text files, one name a line; a missing file (or no path at all) is
+    /// reported and leaves its list empty.
+    /// </summary>
+    public static void Initialize(string? femaleNamePath, string? maleNamePath)
     {
-        ArgumentNullException.ThrowIfNull(femaleNamePath);
-        ArgumentNullException.ThrowIfNull(maleNamePath);
         isInitialized = false;
         MaleNames.Clear();
         FemaleNames.Clear();
@@ -57,16 +58,14 @@ public static partial class PersonFactory
     /// filled first). A resource's text is split at every line feed only: a carriage return stays
     /// at the end of its name, and a text ending in a line feed gives an empty last name.
     /// </summary>
-    public static void InitializeWithResources(string femaleNamePath, string maleNamePath)
+    public static void InitializeWithResources(string? femaleNamePath, string? maleNamePath)
     {
-        ArgumentNullException.ThrowIfNull(femaleNamePath);
-        ArgumentNullException.ThrowIfNull(maleNamePath);
         isInitialized = false;
         MaleNames.Clear();
         FemaleNames.Clear();
 
-        var female = ResourceLoader.LoadText(femaleNamePath);
-        var male = ResourceLoader.LoadText(maleNamePath);
+        var female = femaleNamePath is null ? null : ResourceLoader.LoadText(femaleNamePath);
+        var male = maleNamePath is null ? null : ResourceLoader.LoadText(maleNamePath);
         if (male is not null)
         {
             MaleNames.AddRange(male.Split('\n'));
@@ -152,7 +151,7 @@ public static partial class PersonFactory
         isInitialized = false;
     }
 
-    private static string MaleMissing(string path) => path + " is Empty. Male name Initialization Failed.";
+    private static string MaleMissing(string? path) => path + " is Empty. Male name Initialization Failed.";
 
-    private static string FemaleMissing(string path) => path + " is Empty. Female name Initialization Failed.";
+    private static string FemaleMissing(string? path) => path + " is Empty. Female name Initialization Failed.";
 }

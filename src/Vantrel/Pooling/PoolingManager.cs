@@ -96,9 +96,11 @@ public sealed class PoolingManager : MonoSingleton<PoolingManager>
     {
         if (objectsToRelease.Count > 0 && Time.GameTime > objectsToRelease.Keys[0])
         {
-            var due = objectsToRelease.Values[0];
-            ReleaseObject(due);
-            objectsToRelease.RemoveAt(0);
+            var key = objectsToRelease.Keys[0];
+            ReleaseObject(objectsToRelease.Values[0]);
+
+            // By key: a release listener may have queued another release, which can now stand first.
+            objectsToRelease.Remove(key);
         }
     }
 

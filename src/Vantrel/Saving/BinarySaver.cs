@@ -45,8 +45,17 @@ public sealed class BinarySaver<T> : ISaver<T>
             throw;
         }
 
-        using var stream = new FileStream(GetPath(), FileMode.OpenOrCreate, FileAccess.Write);
-        stream.Write(bytes);
+        // Unbuffered, so a failing write shows here and closing the stream has nothing left to flush.
+        using var stream = new FileStream(GetPath(), FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        try
+        {
+            stream.Write(bytes);
+        }
+        catch (Exception e)
+        {
+            SaveFailure.Report("Serialization failed due to: ", e);
+            throw;
+        }
     }
 
     public T Load()

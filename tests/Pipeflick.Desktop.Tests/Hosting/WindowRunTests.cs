@@ -57,4 +57,72 @@ public sealed class WindowRunTests(DisplayServer display)
         using var saved = JsonDocument.Parse(File.ReadAllText(data.File(WindowSettingsFile.FileName)));
         Assert.Equal(WindowSettings.DefaultWidth, saved.RootElement.GetProperty("width").GetInt32());
     }
+
+    [WindowFact]
+    public void The_game_scene_is_drawn_and_its_screenshot_shows_the_board()
+    {
+        using var data = new TempFolder();
+        var shot = data.File("game.png");
+        var run = ProgramRun.Program(display.Display, "--frames", "60", "--data-dir", data.Path, "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("screenshot saved to " + shot, run.Output, StringComparison.Ordinal);
+        if (!Directory.Exists("/dev/snd"))
+        {
+            // Without a sound device the game plays silently after one warning, nothing more.
+            Assert.Single(run.Output.Split('\n'), line => line.Contains("sound", StringComparison.OrdinalIgnoreCase));
+            Assert.DoesNotContain("ALSA", run.Errors, StringComparison.Ordinal);
+        }
+
+        var png = PngFile.Read(shot);
+        Assert.Equal((WindowSettings.DefaultWidth, WindowSettings.DefaultHeight), (png.Width, png.Height));
+
+        // Lit, shaded balls and pipes give many colours; a blank or cleared-only window gives one or two.
+        Assert.True(png.DistinctColors() > 500, $"only {png.DistinctColors()} colours in the screenshot");
+
+        // The sky-blue ground fills the bottom corners; the balls and pipes differ from it.
+        var ground = png.Pixel(5, png.Height - 5);
+        var differing = 0;
+        for (var y = 0; y < png.Height; y += 8)
+        {
+            for (var x = 0; x < png.Width; x += 8)
+            {
+                differing += png.Pixel(x, y) != ground ? 1 : 0;
+            }
+        }
+
+        Assert.True(differing > (png.Width / 8) * (png.Height / 8) / 10, $"only {differing} sampled pixels differ from the ground");
+    }
+
+    [WindowFact]
+    public void A_window_resized_by_the_user_reopens_at_that_size_and_F12_saves_a_screenshot_in_the_data_folder()
+    {
+        using var data = new TempFolder();
+        using var scratch = new TempFolder();
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null };
+        var running = Task.Run(() => ProgramRun.Dotnet([ProgramRun.ProgramDll, "--frames", "600", "--data-dir", data.Path], environment, scratch.Path));
+
+        using (var x = new XDisplayDriver(display.Display))
+        {
+            var window = x.WaitForWindow("Pipeflick", TimeSpan.FromSeconds(30));
+            Assert.True(window != 0, "the window did not appear");
+            Thread.Sleep(1000);
+            x.Resize(window, 420, 760);
+            Thread.Sleep(1000);
+            x.TapKey(XDisplayDriver.KeyF12);
+        }
+
+        var run = running.Result;
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(new WindowSettings(420, 760, false), new WindowSettingsFile(data.Path).Load());
+
+        var saved = Assert.Single(Directory.GetFiles(Path.Combine(data.Path, "screenshots"), "*.png"));
+        Assert.Contains("screenshot saved to " + saved, run.Output, StringComparison.Ordinal);
+        Assert.Equal((420, 760), (PngFile.Read(saved).Width, PngFile.Read(saved).Height));
+        Assert.Empty(Directory.GetFiles(scratch.Path));
+
+        var shot = data.File("reopened.png");
+        var again = ProgramRun.Program(display.Display, "--frames", "3", "--data-dir", data.Path, "--screenshot", shot);
+        Assert.True(again.ExitCode == 0, again.ToString());
+        Assert.Equal((420, 760), (PngFile.Read(shot).Width, PngFile.Read(shot).Height));
+    }
 }

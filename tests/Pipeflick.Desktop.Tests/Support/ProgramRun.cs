@@ -30,14 +30,14 @@ public sealed record ProgramRun(int ExitCode, string Output, string Errors)
     public static string ProgramDll => Path.Combine(RepositoryRoot, "src", "Pipeflick.Desktop", "bin", Configuration, "net10.0", "pipeflick.dll");
 
     /// <summary>Runs <c>dotnet</c> with the given arguments; <paramref name="environment"/> entries with a null value are removed.</summary>
-    public static ProgramRun Dotnet(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
+    public static ProgramRun Dotnet(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, string? workingFolder = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
-            WorkingDirectory = RepositoryRoot,
+            WorkingDirectory = workingFolder ?? RepositoryRoot,
         };
         foreach (var a in arguments)
         {

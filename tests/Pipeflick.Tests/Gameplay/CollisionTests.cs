@@ -135,4 +135,126 @@ public sealed class CollisionTests
         Assert.DoesNotContain(session.Played, s => s.OneShot && s.Frame >= stopFrame - 1);
         Assert.False(blue.audioSource!.IsPlaying);
     }
+
+    [Fact]
+    public void A_leader_with_a_chain_that_strikes_a_ball_rides_behind_it_with_its_chain_and_all_three_pulse()
+    {
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Push a chain");
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(8f, 0.5f, 0f));
+            level.AddBall(new Vector3(-3.5f, 0.5f, 0.3f), BallColor.Red);
+            level.AddBall(new Vector3(-1f, 0.5f, 0f), BallColor.Blue);
+            level.AddBall(new Vector3(3f, 0.5f, 0f), BallColor.Green);
+        }).Start();
+        var (red, blue, green) = (session.Ball(0), session.Ball(1), session.Ball(2));
+
+        session.Flick(red, Right);
+        session.StepUntil(() => blue.isMoving, "red pushes blue");
+        var rest = red.ballModelStartScale.X;
+        var peaks = new Dictionary<Ball, float> { [red] = 0f, [blue] = 0f, [green] = 0f };
+        session.StepUntil(() => green.isMoving, "blue, leading red, pushes green");
+        session.Watch(0.3f, () =>
+        {
+            foreach (var b in peaks.Keys)
+            {
+                peaks[b] = MathF.Max(peaks[b], b.BallModelParent!.LocalScale.X);
+            }
+        });
+
+        Assert.Equal([blue, red], green.behindList);
+        Assert.All([blue, red], b => Assert.True(b.isFollowing));
+        Assert.Empty(blue.behindList);
+        Assert.All(peaks, p => Assert.Equal(rest * 1.25f, p.Value, 2));
+        Assert.All(peaks.Keys, b => Assert.Equal(rest, b.BallModelParent!.LocalScale.X, 3));
+
+        session.StepUntil(() => !green.isMoving, "green reaches the end");
+        Assert.True(Near(new Vector3(8f, 0.5f, 0f), green.Transform.Position));
+        Assert.True(Near(new Vector3(7f, 0.5f, 0f), blue.Transform.Position), $"blue rides one ball behind, at {blue.Transform.Position}");
+        Assert.True(Near(new Vector3(6f, 0.5f, 0f), red.Transform.Position), $"red rides two balls behind, at {red.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_stop_object_met_before_a_resting_ball_in_one_probe_halts_the_striker_and_leaves_the_ball()
+    {
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Stop and ball");
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(6f, 0.5f, 0f));
+            level.AddBall(new Vector3(-3.5f, 0.5f, 0.3f), BallColor.Red);
+            level.AddStop(new Vector3(2f, 0.5f, 0f), new Vector3(0.4f, 1f, 1f));
+
+            // Made after the stop, so the probe lists it second; its near side and the stop's are both at x = 1.8.
+            level.AddBall(new Vector3(2.3f, 0.5f, 0f), BallColor.Blue);
+        }).Start();
+        var (red, blue) = (session.Ball(0), session.Ball(1));
+
+        session.Flick(red, Right);
+        session.StepUntil(() => !red.isMoving, "red halts");
+        session.Host.Step(30);
+
+        Assert.False(red.isMoving);
+        Assert.False(red.IsRoutineRunning(Ball.BallMoveRoutine));
+        Assert.True(red.Transform.Position.X < 1.8f, $"red halted short of the stop, at {red.Transform.Position}");
+        Assert.False(blue.isMoving);
+        Assert.Equal(new Vector3(2.3f, 0.5f, 0f), blue.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(false)] // the ball itself, resting where the stop halted it, is flicked on
+    [InlineData(true)] // a ball pushed off against the stop
+    public void A_movement_whose_first_probe_meets_a_stop_object_ends_where_it_began(bool pushed)
+    {
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Against the stop");
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(6f, 0.5f, 0f));
+            level.AddBall(new Vector3(-3.5f, 0.5f, 0.3f), BallColor.Red);
+            level.AddBall(new Vector3(0f, 0.5f, 0f), BallColor.Blue);
+            level.AddStop(new Vector3(2f, 0.5f, 0f), new Vector3(0.4f, 1f, 1f));
+        }).Start();
+        var (red, blue) = (session.Ball(0), session.Ball(1));
+        session.Flick(blue, Right);
+        session.StepUntil(() => !blue.isMoving, "blue halts at the stop");
+        var rest = blue.Transform.Position;
+
+        session.Flick(pushed ? red : blue, Right);
+        session.StepUntil(() => !red.isMoving && !blue.isMoving, "everything comes to rest");
+        session.Host.Step(30);
+
+        Assert.False(blue.IsRoutineRunning(Ball.BallMoveRoutine));
+        Assert.False(red.IsRoutineRunning(Ball.BallMoveRoutine));
+        Assert.Null(blue.spline);
+        Assert.Empty(blue.behindList);
+        Assert.False(red.isFollowing);
+        Assert.True(blue.Transform.Position.X < 1.8f, $"blue stays short of the stop, at {blue.Transform.Position}");
+        if (!pushed)
+        {
+            Assert.Equal(rest, blue.Transform.Position);
+        }
+    }
+
+    [Fact]
+    public void A_ball_halted_by_a_stop_object_looks_for_no_match_beside_it()
+    {
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Stop beside a partner");
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(6f, 0.5f, 0f));
+            level.AddBall(new Vector3(-3.5f, 0.5f, 0.3f), BallColor.Red);
+            level.AddStop(new Vector3(2f, 0.5f, 0f), new Vector3(0.4f, 1f, 1f));
+            level.AddBall(new Vector3(1.2f, 0.5f, 1.1f), BallColor.Red); // within the match radius of where red halts
+        }).Start();
+        var (red, partner) = (session.Ball(0), session.Ball(1));
+
+        session.Flick(red, Right);
+        session.StepUntil(() => !red.isMoving, "red halts at the stop");
+        session.Host.Step(30);
+
+        Assert.True(Vector3.Distance(red.Transform.Position, partner.Transform.Position) < session.Game.ballMatchRadius, "the partner is within reach");
+        Assert.False(red.isMatched);
+        Assert.False(partner.isMatched);
+        Assert.DoesNotContain(session.Played, s => s.Clip == "match");
+        Assert.Equal([red, partner], session.Level.allBalls);
+    }
 }

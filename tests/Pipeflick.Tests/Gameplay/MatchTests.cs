@@ -101,4 +101,50 @@ public sealed class MatchTests
         AssertBurst(session, partner);
         Assert.Equal([other], session.Level.allBalls);
     }
+
+    [Fact]
+    public void Matched_balls_swell_by_half_over_half_the_match_delay_then_give_way_to_their_marbles()
+    {
+        var tuning = new GameTuning { MatchBallDelay = 0.6f };
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Swell");
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(6f, 0.5f, 0f));
+            level.AddBall(new Vector3(-3.5f, 0.5f, 0.3f), BallColor.Purple, 2);
+            level.AddBall(new Vector3(1f, 0.5f, 0f), BallColor.Purple, 3);
+            level.AddBall(new Vector3(0f, 0.5f, -4f), BallColor.Blue, 1);
+        }, tuning).Start();
+        var pair = new[] { session.Ball(0), session.Ball(1) };
+
+        session.Flick(pair[0], Right);
+        session.StepUntil(() => pair[0].isMatched, "the purples meet");
+        var start = session.GameTime;
+        var rest = pair.Select(b => b.ballModelStartScale.X).ToArray();
+        var peak = new float[2];
+        var hiddenAt = new float?[2];
+        session.Watch(0.6f, () =>
+        {
+            for (var i = 0; i < 2; i++)
+            {
+                var parent = pair[i].BallModelParent!;
+                if (parent.SceneObject.ActiveSelf)
+                {
+                    peak[i] = MathF.Max(peak[i], parent.LocalScale.X);
+                }
+                else
+                {
+                    hiddenAt[i] ??= session.GameTime - start;
+                }
+            }
+        });
+
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.Equal(rest[i] * 1.5f, peak[i], 2);
+            Assert.NotNull(hiddenAt[i]);
+            Assert.InRange(hiddenAt[i]!.Value, (tuning.MatchBallDelay * 0.5f) - 0.02f, (tuning.MatchBallDelay * 0.5f) + 0.04f);
+            Assert.True(pair[i].cloudParticle!.IsPlaying || pair[i].cloudParticle!.ParticleCount > 0, "the cloud bursts");
+            AssertBurst(session, pair[i]);
+        }
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pipeflick.Gameplay;
 using Pipeflick.Tests.Scenes;
+using Platform.Scene;
 using Platform.Splines;
 
 namespace Pipeflick.Tests.Gameplay;
@@ -86,5 +87,54 @@ public sealed class PipeNetworkTests
         var result = PipeManager.Instance.GetClosestKnot(new Vector3(0f, 0.5f + offset, 0f), direction);
 
         Assert.Equal(accepted, !result.IsEmpty);
+    }
+
+    private static SplineGroup Group(SceneObject parent, string name, Vector3 position, float yawDegrees, params Vector3[][] paths)
+    {
+        var o = new SceneObject(name, parent.Transform);
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalRotation = Platform.Mathematics.MathX.Euler(0f, yawDegrees, 0f);
+        var group = o.AddComponent<SplineGroup>();
+        foreach (var points in paths)
+        {
+            group.AddPath(SplinePath.FromPositions(points));
+        }
+
+        return group;
+    }
+
+    [Fact]
+    public void A_spline_joiner_welds_the_groups_below_it_once_when_it_is_made()
+    {
+        using var session = new GameSession(scene => scene.AddLevel("Empty")).Start();
+        var template = SceneObject.CreateTemplate("Joined pipes");
+        Group(template, "A", Vector3.Zero, 0f, [new Vector3(-4f, 0f, 0f), new Vector3(-2f, 0f, 0f), new Vector3(0f, 0f, 0f)]);
+        var b = Group(template, "B", new Vector3(0.1f, 0f, 0f), 3f, [Vector3.Zero, new Vector3(1f, 0f, 0f), new Vector3(2f, 0f, 0f), new Vector3(4f, 0f, 0f)]);
+        Group(template, "C", Vector3.Zero, 0f, [new Vector3(10f, 0f, 0f), new Vector3(12f, 0f, 0f)], [new Vector3(12f, 0f, 0f), new Vector3(14f, 0f, 0f)]);
+        Group(template, "D", Vector3.Zero, 0f, [new Vector3(20f, 0f, 0f), new Vector3(22f, 0f, 0f), new Vector3(24f, 0f, 0f)]);
+        Group(template, "E", Vector3.Zero, 0f, [new Vector3(16f, 0f, 0f), new Vector3(18f, 0f, 0f), new Vector3(20f, 0f, 0f)]);
+        template.AddComponent<SplineJoiner>();
+        var bWorld = b.Paths[0].Knots.Select(k => (Position: b.Transform.TransformPoint(k.Position), Rotation: b.Transform.Rotation * k.Rotation)).ToArray();
+
+        var copy = EngineObject.Instantiate(template);
+
+        var groups = copy.GetComponentsInChildren<SplineGroup>();
+        Assert.Equal(["A", "C", "E"], groups.Select(g => g.SceneObject.Name));
+        var (a, c, e) = (groups[0], groups[1], groups[2]);
+
+        // B's end-to-start meeting with A is welded; B's knots keep their place and turn in the world.
+        var welded = Assert.Single(a.Paths);
+        Assert.Equal(6, welded.Count);
+        for (var i = 1; i < bWorld.Length; i++)
+        {
+            var knot = welded[2 + i];
+            Assert.True(Vector3.Distance(bWorld[i].Position, a.Transform.TransformPoint(knot.Position)) < 1e-4f, $"knot {2 + i} at {a.Transform.TransformPoint(knot.Position)}");
+            Assert.True(MathF.Abs(Quaternion.Dot(bWorld[i].Rotation, a.Transform.Rotation * knot.Rotation)) > 0.99999f);
+        }
+
+        // Two paths of one group never weld; a meeting of E's end with D's start is found with the roles swapped.
+        Assert.Equal([2, 2], c.Paths.Select(p => p.Count));
+        Assert.Equal(5, Assert.Single(e.Paths).Count);
+        Assert.Equal(5, template.Transform.ChildCount);
     }
 }

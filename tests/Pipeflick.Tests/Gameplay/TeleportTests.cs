@@ -77,4 +77,55 @@ public sealed class TeleportTests
         session.Host.Step(10);
         Assert.Equal(rest, yellow.Transform.Position);
     }
+
+    // The target pad's right axis for a turn about y in a left-handed world: 90° takes +x to -z.
+    [Theory]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(90f, 0f, -1f)]
+    [InlineData(-90f, 0f, 1f)]
+    [InlineData(180f, -1f, 0f)]
+    public void The_ball_comes_out_half_a_unit_along_the_target_pads_right_axis_and_rolls_that_way(float yaw, float rightX, float rightZ)
+    {
+        var pad = new Vector3(0f, 0.5f, 6f);
+        var right = new Vector3(rightX, 0f, rightZ);
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Turned pad");
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(2f, 0.5f, 0f));
+            level.AddStraightPipe(pad + (0.7f * right), pad + (4f * right));
+            LevelBuilder.Link(level.AddTeleporter(new Vector3(0.5f, 0.5f, 0f)), level.AddTeleporter(pad, yaw));
+            level.AddBall(new Vector3(-3.5f, 0.5f, 0.3f), BallColor.Red);
+        }).Start();
+        var ball = session.Ball(0);
+
+        session.Flick(ball, new Vector2(80f, 0f));
+        session.StepUntil(() => ball.IsTeleporting, "the ball touches the pad");
+        var exit = pad + (0.5f * right);
+        session.StepUntil(() => Vector3.Distance(ball.Transform.Position, exit) < 1e-3f, "the ball is placed at the exit", 30);
+        Assert.True(Vector3.Distance(ball.BallModelParent!.Position, exit) < 1e-3f, "the model is placed there too, not glided");
+        session.StepUntil(() => ball.isMoving, "the ball is launched again", 30);
+        Assert.True(Vector3.Dot(Vector3.Normalize(ball.direction), right) > 0.999f, $"launched along {right}, not {ball.direction}");
+
+        session.StepUntil(() => !ball.isMoving, "the ball rolls to the end of the second pipe");
+        Assert.True(Vector3.Distance(pad + (4f * right), ball.Transform.Position) < 1e-3f, $"rests at the far end, not {ball.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_ball_that_bursts_while_a_teleport_carries_it_stays_where_it_came_out()
+    {
+        using var session = TwoPads().Start();
+        var yellow = session.Ball(1);
+
+        session.Flick(yellow, new Vector2(80f, 0f));
+        session.StepUntil(() => yellow.IsTeleporting, "yellow touches the pad");
+        session.Host.PressKey(Platform.InputDevices.Key.A);
+        session.Host.Step();
+        Assert.True(yellow.isMatched);
+        session.Host.Advance(0.5);
+
+        Assert.False(yellow.IsTeleporting);
+        Assert.False(yellow.isMoving);
+        Assert.False(yellow.IsRoutineRunning(Ball.BallMoveRoutine));
+        Assert.True(Vector3.Distance(Exit, yellow.Transform.Position) < 1e-3f, $"the burst ball stays at the exit, not {yellow.Transform.Position}");
+    }
 }

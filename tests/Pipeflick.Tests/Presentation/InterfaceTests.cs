@@ -69,4 +69,114 @@ public sealed class InterfaceTests
         var at = Assert.Single(calls);
         Assert.InRange(at, 0.29f, 0.34f);
     }
+
+    [Theory]
+    [InlineData(270f, 480f)] // a screen twice the reference: canvas units are two pixels
+    [InlineData(1080f, 1920f)] // half the reference
+    public void The_hand_divides_the_pointer_by_the_scale_of_a_canvas_that_scales_with_the_screen(float referenceWidth, float referenceHeight)
+    {
+        using var session = Quiet();
+        session.Engine.Scenes.RegisterScene(GameManager.GameSceneIndex, () =>
+        {
+            session.Scene.Build();
+            var scaler = session.Engine.Scenes.FindFirst<Canvas>()!.SceneObject.AddComponent<CanvasScaler>();
+            scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
+            scaler.referenceResolution = new Vector2(referenceWidth, referenceHeight);
+            scaler.matchWidthOrHeight = 0.5f;
+        });
+        session.Start();
+        var hand = session.Engine.Scenes.FindAll<Hand>().Single();
+        var rect = hand.SceneObject.GetComponent<RectTransform>()!;
+        var pixelsPerUnit = session.Engine.Screen.Width / referenceWidth;
+
+        session.Host.PointerDown(new Vector2(100f, 300f));
+        session.Host.Step();
+
+        Assert.Equal(pixelsPerUnit, hand.scale, 4);
+        Assert.Equal(100f / pixelsPerUnit, rect.AnchoredPosition.X, 3);
+        Assert.Equal(300f / pixelsPerUnit, rect.AnchoredPosition.Y, 3);
+    }
+
+    [Fact]
+    public void The_level_passed_control_flies_the_coins_counts_up_and_reloads_six_tenths_of_a_second_later()
+    {
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Coins");
+            level.AddBall(new Vector3(-2f, 0.5f, -3f), BallColor.Red);
+            level.AddBall(new Vector3(2f, 0.5f, -3f), BallColor.Red);
+        });
+        Pipeflick.Progress.Registry.MoneyCount = 7;
+        session.Start();
+        var ui = UIManager.Instance;
+        ui.coinImage!.Position = new Vector3(60f, 900f, 0f);
+        var gained = session.Game.gainedCoinCount;
+        Assert.Equal(3, ui.coins.Count);
+
+        session.Host.PressKey(Platform.InputDevices.Key.S);
+        session.StepUntil(() => ui.levelPassedPanel!.ActiveSelf, "the level-passed panel opens", 180);
+        session.Host.Advance(0.6);
+        Assert.Equal(7 + gained, Pipeflick.Progress.Registry.MoneyCount);
+        Assert.Equal("7", ui.coinTexts[0].text);
+
+        var clickedAt = float.NaN;
+        ui.levelPassedPanel!.GetComponentInChildren<Button>()!.onClick.AddListener(() => clickedAt = session.GameTime);
+        var coinStarts = ui.coins.Select(c => c.Position).ToArray();
+        var left = new float?[ui.coins.Count];
+        float? shownAt = null, hiddenAt = null, reloadAt = null;
+        var counts = new List<(float Time, int Value)>();
+        session.Host.PointerDown(new Vector2(270f, 480f));
+        session.Host.Step();
+        session.Host.PointerUp(new Vector2(270f, 480f));
+        session.Host.Step();
+        Assert.False(float.IsNaN(clickedAt), "the control was used");
+        session.Watch(0.8f, () =>
+        {
+            if (reloadAt is not null)
+            {
+                return;
+            }
+
+            var t = session.GameTime - clickedAt;
+            for (var i = 0; i < left.Length; i++)
+            {
+                if (left[i] is null && Vector3.Distance(coinStarts[i], ui.coins[i].Position) > 1e-3f)
+                {
+                    left[i] = t;
+                }
+            }
+
+            if (ui.coinsParent!.ActiveSelf)
+            {
+                shownAt ??= t;
+            }
+            else if (shownAt is not null)
+            {
+                hiddenAt ??= t;
+            }
+
+            counts.Add((t, int.Parse(ui.coinTexts[0].text, System.Globalization.CultureInfo.InvariantCulture)));
+            if (session.Engine.Scenes.IsLoadPending)
+            {
+                reloadAt = t;
+            }
+        });
+
+        const float frame = 1f / 60f;
+        Assert.InRange(shownAt!.Value, 0.25f - 0.001f, 0.25f + frame + 0.001f);
+        for (var i = 0; i < left.Length; i++)
+        {
+            var expected = 0.25f + (i * 0.05f);
+            Assert.InRange(left[i]!.Value, expected - 0.001f, expected + (2 * frame));
+        }
+
+        Assert.InRange(hiddenAt!.Value, 0.5f - 0.001f, 0.5f + frame + 0.001f);
+        Assert.InRange(reloadAt!.Value, 0.6f - 0.001f, 0.6f + frame + 0.001f);
+
+        // The total counts up from the old one to the new one while the coins leave, and never back.
+        Assert.All(counts.Where(c => c.Time < 0.25f - 0.001f), c => Assert.Equal(7, c.Value));
+        Assert.Contains(counts, c => c.Value > 7 && c.Value < 7 + gained);
+        Assert.All(counts.Zip(counts.Skip(1)), pair => Assert.True(pair.Second.Value >= pair.First.Value));
+        Assert.All(counts.Where(c => c.Time > 0.25f + 0.15f + (2 * frame)), c => Assert.Equal(7 + gained, c.Value));
+    }
 }

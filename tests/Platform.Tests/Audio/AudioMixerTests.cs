@@ -68,6 +68,23 @@ public sealed class AudioMixerTests : IDisposable
         Assert.All(two, s => Assert.Equal(0.5f, s, 5));
     }
 
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(-0.6f)]
+    public void Loud_voices_together_are_held_to_full_scale_instead_of_running_past_it(float level)
+    {
+        var clip = Constant("crash", level, 100, Rate);
+        var source = Source();
+        for (var i = 0; i < 4; i++)
+        {
+            source.PlayOneShot(clip);
+        }
+
+        var output = Render(10);
+
+        Assert.All(output, s => Assert.Equal(MathF.Sign(level), s, 5));
+    }
+
     [Fact]
     public void A_looping_source_loops_until_stopped()
     {

@@ -126,6 +126,20 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_component_destroyed_at_once_mid_frame_misses_the_rest_of_that_frame()
+    {
+        var killer = AddProbe(new SceneObject("killer"), "k");
+        var victim = AddProbe(new SceneObject("victim"), "v");
+        _host.Step();
+        killer.onUpdate = _ => EngineObject.DestroyImmediate(victim);
+        _journal.Clear();
+
+        _host.Step();
+
+        Assert.Equal(["k.update", "v.disable", "v.destroy"], _journal);
+    }
+
+    [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame_and_destroy_immediate_at_once()
     {
         var a = new SceneObject("a");

@@ -41,6 +41,25 @@ public sealed class SceneLoadTests : IDisposable
     }
 
     [Fact]
+    public void A_load_asked_for_in_an_update_runs_before_anything_else_of_the_next_frame()
+    {
+        Register(0, "boot");
+        Register(1, "game");
+        _host.Engine.Scenes.LoadScene(0);
+        _host.Step();
+        var boot = _host.Engine.Scenes.FindFirst<Probe>()!;
+        boot.onUpdate = _ => _host.Engine.Scenes.LoadScene(1);
+
+        _host.Step();
+        Assert.False(boot.IsDestroyed);
+        _journal.Clear();
+        _host.Step();
+
+        // The old scene gets nothing more in that frame; the new one is built, started and updated in it.
+        Assert.Equal(["boot.disable", "boot.destroy", "game.create", "game.enable", "game.start", "game.update"], _journal);
+    }
+
+    [Fact]
     public void Reloading_the_same_scene_rebuilds_it()
     {
         Register(1, "game");

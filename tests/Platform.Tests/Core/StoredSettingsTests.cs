@@ -75,6 +75,43 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_failed_write_keeps_the_previous_file_reports_it_and_play_goes_on()
+    {
+        using var engine = Start();
+        StoredSettings.SetInt("LevelKey", 1);
+
+        // Something in the way of the temporary file makes the next write fail.
+        var blocker = SettingsFile + ".tmp";
+        Directory.CreateDirectory(blocker);
+        StoredSettings.SetInt("LevelKey", 2);
+
+        Assert.Contains("\"LevelKey\": 1", File.ReadAllText(SettingsFile), StringComparison.Ordinal);
+        Assert.Equal(2, StoredSettings.GetInt("LevelKey"));
+        var error = Assert.Single(engine.Log.Entries, e => e.Level == Platform.Diagnostics.LogLevel.Error);
+        Assert.Contains(SettingsFile, error.Message, StringComparison.Ordinal);
+
+        // Once the way is clear again, the next write stores everything held.
+        Directory.Delete(blocker);
+        StoredSettings.SetInt("MoneyCountKey", 5);
+        var text = File.ReadAllText(SettingsFile);
+        Assert.Contains("\"LevelKey\": 2", text, StringComparison.Ordinal);
+        Assert.Contains("\"MoneyCountKey\": 5", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_backup_that_cannot_be_kept_does_not_stop_the_write()
+    {
+        using var engine = Start();
+        StoredSettings.SetInt("LevelKey", 1);
+        Directory.CreateDirectory(SettingsFile + ".bak");
+
+        StoredSettings.SetInt("LevelKey", 2);
+
+        Assert.Contains("\"LevelKey\": 2", File.ReadAllText(SettingsFile), StringComparison.Ordinal);
+        Assert.Contains(engine.Log.Entries, e => e.Level == Platform.Diagnostics.LogLevel.Warning && e.Message.Contains(".bak", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Delete_all_clears_every_key_on_disk()
     {
         using (Start())

@@ -181,6 +181,21 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(left, body.SceneObject.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Bodies_on_layers_told_to_ignore_each_other_pass_through(bool ignore)
+    {
+        var shelf = new SceneObject("shelf") { Layer = Layers.Ball };
+        shelf.AddComponent<BoxCollider>().Size = new(4f, 0.2f, 4f);
+        var marble = Marble(new(0f, 1f, 0f));
+        Platform.Physics.Physics.IgnoreLayerCollision(Layers.Marble, Layers.Ball, ignore);
+
+        _host.Advance(1.5);
+
+        Assert.Equal(ignore, marble.Transform.Position.Y < -1f);
+    }
+
     [Fact]
     public void A_trigger_does_not_stop_a_falling_body()
     {

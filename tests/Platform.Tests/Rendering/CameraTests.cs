@@ -117,7 +117,7 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(Width, side.X, 2);
         Assert.Equal(10f, top.Z, 4);
         Assert.Equal(-4f, behind.Z, 4);
-        Assert.Equal(Width / (float)Height, Camera.Aspect, 5);
+        Assert.Equal(Width / (float)Height, camera.Aspect, 5);
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public sealed class CameraTests : IDisposable
 
         var ray = camera.ScreenPointToRay(new(500f, 250f));
 
-        Assert.Equal(2f, Camera.Aspect, 5);
+        Assert.Equal(2f, camera.Aspect, 5);
         Assert.True(DistanceToLine(Vector3.Zero, ray) < 1e-4f);
         Assert.Equal(1000f, camera.WorldToScreenPoint(camera.ScreenPointToRay(new(1000f, 250f)).GetPoint(9f)).X, 2);
     }

@@ -216,6 +216,24 @@ public sealed class TweenTimingTests : IDisposable
         Assert.True(second.IsComplete);
     }
 
+    [Fact]
+    public void Killing_every_tween_from_a_completion_callback_stops_the_rest_of_that_update_too()
+    {
+        var runner = _host.Engine.TweenRunner;
+        var later = 0f;
+        var first = Tweens.To(() => 0f, _ => { }, 1f, 0.1f).OnComplete(runner.KillAll);
+        var second = Tweens.To(() => later, v => later = v, 1f, 1f);
+
+        _host.Advance(0.5);
+
+        Assert.True(first.IsComplete);
+        Assert.False(second.IsActive);
+        var frozen = later;
+        _host.Advance(1);
+        Assert.Equal(frozen, later);
+        Assert.Equal(0, runner.ActiveCount);
+    }
+
     private sealed class TweenMaker : SceneComponent
     {
         public float madeAt;

@@ -75,6 +75,38 @@ public sealed class SceneEventTests : IDisposable
         Assert.Equal(1, a.hits);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_listener_on_a_destroyed_component_is_skipped_and_the_rest_still_run(bool authored)
+    {
+        var gone = new SceneObject("gone").AddComponent<Counter>();
+        var kept = new SceneObject("kept").AddComponent<Counter>();
+        var plain = new SceneEvent();
+        var valued = new SceneEvent<float>();
+        if (authored)
+        {
+            plain.AddAuthoredListener(gone.Hit);
+            plain.AddAuthoredListener(kept.Hit);
+            valued.AddAuthoredListener(gone.Take);
+            valued.AddAuthoredListener(kept.Take);
+        }
+        else
+        {
+            plain.AddListener(gone.Hit);
+            plain.AddListener(kept.Hit);
+            valued.AddListener(gone.Take);
+            valued.AddListener(kept.Take);
+        }
+
+        EngineObject.DestroyImmediate(gone.SceneObject);
+        plain.Invoke();
+        valued.Invoke(4f);
+
+        Assert.Equal((0, 0f), (gone.hits, gone.last));
+        Assert.Equal((1, 4f), (kept.hits, kept.last));
+    }
+
     [Fact]
     public void Instantiate_copies_authored_listeners_onto_the_copies_and_drops_run_time_ones()
     {

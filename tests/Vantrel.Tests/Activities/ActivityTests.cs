@@ -193,6 +193,32 @@ public sealed class ActivityTests : IDisposable
     }
 
     [Fact]
+    public void Adding_or_removing_nothing_leaves_every_list_as_it_was()
+    {
+        host.Step(10);
+        var activity = new Activity();
+        var message = new Message();
+        var value = new Value<int>(1);
+        var calls = new List<string>();
+        activity.AddStartListener(null!);
+        activity.AddStartListener(() => calls.Add("start"));
+        activity.AddStopListener(null!);
+        activity.RemoveStartListener(null!);
+        message.AddListener(null!);
+        value.AddChangeListener(null!);
+
+        activity.ForceStart(false);
+        activity.ForceStop();
+        message.Send();
+        value.Set(2);
+
+        Assert.Equal(["start"], calls);
+        Assert.Equal(0f, activity.LastEndTime);
+        Assert.Equal(0f, message.LastCallTime);
+        Assert.Equal(2, value.Get());
+    }
+
+    [Fact]
     public void A_listener_added_during_a_call_waits_for_the_next_call()
     {
         var activity = new Activity();

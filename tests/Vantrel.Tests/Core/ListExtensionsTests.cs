@@ -47,7 +47,9 @@ public sealed class ListExtensionsTests
     {
         using var host = SeededHost();
         var seen = new Dictionary<string, int>();
-        for (var run = 0; run < 6000; run++)
+        // 60000 runs: about 10000 each, give or take 100 (one standard deviation). A shuffle
+        // drawing j from the whole list instead would put orders near 8900 and 11100.
+        for (var run = 0; run < 60000; run++)
         {
             var list = new List<char> { 'a', 'b', 'c' };
             list.Shuffle();
@@ -56,7 +58,7 @@ public sealed class ListExtensionsTests
         }
 
         Assert.Equal(6, seen.Count);
-        Assert.All(seen.Values, n => Assert.InRange(n, 850, 1150));
+        Assert.All(seen.Values, n => Assert.InRange(n, 9600, 10400));
     }
 
     [Fact]

@@ -142,6 +142,124 @@ public sealed class GUIDebuggerTests : IDisposable
         }
     }
 
+    private string ValueShown => Labels.ElementAt(1)!;
+
+    public static TheoryData<string, string[]> ChangingValues() => new()
+    {
+        { "int", ["1", "1", "-40", "1"] },
+        { "float", ["0.5", "0.5", "-0", "0", "NaN"] },
+        { "vector2", ["X:1 Y:2", "X:1 Y:-2", "X:-0 Y:-2"] },
+        { "vector3", ["X:1 Y:2 Z:3", "X:1 Y:2 Z:-3", "X:1 Y:2 Z:-3"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangingValues))]
+    public void Each_pass_shows_the_value_read_in_that_pass(string kind, string[] expected)
+    {
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        try
+        {
+            var pass = 0;
+            switch (kind)
+            {
+                case "int":
+                    int[] ints = [1, 1, -40, 1];
+                    inspector.AddInt("v", () => ints[Math.Min(pass, ints.Length - 1)], out _);
+                    break;
+                case "float":
+                    float[] floats = [0.5f, 0.5f, -0f, 0f, float.NaN];
+                    inspector.AddFloat("v", () => floats[Math.Min(pass, floats.Length - 1)], out _);
+                    break;
+                case "vector2":
+                    Vector2[] pairs = [new(1, 2), new(1, -2), new(-0f, -2)];
+                    inspector.AddVector2("v", () => pairs[Math.Min(pass, pairs.Length - 1)], out _);
+                    break;
+                default:
+                    Vector3[] triples = [new(1, 2, 3), new(1, 2, -3), new(1, 2, -3)];
+                    inspector.AddVector3("v", () => triples[Math.Min(pass, triples.Length - 1)], out _);
+                    break;
+            }
+
+            ClickToggle();
+            var shown = new List<string>();
+            for (pass = 0; pass < expected.Length; pass++)
+            {
+                host.Step();
+                shown.Add(ValueShown);
+            }
+
+            Assert.Equal(expected, shown);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Fact]
+    public void Plain_numbers_follow_a_change_of_culture_at_the_next_pass()
+    {
+        var previous = CultureInfo.CurrentCulture;
+        var comma = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        comma.NumberFormat.NumberDecimalSeparator = ",";
+        comma.NumberFormat.NegativeSign = "~";
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+            inspector.AddFloat("f", () => 2.5f, out _);
+            inspector.AddInt("i", () => -3, out _);
+            ClickToggle();
+            Assert.Equal(["f", "2.5", "i", "-3"], Labels);
+
+            CultureInfo.CurrentCulture = comma;
+            host.Step();
+            Assert.Equal(["f", "2,5", "i", "~3"], Labels);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Fact]
+    public void A_change_to_the_skins_label_style_shows_at_the_next_pass_under_the_settings()
+    {
+        inspector.AddInt("n", () => 1, out _);
+        ClickToggle();
+        var skin = Gui.Skin;
+        var changed = new GuiSkin();
+        changed.Label.TextColor = new Platform.Mathematics.Color(1f, 0f, 0f);
+        changed.Label.Alignment = Platform.UI.TextAnchor.MiddleRight;
+        changed.Label.Bold = true;
+        changed.Label.FontSize = 99;
+        changed.Label.Margin = new RectOffset(30, 30, 30, 30);
+        try
+        {
+            host.Engine.Gui.Skin = changed;
+            host.Step();
+            var row = host.Engine.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Label).ToArray();
+            Assert.All(row, c =>
+            {
+                Assert.Equal(new Platform.Mathematics.Color(1f, 0f, 0f), c.Color);
+                Assert.Equal(Platform.UI.TextAnchor.MiddleRight, c.Alignment);
+                Assert.True(c.Bold);
+                Assert.Equal(24, c.FontSize);
+                Assert.Equal(4, c.Style!.Margin.Left);
+            });
+
+            host.Engine.Gui.Skin = skin;
+            host.Step();
+            var back = host.Engine.Gui.Commands.First(c => c.Kind == GuiCommandKind.Label);
+            Assert.Equal(skin.Label.TextColor, back.Color);
+            Assert.False(back.Bold);
+        }
+        finally
+        {
+            host.Engine.Gui.Skin = skin;
+        }
+    }
+
     [Fact]
     public void The_instance_made_on_demand_reads_the_shipped_settings()
     {

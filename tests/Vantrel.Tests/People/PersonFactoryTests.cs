@@ -125,6 +125,29 @@ public sealed class PersonFactoryTests : IDisposable
         Assert.DoesNotContain(NotInitialized, host.Engine.Log.Messages);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Loading_without_paths_reports_both_lists_and_still_marks_the_factory_loaded(bool fromResources)
+    {
+        if (fromResources)
+        {
+            PersonFactory.InitializeWithResources(null, null);
+        }
+        else
+        {
+            PersonFactory.Initialize(null, null);
+        }
+
+        Assert.Equal(
+            [" is Empty. Male name Initialization Failed.", " is Empty. Female name Initialization Failed."],
+            host.Engine.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+        Assert.Empty(PersonFactory.MaleNames);
+        Assert.Empty(PersonFactory.FemaleNames);
+        Assert.Null(PersonFactory.GetNameByGender(Gender.Male));
+        Assert.DoesNotContain(NotInitialized, host.Engine.Log.Messages);
+    }
+
     [Fact]
     public void Resource_text_is_split_at_line_feeds_only()
     {

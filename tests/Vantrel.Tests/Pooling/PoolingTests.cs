@@ -227,6 +227,28 @@ public sealed class PoolingTests : IDisposable
     }
 
     [Fact]
+    public void A_release_queued_by_a_release_listener_is_kept_even_when_it_comes_first()
+    {
+        var pool = Manager.CreatePool(template, 0, 4, false, float.PositiveInfinity);
+        var a = pool.GetObject()!;
+        var b = pool.GetObject()!;
+        var releases = new List<PoolableObject>();
+        a.OnReleasedEvent += () =>
+        {
+            releases.Add(a);
+            Manager.QueueObjectRelease(b, -5f);
+        };
+        b.OnReleasedEvent += () => releases.Add(b);
+        Manager.QueueObjectRelease(a, 0.05f);
+
+        host.Advance(0.5f);
+
+        Assert.Equal([a, b], releases);
+        Assert.Empty(Manager.ReleaseTimes);
+        Assert.Empty(pool.InUseObjects);
+    }
+
+    [Fact]
     public void A_quiet_pool_gives_back_one_surplus_object_a_minute_after_the_last_take_then_one_each_half_second()
     {
         var pool = Manager.CreatePool(template, 10, 30, true, float.PositiveInfinity);

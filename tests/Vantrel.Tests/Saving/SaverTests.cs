@@ -132,6 +132,43 @@ public sealed class SaverTests : IDisposable
         Assert.Equal(before, File.ReadAllText(saver.GetPath()));
     }
 
+    [Fact]
+    public void A_json_file_that_cannot_be_read_logs_its_path_and_the_reason_raises_and_stays()
+    {
+        var saver = Make(SaveType.Json);
+        saver.Save(new SaveData<Tag> { level = 7 });
+        var path = saver.GetPath();
+        var before = File.ReadAllBytes(path);
+        var initCalls = SaveData<Tag>.InitCalls;
+
+        // Held open without sharing by someone else, the file cannot be read.
+        IOException e;
+        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            e = Assert.ThrowsAny<IOException>(() => saver.Load());
+        }
+
+        var error = Assert.Single(host.Engine.Log.Entries, entry => entry.Level == LogLevel.Error);
+        Assert.Equal("Couldn't read data from " + path + " due to: " + e.Message, error.Message);
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Equal(initCalls, SaveData<Tag>.InitCalls);
+    }
+
+    [LinuxFact]
+    public void A_binary_write_that_fails_logs_raises_and_closes_the_file()
+    {
+        var saver = Make(SaveType.Binary);
+        File.CreateSymbolicLink(saver.GetPath(), "/dev/full");
+
+        var e = Assert.ThrowsAny<IOException>(() => saver.Save(new SaveData<Tag> { level = 3 }));
+
+        var error = Assert.Single(host.Engine.Log.Entries, entry => entry.Level == LogLevel.Error);
+        Assert.Equal("Serialization failed due to: " + e.Message, error.Message);
+
+        // Closed: nobody holds the file any more, so it can be taken without sharing.
+        using var exclusive = new FileStream(saver.GetPath(), FileMode.Open, FileAccess.Write, FileShare.None);
+    }
+
     [Theory]
     [InlineData(SaveType.Json)]
     [InlineData(SaveType.Binary)]

@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Pipeflick.Desktop.Tests.Support;
+
+/// <summary>
+/// Drives another program's window on an X display as a user would: finds it by title,
+/// resizes it, and presses keys through the XTEST extension.
+/// </summary>
+public sealed partial class XDisplayDriver : IDisposable
+{
+    private const string X11 = "libX11.so.6";
+    private const string XTest = "libXtst.so.6";
+    private readonly nint _display;
+
+    public XDisplayDriver(string display)
+    {
+        _display = XOpenDisplay(display);
+        if (_display == 0)
+        {
+            throw new InvalidOperationException($"Cannot open X display {display}.");
+        }
+    }
+
+    public const ulong KeyF11 = 0xFFC8;
+    public const ulong KeyF12 = 0xFFC9;
+
+    /// <summary>Waits for a top-level window with this title; 0 when none shows up in time.</summary>
+    public nint WaitForWindow(string title, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < timeout)
+        {
+            var found = FindWindow(XDefaultRootWindow(_display), title, depth: 0);
+            if (found != 0)
+            {
+                return found;
+            }
+
+            Thread.Sleep(100);
+        }
+
+        return 0;
+    }
+
+    public void Resize(nint window, int width, int height)
+    {
+        XResizeWindow(_display, window, (uint)width, (uint)height);
+        XFlush(_display);
+    }
+
+    public void TapKey(ulong keysym)
+    {
+        var code = XKeysymToKeycode(_display, keysym);
+        XTestFakeKeyEvent(_display, code, 1, 0);
+        XFlush(_display);
+        Thread.Sleep(150);
+        XTestFakeKeyEvent(_display, code, 0, 0);
+        XFlush(_display);
+    }
+
+    private nint FindWindow(nint window, string title, int depth)
+    {
+        if (XFetchName(_display, window, out var namePointer) != 0 && namePointer != 0)
+        {
+            var name = Marshal.PtrToStringUTF8(namePointer);
+            XFree(namePointer);
+            if (name == title)
+            {
+                return window;
+            }
+        }
+
+        if (depth > 2 || XQueryTree(_display, window, out _, out _, out var children, out var count) == 0)
+        {
+            return 0;
+        }
+
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var child = Marshal.ReadIntPtr(children, i * IntPtr.Size);
+                var found = FindWindow(child, title, depth + 1);
+                if (found != 0)
+                {
+                    return found;
+                }
+            }
+        }
+        finally
+        {
+            if (children != 0)
+            {
+                XFree(children);
+            }
+        }
+
+        return 0;
+    }
+
+    public void Dispose() => XCloseDisplay(_display);
+
+    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string name);
+
+    [LibraryImport(X11)]
+    private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport(X11)]
+    private static partial nint XDefaultRootWindow(nint display);
+
+    [LibraryImport(X11)]
+    private static partial int XQueryTree(nint display, nint window, out nint root, out nint parent, out nint children, out uint count);
+
+    [LibraryImport(X11)]
+    private static partial int XFetchName(nint display, nint window, out nint name);
+
+    [LibraryImport(X11)]
+    private static partial int XFree(nint data);
+
+    [LibraryImport(X11)]
+    private static partial int XResizeWindow(nint display, nint window, uint width, uint height);
+
+    [LibraryImport(X11)]
+    private static partial int XFlush(nint display);
+
+    [LibraryImport(X11)]
+    private static partial byte XKeysymToKeycode(nint display, ulong keysym);
+
+    [LibraryImport(XTest)]
+    private static partial int XTestFakeKeyEvent(nint display, uint keycode, int isPress, ulong delay);
+}
