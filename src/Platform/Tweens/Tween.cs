@@ -113,7 +113,8 @@ public abstract class Tween
 
     /// <summary>
     /// Stops the tween. Without <paramref name="complete"/> the value stays where it is and no
-    /// callback runs; with it the value jumps to its end and the completion callback runs.
+    /// callback runs; with it the value jumps to its end and the completion callback runs, unless
+    /// the target was destroyed.
     /// </summary>
     public void Kill(bool complete = false)
     {
@@ -123,7 +124,9 @@ public abstract class Tween
         }
 
         IsActive = false;
-        if (!complete)
+
+        // A destroyed target is dropped quietly here too: its completion would reach a dead object.
+        if (!complete || IsTargetGone)
         {
             return;
         }

@@ -233,4 +233,28 @@ public sealed class CollisionTests
             Assert.Equal(rest, blue.Transform.Position);
         }
     }
+
+    [Fact]
+    public void A_ball_halted_by_a_stop_object_looks_for_no_match_beside_it()
+    {
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Stop beside a partner");
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(6f, 0.5f, 0f));
+            level.AddBall(new Vector3(-3.5f, 0.5f, 0.3f), BallColor.Red);
+            level.AddStop(new Vector3(2f, 0.5f, 0f), new Vector3(0.4f, 1f, 1f));
+            level.AddBall(new Vector3(1.2f, 0.5f, 1.1f), BallColor.Red); // within the match radius of where red halts
+        }).Start();
+        var (red, partner) = (session.Ball(0), session.Ball(1));
+
+        session.Flick(red, Right);
+        session.StepUntil(() => !red.isMoving, "red halts at the stop");
+        session.Host.Step(30);
+
+        Assert.True(Vector3.Distance(red.Transform.Position, partner.Transform.Position) < session.Game.ballMatchRadius, "the partner is within reach");
+        Assert.False(red.isMatched);
+        Assert.False(partner.isMatched);
+        Assert.DoesNotContain(session.Played, s => s.Clip == "match");
+        Assert.Equal([red, partner], session.Level.allBalls);
+    }
 }

@@ -171,4 +171,47 @@ public sealed class LevelFlowTests
         Assert.False(session.Game.cpiBallMissile.IsPlaying);
         Assert.All(session.Balls, b => Assert.True(b.isMatched));
     }
+
+    // Counter at 20, a match of 5; optionally a second match of 4 0.2 s later, before the first
+    // count-down began. The label waits half a second, then counts for one second.
+    [Theory]
+    [InlineData(false, 0.5f, "19", 1.5f, "15")]
+    [InlineData(true, 0.7f, "15", 1.7f, "11")] // the second tween starts from the first one's end
+    public void The_counter_label_waits_half_a_second_then_counts_down_for_one(bool second, float firstChangeAt, string firstChange, float endAt, string end)
+    {
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Counter");
+            level.Level.chainBallCount = 17;
+            level.AddBall(new Vector3(0f, 0.5f, -3f), BallColor.Red, 3);
+        }).Start();
+        var game = session.Game;
+        var label = game.chainText!;
+        Assert.Equal("20", label.text);
+
+        game.UpdateChainText(5);
+        var start = session.GameTime;
+        var secondDone = !second;
+        var seen = new List<(float Time, string Text)>();
+        session.Watch(2f, () =>
+        {
+            var t = session.GameTime - start;
+            if (!secondDone && t >= 0.2f - 1e-3f)
+            {
+                game.UpdateChainText(4);
+                secondDone = true;
+            }
+
+            seen.Add((t, label.text));
+        });
+
+        const float frame = 1f / 60f;
+        Assert.Equal(int.Parse(end, System.Globalization.CultureInfo.InvariantCulture), game.ChainBallCount);
+        var changed = seen.First(s => s.Text != "20");
+        Assert.Equal(firstChange, changed.Text);
+        Assert.InRange(changed.Time, firstChangeAt - frame, firstChangeAt + (second ? 2 * frame : 0.15f));
+        var ended = seen.First(s => s.Text == end);
+        Assert.InRange(ended.Time, endAt - frame, endAt + (2 * frame));
+        Assert.All(seen.Where(s => s.Time > ended.Time), s => Assert.Equal(end, s.Text));
+    }
 }

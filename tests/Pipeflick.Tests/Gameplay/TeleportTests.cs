@@ -109,4 +109,23 @@ public sealed class TeleportTests
         session.StepUntil(() => !ball.isMoving, "the ball rolls to the end of the second pipe");
         Assert.True(Vector3.Distance(pad + (4f * right), ball.Transform.Position) < 1e-3f, $"rests at the far end, not {ball.Transform.Position}");
     }
+
+    [Fact]
+    public void A_ball_that_bursts_while_a_teleport_carries_it_stays_where_it_came_out()
+    {
+        using var session = TwoPads().Start();
+        var yellow = session.Ball(1);
+
+        session.Flick(yellow, new Vector2(80f, 0f));
+        session.StepUntil(() => yellow.IsTeleporting, "yellow touches the pad");
+        session.Host.PressKey(Platform.InputDevices.Key.A);
+        session.Host.Step();
+        Assert.True(yellow.isMatched);
+        session.Host.Advance(0.5);
+
+        Assert.False(yellow.IsTeleporting);
+        Assert.False(yellow.isMoving);
+        Assert.False(yellow.IsRoutineRunning(Ball.BallMoveRoutine));
+        Assert.True(Vector3.Distance(Exit, yellow.Transform.Position) < 1e-3f, $"the burst ball stays at the exit, not {yellow.Transform.Position}");
+    }
 }

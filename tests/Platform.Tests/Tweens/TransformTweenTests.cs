@@ -177,6 +177,22 @@ public sealed class TransformTweenTests : IDisposable
         Assert.Equal(0, _host.Engine.TweenRunner.ActiveCount);
     }
 
+    [Fact]
+    public void Killing_with_completion_after_the_target_was_destroyed_runs_no_callback()
+    {
+        var ball = new SceneObject("ball");
+        var completed = false;
+        var tween = ball.Transform.DoScale(0f, 1f).OnComplete(() => completed = true);
+        _host.Advance(0.3);
+
+        EngineObject.DestroyImmediate(ball);
+        tween.Kill(complete: true);
+
+        Assert.False(tween.IsActive);
+        Assert.False(tween.IsComplete);
+        Assert.False(completed);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
