@@ -11,9 +11,9 @@ namespace Pipeflick.Authoring;
 public sealed partial class GameSceneBuilder
 {
     /// <summary>Where the chain stands: behind the board, in the middle, in view of the camera.</summary>
-    public static readonly Vector3 ChainPosition = new(0f, 0f, 7.5f);
+    public static readonly Vector3 ChainPosition = new(0f, 0f, 5.6f);
 
-    private const int ChainLinks = 6;
+    private const int ChainLinks = 4;
 
     private static void BuildCamera()
     {
@@ -32,7 +32,7 @@ public sealed partial class GameSceneBuilder
         sun.Transform.Rotation = MathX.Euler(52f, -32f, 0f);
         var light = sun.AddComponent<Light>();
         light.color = GamePalette.Sunlight;
-        light.intensity = 1f;
+        light.intensity = 0.85f;
     }
 
     private static void BuildGround()
