@@ -7,8 +7,9 @@ namespace Platform.Tweens;
 /// An animation of one value over a duration, with an ease (<see cref="Ease.OutQuad"/> unless
 /// set), a delay and a completion callback. A tween is made running: it starts on the tween
 /// update after it was made, reads its start value when its delay is over, and ends by itself,
-/// by <see cref="Kill"/>, or quietly when its target was destroyed. Times are measured from the
-/// moment it was made, on the game clock or, with <see cref="SetUpdate"/>, on the real clock.
+/// by <see cref="Kill"/>, or quietly when its target (or the component its setter belongs to)
+/// was destroyed. Times are measured from the moment it was made, on the game clock or, with
+/// <see cref="SetUpdate"/>, on the real clock.
 /// </summary>
 public abstract class Tween
 {
@@ -19,6 +20,7 @@ public abstract class Tween
     private Action? _onComplete;
     private Action? _onUpdate;
     private object? _target;
+    private EngineObject? _owner;
     private bool _begun;
     private double _createdGameTime;
     private double _createdRealTime;
@@ -155,7 +157,13 @@ public abstract class Tween
         _createdRealTime = clock.UnscaledTime;
     }
 
-    internal bool IsTargetGone => _target switch
+    /// <summary>
+    /// The component (or object) a getter-and-setter tween writes into, when its setter belongs to
+    /// one; its destruction ends the tween like a target's, without making it a target for kills.
+    /// </summary>
+    internal void SetOwner(EngineObject? owner) => _owner = owner;
+
+    internal bool IsTargetGone => _owner is { IsDestroyed: true } || _target switch
     {
         EngineObject o => o.IsDestroyed,
         Transform t => t.SceneObject.IsDestroyed,

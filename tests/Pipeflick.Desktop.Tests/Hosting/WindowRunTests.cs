@@ -125,4 +125,43 @@ public sealed class WindowRunTests(DisplayServer display)
         Assert.True(again.ExitCode == 0, again.ToString());
         Assert.Equal((420, 760), (PngFile.Read(shot).Width, PngFile.Read(shot).Height));
     }
+
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Losing_the_focus_pauses_the_game_until_it_comes_back_unless_told_not_to(bool keepPlaying)
+    {
+        using var data = new TempFolder();
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null };
+        string[] arguments = keepPlaying
+            ? [ProgramRun.ProgramDll, "--frames", "400", "--data-dir", data.Path, "--no-pause-on-focus-loss"]
+            : [ProgramRun.ProgramDll, "--frames", "400", "--data-dir", data.Path];
+        var running = Task.Run(() => ProgramRun.Dotnet(arguments, environment));
+
+        using (var x = new XDisplayDriver(display.Display))
+        {
+            var window = x.WaitForWindow("Pipeflick", TimeSpan.FromSeconds(30));
+            Assert.True(window != 0, "the window did not appear");
+            Thread.Sleep(500);
+            x.Focus(window);
+            Thread.Sleep(500);
+            x.Focus(0);
+            Thread.Sleep(1500);
+            x.Focus(window);
+        }
+
+        var run = running.Result;
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var lines = run.Output.Split('\n', StringSplitOptions.TrimEntries);
+        if (keepPlaying)
+        {
+            Assert.DoesNotContain("window in the background: game paused", lines);
+        }
+        else
+        {
+            var paused = Array.IndexOf(lines, "window in the background: game paused");
+            var resumed = Array.IndexOf(lines, "window in front again: game resumed");
+            Assert.True(paused >= 0 && resumed > paused, run.ToString());
+        }
+    }
 }

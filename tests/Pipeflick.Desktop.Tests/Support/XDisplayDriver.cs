@@ -49,6 +49,13 @@ public sealed partial class XDisplayDriver : IDisposable
         XFlush(_display);
     }
 
+    /// <summary>Gives the keyboard focus to the window, or takes it to the root window (away from every program) with 0.</summary>
+    public void Focus(nint window)
+    {
+        XSetInputFocus(_display, window == 0 ? XDefaultRootWindow(_display) : window, 2, 0);
+        XFlush(_display);
+    }
+
     public void TapKey(ulong keysym)
     {
         var code = XKeysymToKeycode(_display, keysym);
@@ -124,6 +131,9 @@ public sealed partial class XDisplayDriver : IDisposable
 
     [LibraryImport(X11)]
     private static partial int XFlush(nint display);
+
+    [LibraryImport(X11)]
+    private static partial int XSetInputFocus(nint display, nint window, int revertTo, ulong time);
 
     [LibraryImport(X11)]
     private static partial byte XKeysymToKeycode(nint display, ulong keysym);

@@ -120,7 +120,7 @@ public sealed class InterfaceTests
         Assert.Equal("7", ui.coinTexts[0].text);
 
         var clickedAt = float.NaN;
-        session.Engine.Scenes.FindAll<Button>().Single().onClick.AddListener(() => clickedAt = session.GameTime);
+        ui.levelPassedPanel!.GetComponentInChildren<Button>()!.onClick.AddListener(() => clickedAt = session.GameTime);
         var coinStarts = ui.coins.Select(c => c.Position).ToArray();
         var left = new float?[ui.coins.Count];
         float? shownAt = null, hiddenAt = null, reloadAt = null;

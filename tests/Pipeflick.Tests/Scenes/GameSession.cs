@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pipeflick.Authoring;
 using Pipeflick.Gameplay;
 using Platform.Core;
 using Platform.Rendering;

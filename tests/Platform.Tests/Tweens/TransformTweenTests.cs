@@ -178,6 +178,23 @@ public sealed class TransformTweenTests : IDisposable
     }
 
     [Fact]
+    public void A_value_tween_made_by_a_component_ends_quietly_when_that_component_is_destroyed()
+    {
+        var label = new SceneObject("label").AddComponent<CountingLabel>();
+        var tween = label.CountTo(10, 1f);
+        _host.Advance(0.3);
+        var shown = label.shown;
+
+        EngineObject.Destroy(label.SceneObject);
+        _host.Advance(1);
+
+        Assert.False(tween.IsActive);
+        Assert.Equal(shown, label.shown);
+        Assert.False(label.completed);
+        Assert.Empty(_host.Engine.Errors);
+    }
+
+    [Fact]
     public void Killing_with_completion_after_the_target_was_destroyed_runs_no_callback()
     {
         var ball = new SceneObject("ball");
@@ -250,5 +267,15 @@ public sealed class TransformTweenTests : IDisposable
     private sealed class Holder : SceneComponent
     {
         public int value;
+    }
+
+    private sealed class CountingLabel : SceneComponent
+    {
+        public int shown;
+        public bool completed;
+
+        // The setter reaches only this component, as a label's count-down does.
+        public Tween CountTo(int end, float seconds) =>
+            Tweens.To(() => shown, v => shown = v, end, seconds).OnComplete(() => completed = true);
     }
 }

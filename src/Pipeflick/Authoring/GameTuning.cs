@@ -1,7 +1,7 @@
-namespace Pipeflick.Tests.Scenes;
+namespace Pipeflick.Authoring;
 
-/// <summary>The tuning values the test scene gives the game manager and the sound player.</summary>
-internal sealed record GameTuning
+/// <summary>The tuning values the game scene gives the game manager, the sound player and the interface.</summary>
+public sealed record GameTuning
 {
     public float BallSpeed { get; init; } = 6f;
 
@@ -29,5 +29,6 @@ internal sealed record GameTuning
 
     public float PitchReleaseTime { get; init; } = 1f;
 
+    /// <summary>Coins that fly from the level-passed panel to the coin total.</summary>
     public int FlyingCoins { get; init; } = 3;
 }

@@ -1,0 +1,42 @@
+using Platform.Mathematics;
+using Platform.Rendering;
+
+namespace Pipeflick.Authoring;
+
+/// <summary>The meshes and materials the board's pieces share: pipes, teleporter pads, stop objects.</summary>
+public sealed class BoardLooks
+{
+    public Material Pipe { get; } = Lit("Pipe", GamePalette.Pipe, 0.8f, 0.6f);
+
+    public Material PadBase { get; } = Lit("Teleporter base", GamePalette.Teleporter, 0.7f, 0.5f);
+
+    public Material PadRing { get; } = Glowing("Teleporter ring", GamePalette.TeleporterGlow);
+
+    public Material PadBeam { get; } = new(MaterialShading.Transparent, "Teleporter beam") { Color = GamePalette.TeleporterGlow.WithAlpha(0.28f) };
+
+    public Material Stop { get; } = Lit("Stop", GamePalette.Stop, 0.6f, 0.4f);
+
+    public Material StopStripe { get; } = Lit("Stop stripe", GamePalette.StopStripe, 0.5f, 0.3f);
+
+    public Mesh PadDisc { get; } = Mesh.CreateCylinder(0.48f, 0.08f, 32);
+
+    public Mesh PadTorus { get; } = Mesh.CreateTorus(0.42f, 0.05f, 40, 10);
+
+    public Mesh PadColumn { get; } = Mesh.CreateCylinder(0.36f, 1f, 24);
+
+    public Mesh Arrow { get; } = Mesh.CreateBox(new System.Numerics.Vector3(0.34f, 0.05f, 0.12f));
+
+    public static Material Lit(string name, Color color, float glossiness, float specular) => new(MaterialShading.Lit, name)
+    {
+        Color = color,
+        Glossiness = glossiness,
+        Specular = specular,
+    };
+
+    public static Material Glowing(string name, Color color)
+    {
+        var material = new Material(MaterialShading.Lit, name) { Color = color, Glossiness = 0.9f, Specular = 0.8f };
+        material.SetColor(Material.EmissionColorId, color * 0.6f);
+        return material;
+    }
+}

@@ -1,0 +1,40 @@
+using Pipeflick.Gameplay;
+using Platform.Mathematics;
+
+namespace Pipeflick.Authoring;
+
+/// <summary>The colours of the game: warm ground, soft sky, candy-coloured balls.</summary>
+public static class GamePalette
+{
+    public static readonly Color Sky = new(0.62f, 0.82f, 0.96f);
+    public static readonly Color Ground = new(0.96f, 0.86f, 0.72f);
+    public static readonly Color Board = new(0.99f, 0.93f, 0.83f);
+    public static readonly Color Pipe = new(0.88f, 0.91f, 0.97f);
+    public static readonly Color Sunlight = new(1f, 0.94f, 0.84f);
+    public static readonly Color ChainMetal = new(0.72f, 0.74f, 0.8f);
+    public static readonly Color Padlock = new(0.98f, 0.72f, 0.22f);
+    public static readonly Color Badge = new(0.95f, 0.33f, 0.36f);
+    public static readonly Color Teleporter = new(0.35f, 0.85f, 0.95f);
+    public static readonly Color TeleporterGlow = new(0.75f, 0.97f, 1f);
+    public static readonly Color Stop = new(0.93f, 0.38f, 0.3f);
+    public static readonly Color StopStripe = new(1f, 0.97f, 0.92f);
+    public static readonly Color Ink = new(0.2f, 0.23f, 0.32f);
+    public static readonly Color Coin = new(1f, 0.78f, 0.2f);
+    public static readonly Color Card = new(1f, 1f, 1f, 0.94f);
+    public static readonly Color ButtonGreen = new(0.33f, 0.78f, 0.42f);
+
+    /// <summary>The colour of a ball of <paramref name="color"/>.</summary>
+    public static Color Of(BallColor color) => color switch
+    {
+        BallColor.Red => new Color(0.94f, 0.27f, 0.27f),
+        BallColor.Blue => new Color(0.24f, 0.52f, 0.96f),
+        BallColor.Yellow => new Color(1f, 0.8f, 0.18f),
+        BallColor.Green => new Color(0.3f, 0.8f, 0.4f),
+        BallColor.Purple => new Color(0.62f, 0.38f, 0.9f),
+        BallColor.Pink => new Color(1f, 0.52f, 0.74f),
+        _ => Color.White,
+    };
+
+    /// <summary>The marbles inside a ball: its colour, a little lighter, so they read against the ground.</summary>
+    public static Color MarbleOf(BallColor color) => Color.Lerp(Of(color), Color.White, 0.2f);
+}

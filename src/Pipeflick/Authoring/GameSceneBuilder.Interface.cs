@@ -1,0 +1,129 @@
+using System.Numerics;
+using Pipeflick.Presentation;
+using Platform.Mathematics;
+using Platform.Scene;
+using Platform.UI;
+using Vantrel.UI;
+using static Pipeflick.Authoring.UiElements;
+
+namespace Pipeflick.Authoring;
+
+public sealed partial class GameSceneBuilder
+{
+    /// <summary>The canvas is laid out for this screen and scaled to the real one, width and height weighed alike.</summary>
+    public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
+
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 Left = new(0f, 0.5f);
+    private static readonly Vector2 Right = new(1f, 0.5f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    private void BuildInterface()
+    {
+        var canvasObject = new SceneObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        var fit = canvasObject.AddComponent<ReferenceCanvas>();
+        fit.referenceResolution = ReferenceResolution;
+        fit.matchWidthOrHeight = 0.5f;
+        var canvas = canvasObject.Transform;
+
+        // The input panel covers the whole screen under every other element.
+        var panelObject = Stretched("Input Panel", canvas);
+        var panelImage = panelObject.AddComponent<Image>();
+        panelImage.color = Color.Clear;
+        panelObject.AddComponent<InputPanel>();
+
+        var ui = new SceneObject("UI Manager").AddComponent<UIManager>();
+        BuildTopBar(ui, canvas);
+        BuildOptions(canvas);
+        BuildTutorial(ui, canvas);
+        BuildLevelPassedPanel(ui, canvas);
+    }
+
+    private static void BuildTopBar(UIManager ui, Transform canvas)
+    {
+        var bar = Element("Top Bar", canvas, Top, new Vector2(0f, -36f), new Vector2(1000f, 140f));
+        Picture(bar, Color.White.WithAlpha(0.88f), ImageShape.RoundedRectangle, 70f);
+        ui.levelTexts.Add(Label(Element("Level Label", bar.Transform, Left, new Vector2(56f, 0f), new Vector2(520f, 110f)), "Level 1", 64, GamePalette.Ink, TextAnchor.MiddleLeft));
+
+        var container = Element("Coin Container", bar.Transform, Right, new Vector2(-24f, 0f), new Vector2(320f, 104f));
+        Picture(container, new Color(1f, 0.95f, 0.8f), ImageShape.RoundedRectangle, 52f);
+        ui.coinContainter = container.Transform;
+        var icon = Element("Coin Icon", container.Transform, Left, new Vector2(16f, 0f), new Vector2(76f, 76f));
+        Picture(icon, GamePalette.Coin, ImageShape.Circle);
+        Picture(Element("Shine", icon.Transform, Center, new Vector2(-10f, 10f), new Vector2(26f, 26f)), Color.White.WithAlpha(0.55f), ImageShape.Circle);
+        ui.coinImage = icon.Transform;
+        ui.coinTexts.Add(Label(Element("Coin Label", container.Transform, Right, new Vector2(-30f, 0f), new Vector2(200f, 100f)), "0", 60, new Color(0.75f, 0.5f, 0.05f), TextAnchor.MiddleRight));
+    }
+
+    // Two switches under the bar; each shows the one of its two captions that fits its state.
+    private static void BuildOptions(Transform canvas)
+    {
+        var options = new SceneObject("Options").AddComponent<Options>();
+        options.sounds = Switch("Sound", canvas, TopLeft, new Vector2(40f, -200f), options.ChangeSounds);
+        options.vibrations = Switch("Vibration", canvas, TopRight, new Vector2(-40f, -200f), options.ChangeVibrations);
+    }
+
+    private static SceneObject[] Switch(string name, Transform canvas, Vector2 corner, Vector2 position, Action onClick)
+    {
+        var button = Element(name + " Switch", canvas, corner, position, new Vector2(300f, 84f));
+        RoundButton(button, Color.White.WithAlpha(0.8f), 42f, onClick);
+        var on = Stretched(name + " On", button.Transform);
+        Label(on, name + " on", 38, GamePalette.ButtonGreen);
+        var off = Stretched(name + " Off", button.Transform);
+        Label(off, name + " off", 38, new Color(0.55f, 0.57f, 0.62f));
+        off.SetActive(false);
+        return [on, off];
+    }
+
+    private static void BuildTutorial(UIManager ui, Transform canvas)
+    {
+        var tutorial = Stretched("Tutorial", canvas);
+        tutorial.SetActive(false);
+        ui.tutorialPanel = tutorial;
+        var card = Element("Tutorial Card", tutorial.Transform, Bottom, new Vector2(0f, 200f), new Vector2(900f, 150f));
+        Picture(card, Color.White.WithAlpha(0.85f), ImageShape.RoundedRectangle, 75f);
+        Label(Stretched("Tutorial Text", card.Transform), "Flick a ball along its pipe", 54, GamePalette.Ink);
+
+        // The hand sits with its centre on the pointer: its anchor is the canvas's lower-left corner.
+        var hand = Element("Hand", tutorial.Transform, Vector2.Zero, new Vector2(540f, 700f), new Vector2(100f, 100f), Center).AddComponent<Hand>();
+        var pressed = Picture(Element("Pressed", hand.Transform, Center, Vector2.Zero, new Vector2(70f, 70f)), Color.White.WithAlpha(0.9f), ImageShape.Circle);
+        var released = Picture(Element("Released", hand.Transform, Center, Vector2.Zero, new Vector2(96f, 96f)), Color.White.WithAlpha(0.55f), ImageShape.Circle);
+        hand.handSpriteRenderers = [pressed, released];
+    }
+
+    private void BuildLevelPassedPanel(UIManager ui, Transform canvas)
+    {
+        var passed = Stretched("Level Passed Panel", canvas);
+        passed.SetActive(false);
+        ui.levelPassedPanel = passed;
+        var dim = passed.AddComponent<Image>();
+        dim.color = new Color(0.1f, 0.12f, 0.2f, 0.35f);
+
+        var card = Element("Card", passed.Transform, Center, new Vector2(0f, 80f), new Vector2(860f, 820f));
+        Picture(card, GamePalette.Card, ImageShape.RoundedRectangle, 60f);
+        Label(Element("Title", card.Transform, Top, new Vector2(0f, -70f), new Vector2(800f, 130f)), "Level passed!", 84, GamePalette.Ink);
+
+        var reward = Element("Reward", passed.Transform, Center, new Vector2(0f, 200f), new Vector2(400f, 110f));
+        Picture(Element("Reward Coin", reward.Transform, Left, new Vector2(40f, 0f), new Vector2(90f, 90f)), GamePalette.Coin, ImageShape.Circle);
+        ui.gainedCoinText = Label(Element("Gained Coins", reward.Transform, Right, new Vector2(-40f, 0f), new Vector2(240f, 110f)), "0", 80, new Color(0.75f, 0.5f, 0.05f), TextAnchor.MiddleLeft);
+
+        // The button sits in the middle of the screen, where a thumb finds it.
+        var next = Element("Next Button", passed.Transform, Center, Vector2.Zero, new Vector2(400f, 150f));
+        RoundButton(next, GamePalette.ButtonGreen, 75f, ui.LevelPassed);
+        Label(Stretched("Next Text", next.Transform), "Next", 72, Color.White);
+
+        var coins = Stretched("Flying Coins", passed.Transform);
+        coins.SetActive(false);
+        ui.coinsParent = coins;
+        for (var i = 0; i < Tuning.FlyingCoins; i++)
+        {
+            var x = (i - ((Tuning.FlyingCoins - 1) * 0.5f)) * 70f;
+            var coin = Element($"Coin {i}", coins.Transform, Center, new Vector2(x, 200f), new Vector2(64f, 64f));
+            Picture(coin, GamePalette.Coin, ImageShape.Circle);
+            ui.coins.Add(coin.Transform);
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Pipeflick.Gameplay;
+using Platform.Audio;
+using Platform.Mathematics;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scene;
+
+namespace Pipeflick.Authoring;
+
+public sealed partial class GameSceneBuilder
+{
+    /// <summary>Where the chain stands: behind the board, in the middle, in view of the camera.</summary>
+    public static readonly Vector3 ChainPosition = new(0f, 0f, 7.5f);
+
+    private const int ChainLinks = 6;
+
+    private static void BuildCamera()
+    {
+        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+        camera.Transform.SetPositionAndRotation(CameraPosition, MathX.Euler(CameraPitch, 0f, 0f));
+        camera.fieldOfView = CameraFieldOfView;
+        camera.nearClipPlane = 0.5f;
+        camera.farClipPlane = 120f;
+        camera.BackgroundColor = GamePalette.Sky;
+    }
+
+    // A warm sun from behind the left shoulder, so the balls' highlights sit toward the camera.
+    private static void BuildLight()
+    {
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = MathX.Euler(52f, -32f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.color = GamePalette.Sunlight;
+        light.intensity = 1f;
+    }
+
+    private static void BuildGround()
+    {
+        var ground = new SceneObject("Ground") { Layer = Layers.Ground };
+        var box = ground.AddComponent<BoxCollider>();
+        box.Size = new Vector3(60f, 0.2f, 60f);
+        box.Center = new Vector3(0f, -0.1f, 0f);
+        ground.AddComponent<MeshFilter>().mesh = Mesh.CreatePlane(60f, 60f, 6);
+        ground.AddComponent<MeshRenderer>().SharedMaterial = BoardLooks.Lit("Ground", GamePalette.Ground, 0.15f, 0.1f);
+
+        var board = new SceneObject("Board", ground.Transform);
+        board.Transform.LocalPosition = new Vector3(0f, 0.01f, 1.5f);
+        board.AddComponent<MeshFilter>().mesh = Mesh.CreatePlane(11.5f, 17f, 4);
+        board.AddComponent<MeshRenderer>().SharedMaterial = BoardLooks.Lit("Board", GamePalette.Board, 0.25f, 0.15f);
+    }
+
+    // The chain stands behind the board, held to the world by a joint; its counter sits on a
+    // badge at its top. When the level is passed the joint and body go and it slides away.
+    private static void BuildChain(GameManager game)
+    {
+        var chain = new SceneObject("Middle Chain");
+        chain.Transform.Position = ChainPosition;
+        chain.AddComponent<Rigidbody>();
+        chain.AddComponent<FixedJoint>();
+
+        var metal = BoardLooks.Lit("Chain", GamePalette.ChainMetal, 0.85f, 0.9f);
+        var link = Mesh.CreateTorus(0.3f, 0.075f, 28, 10);
+        for (var i = 0; i < ChainLinks; i++)
+        {
+            var o = new SceneObject($"Link {i}", chain.Transform);
+            o.Transform.LocalPosition = new Vector3(0f, 0.35f + (i * 0.46f), 0f);
+            o.Transform.LocalRotation = MathX.Euler(90f, i % 2 == 0 ? 0f : 90f, 0f);
+            o.AddComponent<MeshFilter>().mesh = link;
+            o.AddComponent<MeshRenderer>().SharedMaterial = metal;
+        }
+
+        var padlock = new SceneObject("Padlock", chain.Transform);
+        padlock.Transform.LocalPosition = new Vector3(0f, 0.35f + (ChainLinks * 0.46f) + 0.2f, 0f);
+        padlock.AddComponent<MeshFilter>().mesh = Mesh.CreateBox(new Vector3(0.9f, 0.75f, 0.35f));
+        padlock.AddComponent<MeshRenderer>().SharedMaterial = BoardLooks.Lit("Padlock", GamePalette.Padlock, 0.8f, 0.8f);
+
+        var counter = new SceneObject("Chain Counter", chain.Transform);
+        counter.Transform.LocalPosition = padlock.Transform.LocalPosition + new Vector3(0f, 1.15f, 0f);
+        var badge = new SceneObject("Badge", counter.Transform);
+        badge.AddComponent<MeshFilter>().mesh = Mesh.CreateSphere(0.62f, 32, 20);
+        var badgeRenderer = badge.AddComponent<MeshRenderer>();
+        badgeRenderer.SharedMaterial = BoardLooks.Lit("Badge", GamePalette.Badge, 0.85f, 0.7f);
+        badgeRenderer.castShadows = false;
+        var label = counter.AddComponent<TextLabel>();
+        label.fontSize = 0.8f;
+        label.color = Color.White;
+        label.faceCamera = true;
+        ParticleLooks.Glitter(new SceneObject("Glitter", counter.Transform).AddComponent<ParticleSystem>());
+
+        game.middleChain = chain;
+        game.chainText = label;
+    }
+
+    private static void BuildConfetti(GameManager game)
+    {
+        var colors = new[] { BallColor.Red, BallColor.Yellow, BallColor.Blue, BallColor.Green, BallColor.Purple, BallColor.Pink };
+        for (var i = 0; i < ParticleLooks.ConfettiCannons.Length; i++)
+        {
+            var (position, euler) = ParticleLooks.ConfettiCannons[i];
+            var system = new SceneObject($"Confetti {i}").AddComponent<ParticleSystem>();
+            system.Transform.SetPositionAndRotation(position, MathX.Euler(euler));
+            ParticleLooks.Confetti(system, GamePalette.Of(colors[i % colors.Length]), GamePalette.Of(colors[(i + 2) % colors.Length]));
+            game.confettis.Add(system);
+        }
+    }
+
+    // The scripted effects sequence for testers: a glowing trail while the ball is centred, then a blast.
+    private void BuildShowcaseEffects(GameManager game)
+    {
+        var missile = new SceneObject("Missile").AddComponent<ParticleSystem>();
+        ParticleLooks.Glitter(missile);
+        missile.main.playOnAwake = false;
+        missile.emission.rateOverTime = 40f;
+        var fireball = new SceneObject("Fireball").AddComponent<ParticleSystem>();
+        ParticleLooks.Spark(fireball);
+        var nuke = new SceneObject("Nuke").AddComponent<ParticleSystem>();
+        ParticleLooks.Cloud(nuke);
+        nuke.emission.bursts = [new ParticleBurst(0f, 60)];
+        nuke.main.startSpeed = new RandomRange(4f, 9f);
+        nuke.main.startSize = new RandomRange(0.8f, 1.6f);
+        var blast = nuke.SceneObject.AddComponent<AudioSource>();
+        blast.clip = Clips[Presentation.SoundType.ChainBreak];
+        game.cpiBallMissile = missile;
+        game.cpiBallFireball = fireball;
+        game.cpiNuke = nuke;
+    }
+}

@@ -1,0 +1,7 @@
+using System.Numerics;
+using Pipeflick.Gameplay;
+
+namespace Pipeflick.Authoring;
+
+/// <summary>One ball of a level file: where it rests, its colour and how many marbles it holds.</summary>
+public sealed record LevelBall(Vector3 Position, BallColor Color, int Count);

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Pipeflick.Gameplay;
+using Platform.Mathematics;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scene;
+using Platform.Splines;
+
+namespace Pipeflick.Authoring;
+
+/// <summary>
+/// Authors one level template: pipes of spline paths drawn as tubes, balls, teleporter pads and
+/// stop objects. Every position is in the level's own space.
+/// </summary>
+public sealed class LevelBuilder
+{
+    private readonly BallTemplate _balls;
+    private readonly BoardLooks _looks;
+    private int _pipes;
+
+    public LevelBuilder(string name, BallTemplate balls, BoardLooks looks)
+    {
+        ArgumentNullException.ThrowIfNull(balls);
+        ArgumentNullException.ThrowIfNull(looks);
+        _balls = balls;
+        _looks = looks;
+        Root = SceneObject.CreateTemplate(name);
+        Level = Root.AddComponent<Level>();
+        Level.splineContainer = new SceneObject("Pipes", Root.Transform).Transform;
+    }
+
+    public SceneObject Root { get; }
+
+    public Level Level { get; }
+
+    public List<Ball> Balls { get; } = [];
+
+    /// <summary>A pipe object holding a spline group; each path runs smoothly through its points (local to the pipe).</summary>
+    public SplineGroup AddPipe(Vector3 position, Vector3 eulerDegrees, params Vector3[][] paths)
+    {
+        ArgumentNullException.ThrowIfNull(paths);
+        return AddPipe(position, eulerDegrees, paths.Select(p => (IReadOnlyList<BezierKnot>)SmoothKnots.FromPositions(p)).ToList());
+    }
+
+    /// <summary>A pipe object holding a spline group with the given knots per path (local to the pipe).</summary>
+    public SplineGroup AddPipe(Vector3 position, Vector3 eulerDegrees, IReadOnlyList<IReadOnlyList<BezierKnot>> paths)
+    {
+        ArgumentNullException.ThrowIfNull(paths);
+        var pipe = new SceneObject($"Pipe {_pipes++}", Root.Transform);
+        pipe.Transform.LocalPosition = position;
+        pipe.Transform.LocalRotation = MathX.Euler(eulerDegrees);
+        var group = new SceneObject("Spline", pipe.Transform).AddComponent<SplineGroup>();
+        foreach (var knots in paths)
+        {
+            AddTube(group, group.AddPath(knots));
+        }
+
+        pipe.AddComponent<Pipe>().splineContainer = group;
+        return group;
+    }
+
+    /// <summary>A spline group placed directly under the level's root, without a pipe object around it.</summary>
+    public SplineGroup AddBareGroup(params Vector3[] points)
+    {
+        var group = new SceneObject("Bare Spline", Root.Transform).AddComponent<SplineGroup>();
+        AddTube(group, group.AddPath(SplinePath.FromPositions(points)));
+        return group;
+    }
+
+    /// <summary>A straight pipe from <paramref name="from"/> to <paramref name="to"/> in level space.</summary>
+    public SplineGroup AddStraightPipe(Vector3 from, Vector3 to) => AddPipe(Vector3.Zero, Vector3.Zero, [from, (from + to) / 2f, to]);
+
+    public Ball AddBall(Vector3 position, BallColor color, int marbles = 3)
+    {
+        var ball = EngineObject.Instantiate(_balls.Ball, Root.Transform);
+        ball.SceneObject.Name = $"Ball {Balls.Count} ({color})";
+        ball.Transform.LocalPosition = position;
+        ball.ballColor = color;
+        ball.ballCount = marbles;
+        Balls.Add(ball);
+        return ball;
+    }
+
+    public Teleporter AddTeleporter(Vector3 position, float yawDegrees = 0f) => AddTeleporter(position, new Vector3(0f, yawDegrees, 0f));
+
+    /// <summary>A teleporter pad: a trigger on the pad layer with a glowing ring drawn on the ground under it.</summary>
+    public Teleporter AddTeleporter(Vector3 position, Vector3 eulerDegrees)
+    {
+        var pad = new SceneObject("Teleporter", Root.Transform) { Layer = GameLayers.Teleporter };
+        pad.Transform.LocalPosition = position;
+        pad.Transform.LocalRotation = MathX.Euler(eulerDegrees);
+        var box = pad.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.6f, 1f, 0.6f);
+        box.IsTrigger = true;
+
+        var floor = -BoardGeometry.TubeDrop - 0.08f;
+        Visual("Pad", pad.Transform, _looks.PadDisc, _looks.PadBase, new Vector3(0f, floor, 0f));
+        Visual("Ring", pad.Transform, _looks.PadTorus, _looks.PadRing, new Vector3(0f, floor + 0.05f, 0f));
+        var beam = Visual("Beam", pad.Transform, _looks.PadColumn, _looks.PadBeam, new Vector3(0f, floor + 0.55f, 0f));
+        beam.GetComponent<MeshRenderer>()!.castShadows = false;
+        return pad.AddComponent<Teleporter>();
+    }
+
+    /// <summary>Sends balls that touch <paramref name="from"/> out of <paramref name="to"/>.</summary>
+    public static void Link(Teleporter from, Teleporter to)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        from.teleportTo = to;
+    }
+
+    /// <summary>Links two pads and marks the target's exit direction (its right axis) with an arrow on the ground.</summary>
+    public void LinkPads(Teleporter from, Teleporter to)
+    {
+        ArgumentNullException.ThrowIfNull(to);
+        Link(from, to);
+        if (to.Transform.Find("Exit Arrow") is null)
+        {
+            Visual("Exit Arrow", to.Transform, _looks.Arrow, _looks.PadRing, new Vector3(0.68f, -BoardGeometry.TubeDrop - 0.02f, 0f));
+        }
+    }
+
+    public SceneObject AddStop(Vector3 position, Vector3 size) => AddStop(position, Vector3.Zero, size);
+
+    /// <summary>A stop object: a solid box on the stop layer that halts a rolling ball, drawn as a striped block.</summary>
+    public SceneObject AddStop(Vector3 position, Vector3 eulerDegrees, Vector3 size)
+    {
+        var stop = new SceneObject("Stop", Root.Transform) { Layer = GameLayers.Stop };
+        stop.Transform.LocalPosition = position;
+        stop.Transform.LocalRotation = MathX.Euler(eulerDegrees);
+        stop.AddComponent<BoxCollider>().Size = size;
+        Visual("Block", stop.Transform, Mesh.CreateBox(size), _looks.Stop, Vector3.Zero);
+        var stripe = new Vector3(size.X * 1.04f, size.Y * 0.22f, size.Z * 1.04f);
+        Visual("Stripe", stop.Transform, Mesh.CreateBox(stripe), _looks.StopStripe, new Vector3(0f, size.Y * 0.18f, 0f));
+        return stop;
+    }
+
+    // The tube lies under the path so the balls ride on top of it.
+    private void AddTube(SplineGroup group, SplinePath path)
+    {
+        var index = group.IndexOf(path);
+        var drop = group.Transform.InverseTransformDirection(new Vector3(0f, -BoardGeometry.TubeDrop, 0f));
+        var samples = Math.Clamp((int)(path.Length * 8f), 16, 256);
+        Visual($"Tube {index}", group.Transform, Mesh.CreateTube(path, BoardGeometry.TubeRadius, 18, samples), _looks.Pipe, drop);
+    }
+
+    private static SceneObject Visual(string name, Transform parent, Mesh mesh, Material material, Vector3 localPosition)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = localPosition;
+        o.AddComponent<MeshFilter>().mesh = mesh;
+        o.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return o;
+    }
+}

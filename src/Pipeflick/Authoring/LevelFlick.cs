@@ -1,0 +1,68 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using System.Numerics;
+
+namespace Pipeflick.Authoring;
+
+/// <summary>
+/// One flick of a solution: the index of the ball in the level's list and the flick's direction
+/// on the screen (x right, y up), which the game turns into the world direction (x, 0, y).
+/// </summary>
+public readonly record struct LevelFlick(int Ball, Vector2 Direction)
+{
+    /// <summary>
+    /// Reads flicks written as "ball:x,y" separated by semicolons, such as "0:1,0;2:0,-1".
+    /// False with a message naming the flick and what is wrong with it.
+    /// </summary>
+    public static bool TryParseList(string text, [NotNullWhen(true)] out IReadOnlyList<LevelFlick>? flicks, [NotNullWhen(false)] out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var list = new List<LevelFlick>();
+        flicks = null;
+        var parts = text.Split(';', StringSplitOptions.TrimEntries);
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var part = parts[i];
+            if (part.Length == 0 && i == parts.Length - 1 && i > 0)
+            {
+                continue;
+            }
+
+            var where = $"flick {i + 1} (\"{part}\")";
+            var colon = part.IndexOf(':', StringComparison.Ordinal);
+            if (colon < 0)
+            {
+                error = $"{where}: write a flick as ball:x,y, for example 0:1,0";
+                return false;
+            }
+
+            if (!int.TryParse(part.AsSpan(0, colon).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var ball))
+            {
+                error = $"{where}: the ball must be a whole number of zero or more, before the colon";
+                return false;
+            }
+
+            var xy = part[(colon + 1)..].Split(',', StringSplitOptions.TrimEntries);
+            if (xy.Length != 2
+                || !float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+                || !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
+                || !float.IsFinite(x) || !float.IsFinite(y))
+            {
+                error = $"{where}: the direction must be two numbers x,y after the colon";
+                return false;
+            }
+
+            if (x == 0f && y == 0f)
+            {
+                error = $"{where}: the direction 0,0 points nowhere";
+                return false;
+            }
+
+            list.Add(new LevelFlick(ball, new Vector2(x, y)));
+        }
+
+        flicks = list;
+        error = null;
+        return true;
+    }
+}

@@ -1,0 +1,195 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace Pipeflick.Authoring;
+
+/// <summary>
+/// Reads the values of one level file and notes every fault with its JSON path. A value that is
+/// missing or of the wrong kind gives a fault and a neutral stand-in, so reading goes on and
+/// one pass reports all that is wrong.
+/// </summary>
+internal sealed class LevelJsonReader
+{
+    public LevelJsonReader(string file) => File = file;
+
+    public string File { get; }
+
+    public List<LevelFault> Faults { get; } = [];
+
+    public bool HasFaults => Faults.Count > 0;
+
+    public void Fault(string path, string reason) => Faults.Add(new LevelFault(File, path, reason));
+
+    /// <summary>True when <paramref name="e"/> is an object holding only the named fields, each once; faults otherwise.</summary>
+    public bool IsObject(JsonElement e, string path, string what, params string[] fields)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            Fault(path, $"{what} must be an object, not {KindOf(e)}");
+            return false;
+        }
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in e.EnumerateObject())
+        {
+            var at = $"{path}.{property.Name}";
+            if (!seen.Add(property.Name))
+            {
+                Fault(at, $"the field \"{property.Name}\" appears twice");
+            }
+            else if (Array.IndexOf(fields, property.Name) < 0)
+            {
+                Fault(at, $"unknown field \"{property.Name}\"; {what} has {string.Join(", ", fields)}");
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The field's value when present; a fault when it is required and missing.</summary>
+    public bool Field(JsonElement obj, string path, string name, bool required, out JsonElement value, out string fieldPath)
+    {
+        fieldPath = $"{path}.{name}";
+        if (obj.ValueKind == JsonValueKind.Object && obj.TryGetProperty(name, out value))
+        {
+            return true;
+        }
+
+        value = default;
+        if (required)
+        {
+            Fault(fieldPath, $"the required field \"{name}\" is missing");
+        }
+
+        return false;
+    }
+
+    /// <summary>The items of an array with at least <paramref name="minimum"/> entries; none (and a fault) otherwise.</summary>
+    public JsonElement[] Items(JsonElement e, string path, string what, int minimum)
+    {
+        if (e.ValueKind != JsonValueKind.Array)
+        {
+            Fault(path, $"{what} must be an array, not {KindOf(e)}");
+            return [];
+        }
+
+        var items = e.EnumerateArray().ToArray();
+        if (items.Length < minimum)
+        {
+            Fault(path, minimum == 1 ? $"{what} must hold at least one entry" : $"{what} must hold at least {minimum} entries, not {items.Length}");
+        }
+
+        return items;
+    }
+
+    public float Number(JsonElement e, string path)
+    {
+        if (e.ValueKind != JsonValueKind.Number)
+        {
+            Fault(path, $"must be a number, not {KindOf(e)}");
+            return 0f;
+        }
+
+        var value = e.GetDouble();
+        if (!double.IsFinite(value) || Math.Abs(value) > 1e6)
+        {
+            Fault(path, $"the number {e.GetRawText()} is out of range (at most 1000000 either way)");
+            return 0f;
+        }
+
+        return (float)value;
+    }
+
+    public int Integer(JsonElement e, string path, int minimum, int maximum)
+    {
+        if (e.ValueKind != JsonValueKind.Number)
+        {
+            Fault(path, $"must be a whole number, not {KindOf(e)}");
+            return minimum;
+        }
+
+        if (!e.TryGetInt32(out var value))
+        {
+            Fault(path, $"must be a whole number, not {e.GetRawText()}");
+            return minimum;
+        }
+
+        if (value < minimum || value > maximum)
+        {
+            Fault(path, $"must be from {minimum} to {maximum}, not {value}");
+            return minimum;
+        }
+
+        return value;
+    }
+
+    public string Text(JsonElement e, string path)
+    {
+        if (e.ValueKind != JsonValueKind.String)
+        {
+            Fault(path, $"must be a string, not {KindOf(e)}");
+            return string.Empty;
+        }
+
+        var text = e.GetString()!;
+        if (text.Trim().Length == 0)
+        {
+            Fault(path, "must not be empty");
+        }
+
+        return text;
+    }
+
+    /// <summary>Three numbers [x, y, z].</summary>
+    public Vector3 Vector3(JsonElement e, string path)
+    {
+        var v = Numbers(e, path, 3, "[x, y, z]");
+        return v.Length == 3 ? new Vector3(v[0], v[1], v[2]) : System.Numerics.Vector3.Zero;
+    }
+
+    /// <summary>Two numbers [x, y].</summary>
+    public Vector2 Vector2(JsonElement e, string path)
+    {
+        var v = Numbers(e, path, 2, "[x, y]");
+        return v.Length == 2 ? new Vector2(v[0], v[1]) : System.Numerics.Vector2.Zero;
+    }
+
+    public Vector3 OptionalVector3(JsonElement obj, string path, string name)
+    {
+        return Field(obj, path, name, required: false, out var value, out var at) ? Vector3(value, at) : System.Numerics.Vector3.Zero;
+    }
+
+    public static string KindOf(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => $"the string \"{e.GetString()}\"",
+        JsonValueKind.Number => $"the number {e.GetRawText()}",
+        JsonValueKind.True => "true",
+        JsonValueKind.False => "false",
+        JsonValueKind.Null => "null",
+        _ => "nothing",
+    };
+
+    private float[] Numbers(JsonElement e, string path, int count, string shape)
+    {
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != count)
+        {
+            var found = e.ValueKind == JsonValueKind.Array ? $"an array of {e.GetArrayLength()}" : KindOf(e);
+            Fault(path, $"must be {count} numbers {shape}, not {found}");
+            return [];
+        }
+
+        var values = new float[count];
+        var i = 0;
+        var before = Faults.Count;
+        foreach (var item in e.EnumerateArray())
+        {
+            values[i] = Number(item, string.Create(CultureInfo.InvariantCulture, $"{path}[{i}]"));
+            i++;
+        }
+
+        return Faults.Count == before ? values : [];
+    }
+}

@@ -1,0 +1,135 @@
+using System.Text.Json;
+
+namespace Pipeflick.Authoring;
+
+/// <summary>
+/// Reads level files (content/levels/NN-name.json). A file is checked whole before anything of
+/// it is used: a bad one is rejected with every fault found, each with the file name, the JSON
+/// path and the reason, and nothing of it is returned.
+/// </summary>
+public static partial class LevelLoader
+{
+    /// <summary>Level files are a few kilobytes; anything far larger is not one.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>Level files are named with a two-digit play order and a name, such as "01-first-roll.json".</summary>
+    public static bool IsLevelFileName(string fileName) =>
+        fileName.Length > 8 && char.IsAsciiDigit(fileName[0]) && char.IsAsciiDigit(fileName[1]) && fileName[2] == '-'
+        && fileName.EndsWith(".json", StringComparison.Ordinal);
+
+    /// <summary>Where the shipped levels are copied, next to the program.</summary>
+    public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "levels");
+
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        AllowTrailingCommas = false,
+        CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = 32,
+    };
+
+    /// <summary>Reads and checks one file; throws <see cref="LevelFileException"/> naming every fault.</summary>
+    public static LevelFile Load(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var name = Path.GetFileName(path);
+        string json;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                throw Single(name, "the file does not exist");
+            }
+
+            if (info.Length > MaxFileBytes)
+            {
+                throw Single(name, $"the file holds {info.Length} bytes; a level file is at most {MaxFileBytes}");
+            }
+
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Single(name, $"the file cannot be read: {e.Message}");
+        }
+
+        return Parse(json, name);
+    }
+
+    /// <summary>Checks the text of one level file; <paramref name="fileName"/> names it in faults.</summary>
+    public static LevelFile Parse(string json, string fileName)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(fileName);
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, DocumentOptions);
+        }
+        catch (JsonException e)
+        {
+            throw Single(fileName, $"the file is not valid JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: {WithoutPosition(e.Message)}");
+        }
+
+        using (document)
+        {
+            var reader = new LevelJsonReader(fileName);
+            var level = ReadLevel(reader, document.RootElement);
+            if (reader.HasFaults || level is null)
+            {
+                throw new LevelFileException(reader.Faults);
+            }
+
+            return level;
+        }
+    }
+
+    /// <summary>The level files of a folder in play order (by file name).</summary>
+    public static string[] FilesIn(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        if (!Directory.Exists(folder))
+        {
+            throw Single(folder, "the level folder does not exist");
+        }
+
+        var files = Directory.GetFiles(folder, "*.json").Where(f => IsLevelFileName(Path.GetFileName(f))).ToArray();
+        Array.Sort(files, StringComparer.Ordinal);
+        return files;
+    }
+
+    /// <summary>Reads every file, in the order given; throws with the faults of all bad files, returning none.</summary>
+    public static IReadOnlyList<LevelFile> LoadAll(IEnumerable<string> paths)
+    {
+        ArgumentNullException.ThrowIfNull(paths);
+        var levels = new List<LevelFile>();
+        var faults = new List<LevelFault>();
+        foreach (var path in paths)
+        {
+            try
+            {
+                levels.Add(Load(path));
+            }
+            catch (LevelFileException e)
+            {
+                faults.AddRange(e.Faults);
+            }
+        }
+
+        if (faults.Count > 0)
+        {
+            throw new LevelFileException(faults);
+        }
+
+        return levels;
+    }
+
+    private static LevelFileException Single(string file, string reason) => new([new LevelFault(file, "$", reason)]);
+
+    // The parser's message ends with its own position, which the fault already gives.
+    private static string WithoutPosition(string message)
+    {
+        var at = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return at < 0 ? message : message[..at];
+    }
+}

@@ -1,0 +1,126 @@
+using System.Globalization;
+
+namespace Pipeflick.Tests.Authoring;
+
+public sealed class ReplayTests
+{
+    private static string FirstShipped => LevelLoader.FilesIn(LevelLoader.ShippedFolder)[0];
+
+    private static (int Exit, string[] Lines, string Error) Replay(string file, string? flicks)
+    {
+        var output = new StringWriter(CultureInfo.InvariantCulture);
+        var error = new StringWriter(CultureInfo.InvariantCulture);
+        var exit = LevelReplay.Run(file, flicks, output, error);
+        return (exit, output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries), error.ToString());
+    }
+
+    [Fact]
+    public void The_recorded_solution_passes_printing_the_log_and_then_the_result()
+    {
+        var (exit, lines, _) = Replay(FirstShipped, null);
+
+        Assert.Equal(LevelReplay.ExitPassed, exit);
+        Assert.Equal("XXXLevelStarted1", lines[0]);
+        Assert.Contains("XXXLevelCompleted1", lines);
+        Assert.Matches(@"^RESULT passed=true chain=0 balls=0 seconds=\d+\.\d\d$", lines[^1]);
+    }
+
+    [Fact]
+    public void Flicks_that_miss_every_pipe_leave_the_level_unpassed_with_its_balls_and_chain()
+    {
+        var level = LevelLoader.Load(FirstShipped);
+        var (exit, lines, _) = Replay(FirstShipped, "0:-1,0;0:0,-1");
+
+        Assert.Equal(LevelReplay.ExitNotPassed, exit);
+        var chain = level.ChainBallCount + level.Balls.Sum(b => b.Count);
+        Assert.StartsWith($"RESULT passed=false chain={chain} balls={level.Balls.Count} seconds=", lines[^1], StringComparison.Ordinal);
+        Assert.DoesNotContain("XXXLevelCompleted1", lines);
+    }
+
+    [Theory]
+    [InlineData("0:1,0;0:1,0", "flick 2 names ball 0, which has already burst")]
+    [InlineData("7:1,0", "flick 1 names ball 7, but the level has")]
+    public void A_flick_of_a_ball_that_is_not_there_ends_the_run_saying_why(string flicks, string problem)
+    {
+        var (exit, lines, _) = Replay(FirstShipped, flicks);
+
+        Assert.True(lines.Any(l => l.Contains(problem, StringComparison.Ordinal)), string.Join(Environment.NewLine, lines));
+        Assert.StartsWith("RESULT ", lines[^1], StringComparison.Ordinal);
+        Assert.Equal(lines[^1].Contains("passed=true", StringComparison.Ordinal) ? LevelReplay.ExitPassed : LevelReplay.ExitNotPassed, exit);
+    }
+
+    [Theory]
+    [InlineData("0:1", "flick 1 (\"0:1\"): the direction must be two numbers x,y")]
+    [InlineData("0:1,0;x:1,0", "flick 2 (\"x:1,0\"): the ball must be a whole number")]
+    [InlineData("1,0", "flick 1 (\"1,0\"): write a flick as ball:x,y")]
+    [InlineData("0:0,0", "flick 1 (\"0:0,0\"): the direction 0,0 points nowhere")]
+    public void A_bad_flick_list_is_refused_before_anything_is_played(string flicks, string message)
+    {
+        var (exit, lines, error) = Replay(FirstShipped, flicks);
+
+        Assert.Equal(LevelReplay.ExitBadInput, exit);
+        Assert.Empty(lines);
+        Assert.Contains($"--flicks: {message}", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Flicks_given_as_text_read_ball_and_screen_direction()
+    {
+        Assert.True(LevelFlick.TryParseList("0:1,0; 2:0,-1.5;", out var flicks, out _));
+
+        Assert.Equal([new LevelFlick(0, new(1f, 0f)), new LevelFlick(2, new(0f, -1.5f))], flicks);
+    }
+
+    [Fact]
+    public void A_bad_level_file_is_refused_naming_its_fault()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, "{ \"version\": 1 ");
+        try
+        {
+            var (exit, lines, error) = Replay(file, null);
+
+            Assert.Equal(LevelReplay.ExitBadInput, exit);
+            Assert.Empty(lines);
+            Assert.Contains($"{Path.GetFileName(file)}: $: the file is not valid JSON", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void Validate_prints_each_fault_with_its_file_and_path_and_fails_when_any_file_is_bad()
+    {
+        var bad = Path.Combine(Path.GetTempPath(), $"{Guid.NewGuid():N}.json");
+        File.WriteAllText(bad, File.ReadAllText(FirstShipped).Replace("\"Red\"", "\"Teal\"", StringComparison.Ordinal));
+        try
+        {
+            var output = new StringWriter(CultureInfo.InvariantCulture);
+            var exit = LevelValidator.Run([FirstShipped, bad], output);
+
+            Assert.Equal(LevelValidator.ExitInvalid, exit);
+            var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+            Assert.Contains($"{Path.GetFileName(FirstShipped)}: ok", lines);
+            Assert.Contains($"{Path.GetFileName(bad)}: $.balls[0].color: \"Teal\" is not a ball colour; the colours are Red, Blue, Yellow, Green, Purple, Pink", lines);
+            Assert.Contains($"{Path.GetFileName(bad)}: $.balls[1].color: \"Teal\" is not a ball colour; the colours are Red, Blue, Yellow, Green, Purple, Pink", lines);
+        }
+        finally
+        {
+            File.Delete(bad);
+        }
+    }
+
+    [Fact]
+    public void Validate_without_files_checks_the_shipped_levels_and_passes()
+    {
+        var output = new StringWriter(CultureInfo.InvariantCulture);
+
+        Assert.Equal(LevelValidator.ExitValid, LevelValidator.Run([], output));
+        foreach (var file in LevelLoader.FilesIn(LevelLoader.ShippedFolder))
+        {
+            Assert.Contains($"{Path.GetFileName(file)}: ok", output.ToString(), StringComparison.Ordinal);
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Pipeflick.Gameplay;
+using Pipeflick.Presentation;
+using Pipeflick.Progress;
+using Pipeflick.Tests.Scenes;
+using Platform.Rendering;
+using Vantrel.UI;
+
+namespace Pipeflick.Tests.Levels;
+
+public sealed class ShippedLevelTests
+{
+    public static TheoryData<string> ShippedFiles()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in LevelLoader.FilesIn(LevelLoader.ShippedFolder))
+        {
+            data.Add(Path.GetFileName(file));
+        }
+
+        return data;
+    }
+
+    private static LevelFile Shipped(string name) => LevelLoader.Load(Path.Combine(LevelLoader.ShippedFolder, name));
+
+    private static bool NoBallMoves(GameSession session) => session.Balls.All(b => b.isMatched || (!b.isMoving && !b.IsTeleporting));
+
+    [Theory]
+    [MemberData(nameof(ShippedFiles))]
+    public void The_recorded_solution_plays_through_the_pointer_to_the_level_passed_panel(string name)
+    {
+        var level = Shipped(name);
+        using var session = new GameSession(scene => scene.AddLevels([level])).Start();
+        var balls = session.Level.GetComponentsInChildren<Ball>();
+        Assert.Equal(level.Balls.Select(b => b.Color), balls.Select(b => b.ballColor));
+
+        foreach (var flick in level.Solution)
+        {
+            session.StepUntil(() => NoBallMoves(session), "the board comes to rest");
+            session.Host.Step(3);
+            var ball = balls[flick.Ball];
+            Assert.False(ball.isMatched, $"the solution flicks ball {flick.Ball} after it burst");
+            session.Flick(ball, Vector2.Normalize(flick.Direction) * 60f);
+        }
+
+        session.StepUntil(() => UIManager.Instance.levelPassedPanel!.ActiveSelf, "the level-passed panel opens", 60 * 20);
+        Assert.Empty(session.Level.allBalls);
+        Assert.Equal(0, session.Game.ChainBallCount);
+        Assert.Equal(1, Registry.LevelIndex);
+        Assert.Equal(level.Balls.Count * session.Scene.Tuning.CoinPerBall, Registry.MoneyCount);
+    }
+
+    // A ball the player cannot see, or one under a switch of the interface, cannot be flicked.
+    [Theory]
+    [MemberData(nameof(ShippedFiles))]
+    public void Every_ball_lies_on_the_screen_where_a_press_reaches_the_input_panel(string name)
+    {
+        var level = Shipped(name);
+        using var session = new GameSession(scene => scene.AddLevels([level])).Start();
+        var screen = session.Engine.Screen;
+        foreach (var ball in session.Balls)
+        {
+            var p = session.ScreenPoint(ball.Transform.Position);
+            Assert.InRange(p.X, 30f, screen.Width - 30f);
+            Assert.InRange(p.Y, 30f, screen.Height - 30f);
+            var hit = session.Engine.Ui.Raycast(p);
+            Assert.True(hit?.SceneObject.GetComponent<InputPanel>() is not null, $"{ball.SceneObject.Name} at {p} is under {hit?.SceneObject.Name}");
+        }
+    }
+
+    [Fact]
+    public void The_game_plays_the_shipped_levels_in_file_order()
+    {
+        using var host = Platform.Core.HeadlessHost.WithTemporaryDataFolder();
+        var scene = GameScenes.Register(host.Engine);
+        var files = LevelLoader.FilesIn(LevelLoader.ShippedFolder);
+        Assert.Equal(files.Select(f => LevelLoader.Load(f).Name), scene.Levels.Select(l => l.Root.Name));
+    }
+
+    [Fact]
+    public void Each_level_brings_in_its_mechanic_only_after_the_earlier_levels()
+    {
+        // One flick, then a push, a teleporter, a stop object, and a level that mixes them.
+        var levels = LevelLoader.FilesIn(LevelLoader.ShippedFolder).Select(LevelLoader.Load).ToList();
+        var firstWithPads = levels.FindIndex(l => l.Teleporters.Count > 0);
+        var firstWithStops = levels.FindIndex(l => l.Stops.Count > 0);
+        Assert.Single(levels[0].Solution);
+        Assert.True(firstWithPads > 1, "pads come after the first roll and the push");
+        Assert.True(firstWithStops > firstWithPads, "stops come after pads");
+        Assert.Contains(levels.Skip(firstWithStops + 1), l => l.Teleporters.Count > 0 && l.Stops.Count > 0);
+    }
+}

@@ -1,0 +1,2 @@
+// The scene pieces the tests build on are the authored ones the game ships with.
+global using Pipeflick.Authoring;
