@@ -51,7 +51,7 @@ internal static class BusyLevel
         return host;
     }
 
-    private static void Build()
+    internal static void Build()
     {
         var game = new SceneObject("Game Manager").AddComponent<GameManager>();
         game.ballSpeed = 0.5f;

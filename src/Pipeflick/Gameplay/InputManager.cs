@@ -106,7 +106,15 @@ public sealed class InputManager : MonoSingleton<InputManager>
 
     private static bool GroundHit(out Vector3 point)
     {
-        var ray = Camera.Main!.ScreenPointToRay(PointerInput.PointerPosition);
+        // The camera the game manager took at scene start: searching the scene for the main
+        // camera at every drag notification would cost a walk of the scene each frame.
+        var camera = GameManager.Instance.mainCamera;
+        if (!camera.IsLive())
+        {
+            camera = Camera.Main!;
+        }
+
+        var ray = camera.ScreenPointToRay(PointerInput.PointerPosition);
         if (Physics.Raycast(ray, out var hit, float.PositiveInfinity, LayerMask.FromNames(GameLayers.GroundName)))
         {
             point = hit.Point;
