@@ -47,9 +47,11 @@ public sealed class Camera : SceneComponent
     {
         get
         {
-            foreach (var root in Engine.Current.Scenes.Roots)
+            // An index loop: enumerating the read-only list interface would allocate every call.
+            var roots = Engine.Current.Scenes.Roots;
+            for (var i = 0; i < roots.Count; i++)
             {
-                var found = FirstEnabledIn(root);
+                var found = FirstEnabledIn(roots[i]);
                 if (found is not null)
                 {
                     return found;

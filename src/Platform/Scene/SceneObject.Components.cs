@@ -93,9 +93,11 @@ public sealed partial class SceneObject
             return own;
         }
 
-        foreach (var child in Transform.Children)
+        // Index loops: enumerating the read-only list interface would box an enumerator per call.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var o = child.SceneObject;
+            var o = children[i].SceneObject;
             if (!includeInactive && !o.ActiveSelf)
             {
                 continue;
@@ -143,11 +145,13 @@ public sealed partial class SceneObject
             }
         }
 
-        foreach (var child in o.Transform.Children)
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (includeInactive || child.SceneObject.ActiveSelf)
+            var child = children[i].SceneObject;
+            if (includeInactive || child.ActiveSelf)
             {
-                Collect(child.SceneObject, results, includeInactive);
+                Collect(child, results, includeInactive);
             }
         }
     }
