@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Pipeflick.Authoring;
 
 namespace Pipeflick.Desktop.Hosting;
 
@@ -67,6 +68,9 @@ public static class DesktopCommandLine
             }
         });
 
+        root.Subcommands.Add(BuildValidate());
+        root.Subcommands.Add(BuildReplay());
+
         root.SetAction(parse => run(new DesktopOptions
         {
             DataFolder = parse.GetValue(dataDir),
@@ -78,6 +82,59 @@ public static class DesktopCommandLine
         }));
 
         return root;
+    }
+
+    /// <summary>`validate [FILES...]`: checks level files (the shipped ones when none are named).</summary>
+    private static Command BuildValidate()
+    {
+        var files = new Argument<string[]>("FILES")
+        {
+            Description = "Level files to check; without any, the shipped levels are checked",
+            Arity = ArgumentArity.ZeroOrMore,
+        };
+        var validate = new Command("validate", "Check level files and print each fault with its file and JSON path") { files };
+        validate.SetAction(parse => LevelValidator.Run(parse.GetValue(files) ?? [], Console.Out));
+        return validate;
+    }
+
+    /// <summary>`replay --level FILE [--flicks ...] [--headless] [--screenshot PNG]`.</summary>
+    private static Command BuildReplay()
+    {
+        var level = new Option<string>("--level")
+        {
+            Description = "The level file to play",
+            HelpName = "FILE",
+            Required = true,
+        };
+        var flicks = new Option<string?>("--flicks")
+        {
+            Description = "Flicks to play instead of the recorded solution: ball:x,y separated by ';'",
+            HelpName = "FLICKS",
+        };
+        var headless = new Option<bool>("--headless") { Description = "Play without a window" };
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Save a screenshot of the window to this PNG file when the replay ends",
+            HelpName = "PNG",
+        };
+        screenshot.Validators.Add(CheckScreenshotPath);
+        var replay = new Command("replay", "Play one level from a fresh progress with its recorded solution or the flicks given")
+        {
+            level, flicks, headless, screenshot,
+        };
+        replay.Validators.Add(result =>
+        {
+            if (result.GetValue(screenshot) is not null && result.GetValue(headless))
+            {
+                result.AddError("--screenshot needs the window; it cannot be used with --headless");
+            }
+        });
+        replay.SetAction(parse => ReplayCommand.Run(
+            parse.GetValue(level)!,
+            parse.GetValue(flicks),
+            parse.GetValue(headless),
+            parse.GetValue(screenshot) is { } path ? Path.GetFullPath(path) : null));
+        return replay;
     }
 
     private static void CheckDataFolder(OptionResult result)

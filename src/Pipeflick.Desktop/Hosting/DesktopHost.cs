@@ -70,6 +70,7 @@ public sealed class DesktopHost : IDisposable
             if (!background)
             {
                 _input.Feed(_engine.Input, new PointerMapping(_window.Width, _window.Height, _window.Width, _window.Height));
+                _options.BeforeFrame?.Invoke(_engine);
                 _engine.Frame(now - last);
                 FramesRun++;
             }
@@ -84,7 +85,7 @@ public sealed class DesktopHost : IDisposable
             }
 
             _renderer.DrawOverlay(_engine);
-            var lastFrame = _options.Frames is { } limit && FramesRun >= limit;
+            var lastFrame = (_options.Frames is { } limit && FramesRun >= limit) || _options.Finished?.Invoke() == true;
             if (saveShot)
             {
                 ScreenCapture.Save(ScreenCapture.NextPathIn(_engine.DataFolderPath));

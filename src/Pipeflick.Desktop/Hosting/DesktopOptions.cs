@@ -1,3 +1,5 @@
+using Platform.Core;
+
 namespace Pipeflick.Desktop.Hosting;
 
 /// <summary>What the command line asked for, already checked.</summary>
@@ -22,4 +24,10 @@ public sealed record DesktopOptions
 
     /// <summary>The scene the program starts with (the boot scene, which moves on to the game).</summary>
     public int FirstScene { get; init; }
+
+    /// <summary>Called before every frame the engine runs, to queue input (a replay drives the pointer this way).</summary>
+    public Action<Engine>? BeforeFrame { get; init; }
+
+    /// <summary>Asked after every frame; true ends the run like the last of <see cref="Frames"/> (screenshot included).</summary>
+    public Func<bool>? Finished { get; init; }
 }

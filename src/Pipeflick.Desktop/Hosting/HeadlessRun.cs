@@ -16,9 +16,14 @@ public static class HeadlessRun
         while (engine.IsRunning && (options.Frames is not { } limit || frames < limit))
         {
             var rate = engine.Clock.TargetFrameRate > 0 ? engine.Clock.TargetFrameRate : 60;
+            options.BeforeFrame?.Invoke(engine);
             engine.Frame(1.0 / rate);
             engine.RunGuiPass();
             frames++;
+            if (options.Finished?.Invoke() == true)
+            {
+                break;
+            }
         }
 
         return 0;

@@ -17,7 +17,17 @@ public static class Launcher
         }
 
         using var engine = new Engine(new EngineOptions { DataFolder = options.DataFolder, Seed = options.Seed });
-        GameScenes.Register(engine);
+        try
+        {
+            GameScenes.Register(engine);
+        }
+        catch (LevelFileException e)
+        {
+            // A shipped level file was edited into a bad state: say which and where, start nothing.
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+
         engine.Scenes.LoadScene(options.FirstScene);
         if (options.Headless)
         {

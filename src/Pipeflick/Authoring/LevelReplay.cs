@@ -79,6 +79,13 @@ public static class LevelReplay
             host.Step();
         }
 
+        return Outcome(driver);
+    }
+
+    /// <summary>How the replay <paramref name="driver"/> drove stands in the running game scene now.</summary>
+    public static ReplayResult Outcome(ReplayDriver driver)
+    {
+        ArgumentNullException.ThrowIfNull(driver);
         var game = GameManager.Instance;
         var passed = game.levelPassed && UIManager.Instance.levelPassedPanel is { ActiveSelf: true };
         return new ReplayResult(passed, game.ChainBallCount, game.currentLevel?.allBalls.Count ?? 0, Platform.Timing.Time.GameTime, driver.Problem);
