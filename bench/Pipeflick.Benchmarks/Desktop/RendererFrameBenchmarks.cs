@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Pipeflick.Authoring;
+using Pipeflick.Progress;
 using Pipeflick.Desktop.Rendering;
 using Pipeflick.Desktop.Windowing;
 using Platform.Core;
@@ -10,8 +11,8 @@ using Engine = Platform.Core.Engine;
 namespace Pipeflick.Benchmarks.Desktop;
 
 /// <summary>
-/// Frames of the busiest scene there is (the game scene: pipes, balls, rolling marbles with
-/// trails, sparkles, confetti, the counter label and the canvas) in a real 540×960 window; run
+/// Frames of the busiest scene there is (the game scene with the last shipped level: pipes,
+/// pads, stops, balls, the chain with its counter label, effects and the canvas) in a real 540×960 window; run
 /// under Xvfb with Mesa's software renderer:
 /// <c>LIBGL_ALWAYS_SOFTWARE=1 xvfb-run -a dotnet run -c Release --project bench/Pipeflick.Benchmarks -- --filter '*RendererFrame*'</c>.
 /// <see cref="BareMeshes"/> is a bare program drawing the same meshes with the same shader and
@@ -42,6 +43,9 @@ public class RendererFrameBenchmarks
         Raylib.SetTargetFPS(0);
         _engine.Screen.SetSize(_window.Width, _window.Height);
         GameScenes.Register(_engine);
+
+        // The last shipped level is the busiest board: every pipe, pad, stop and ball kind.
+        Registry.LevelIndex = LevelCatalog.Shipped().Levels.Count - 1;
         _engine.Scenes.LoadScene(GameScenes.Game);
         _renderer = new SceneRenderer(_engine);
 
