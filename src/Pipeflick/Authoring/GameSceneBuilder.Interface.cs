@@ -102,13 +102,13 @@ public sealed partial class GameSceneBuilder
         var dim = passed.AddComponent<Image>();
         dim.color = new Color(0.1f, 0.12f, 0.2f, 0.35f);
 
-        var card = Element("Card", passed.Transform, Center, new Vector2(0f, 80f), new Vector2(860f, 820f));
+        var card = Element("Card", passed.Transform, Center, new Vector2(0f, 160f), new Vector2(860f, 700f));
         Picture(card, GamePalette.Card, ImageShape.RoundedRectangle, 60f);
         Label(Element("Title", card.Transform, Top, new Vector2(0f, -70f), new Vector2(800f, 130f)), "Level passed!", 84, GamePalette.Ink);
 
         var reward = Element("Reward", passed.Transform, Center, new Vector2(0f, 200f), new Vector2(400f, 110f));
         Picture(Element("Reward Coin", reward.Transform, Left, new Vector2(40f, 0f), new Vector2(90f, 90f)), GamePalette.Coin, ImageShape.Circle);
-        ui.gainedCoinText = Label(Element("Gained Coins", reward.Transform, Right, new Vector2(-40f, 0f), new Vector2(240f, 110f)), "0", 80, new Color(0.75f, 0.5f, 0.05f), TextAnchor.MiddleLeft);
+        ui.gainedCoinText = Label(Element("Gained Coins", reward.Transform, Right, new Vector2(-40f, 0f), new Vector2(200f, 110f)), "0", 80, new Color(0.75f, 0.5f, 0.05f), TextAnchor.MiddleLeft);
 
         // The button sits in the middle of the screen, where a thumb finds it.
         var next = Element("Next Button", passed.Transform, Center, Vector2.Zero, new Vector2(400f, 150f));
