@@ -81,7 +81,9 @@ public sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(WindowSettings.MinimumSide, WindowSettings.MinimumSide);
         if (settings.Fullscreen)
         {
-            Raylib.ToggleFullscreen();
+            // The same way as F11: switched at the window's own size, the library would keep
+            // that size as the screen's and draw into a corner of the stretched display.
+            window.ToggleFullscreen();
         }
 
         return window;

@@ -164,4 +164,35 @@ public sealed class WindowRunTests(DisplayServer display)
             Assert.True(paused >= 0 && resumed > paused, run.ToString());
         }
     }
+
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_fullscreen_window_is_drawn_at_the_size_of_the_display_and_remembers_its_windowed_size(bool fromSettings)
+    {
+        using var data = new TempFolder();
+        new WindowSettingsFile(data.Path).Save(new WindowSettings(500, 900, fromSettings));
+        var shot = data.File("fullscreen.png");
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null };
+        var running = Task.Run(() => ProgramRun.Dotnet([ProgramRun.ProgramDll, "--frames", "300", "--data-dir", data.Path, "--screenshot", shot], environment));
+
+        (int Width, int Height) screen;
+        using (var x = new XDisplayDriver(display.Display))
+        {
+            screen = x.ScreenSize;
+            var window = x.WaitForWindow("Pipeflick", TimeSpan.FromSeconds(30));
+            Assert.True(window != 0, "the window did not appear");
+            if (!fromSettings)
+            {
+                Thread.Sleep(1000);
+                x.TapKey(XDisplayDriver.KeyF11);
+            }
+        }
+
+        var run = running.Result;
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = PngFile.Read(shot);
+        Assert.Equal(screen, (png.Width, png.Height));
+        Assert.Equal(new WindowSettings(500, 900, true), new WindowSettingsFile(data.Path).Load());
+    }
 }

@@ -56,6 +56,9 @@ public sealed partial class XDisplayDriver : IDisposable
         XFlush(_display);
     }
 
+    /// <summary>The size of the display's first screen, which a fullscreen window fills.</summary>
+    public (int Width, int Height) ScreenSize => (XDisplayWidth(_display, 0), XDisplayHeight(_display, 0));
+
     public void TapKey(ulong keysym)
     {
         var code = XKeysymToKeycode(_display, keysym);
@@ -131,6 +134,12 @@ public sealed partial class XDisplayDriver : IDisposable
 
     [LibraryImport(X11)]
     private static partial int XFlush(nint display);
+
+    [LibraryImport(X11)]
+    private static partial int XDisplayWidth(nint display, int screen);
+
+    [LibraryImport(X11)]
+    private static partial int XDisplayHeight(nint display, int screen);
 
     [LibraryImport(X11)]
     private static partial int XSetInputFocus(nint display, nint window, int revertTo, ulong time);
