@@ -31,10 +31,25 @@ public static partial class LevelLoader
     public static LevelFile Load(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        var name = Path.GetFileName(path);
+        if (path.Length == 0)
+        {
+            throw Single("(no file)", "no file was named");
+        }
+
+        var name = Path.GetFileName(Path.TrimEndingDirectorySeparator(path));
+        if (name.Length == 0)
+        {
+            name = path;
+        }
+
         string json;
         try
         {
+            if (Directory.Exists(path))
+            {
+                throw Single(name, "this is a folder, not a level file");
+            }
+
             var info = new FileInfo(path);
             if (!info.Exists)
             {
@@ -48,7 +63,7 @@ public static partial class LevelLoader
 
             json = File.ReadAllText(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw Single(name, $"the file cannot be read: {e.Message}");
         }
