@@ -11,7 +11,7 @@ namespace Pipeflick.Authoring;
 public readonly record struct LevelFlick(int Ball, Vector2 Direction)
 {
     /// <summary>
-    /// Reads flicks written as "ball:x,y" separated by semicolons, such as "0:1,0;2:0,-1".
+    /// Reads flicks written as "ball:x,y" separated by semicolons, such as "0:1,0;2:0,-1"; a blank text is no flicks.
     /// False with a message naming the flick and what is wrong with it.
     /// </summary>
     public static bool TryParseList(string text, [NotNullWhen(true)] out IReadOnlyList<LevelFlick>? flicks, [NotNullWhen(false)] out string? error)
@@ -19,6 +19,15 @@ public readonly record struct LevelFlick(int Ball, Vector2 Direction)
         ArgumentNullException.ThrowIfNull(text);
         var list = new List<LevelFlick>();
         flicks = null;
+
+        // No flicks at all: the replay only shows the level as it starts.
+        if (text.Trim().Length == 0)
+        {
+            flicks = list;
+            error = null;
+            return true;
+        }
+
         var parts = text.Split(';', StringSplitOptions.TrimEntries);
         for (var i = 0; i < parts.Length; i++)
         {

@@ -63,6 +63,20 @@ public sealed class ReplayTests
         Assert.Contains($"--flicks: {message}", error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    public void A_blank_flick_list_only_shows_the_level_as_it_starts(string flicks)
+    {
+        var level = LevelLoader.Load(FirstShipped);
+        var (exit, lines, error) = Replay(FirstShipped, flicks);
+
+        Assert.Equal(LevelReplay.ExitNotPassed, exit);
+        Assert.Empty(error);
+        var chain = level.ChainBallCount + level.Balls.Sum(b => b.Count);
+        Assert.StartsWith($"RESULT passed=false chain={chain} balls={level.Balls.Count} seconds=", lines[^1], StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Flicks_given_as_text_read_ball_and_screen_direction()
     {
