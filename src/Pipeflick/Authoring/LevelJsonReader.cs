@@ -109,10 +109,17 @@ internal sealed class LevelJsonReader
             return minimum;
         }
 
+        // A whole number may be written with a fraction or an exponent, such as 3.0 or 1e2.
         if (!e.TryGetInt32(out var value))
         {
-            Fault(path, $"must be a whole number, not {e.GetRawText()}");
-            return minimum;
+            var number = e.GetDouble();
+            if (!double.IsFinite(number) || number != Math.Floor(number) || number < int.MinValue || number > int.MaxValue)
+            {
+                Fault(path, $"must be a whole number, not {e.GetRawText()}");
+                return minimum;
+            }
+
+            value = (int)number;
         }
 
         if (value < minimum || value > maximum)

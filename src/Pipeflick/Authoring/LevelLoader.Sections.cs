@@ -20,6 +20,12 @@ public static partial class LevelLoader
             return null;
         }
 
+        // An editor's pointer to the schema; the game has no use for it beyond its kind.
+        if (r.Field(root, "$", "$schema", false, out var schema, out var schemaAt))
+        {
+            r.Text(schema, schemaAt);
+        }
+
         var version = LevelFile.CurrentVersion;
         if (r.Field(root, "$", "version", true, out var v, out var at))
         {

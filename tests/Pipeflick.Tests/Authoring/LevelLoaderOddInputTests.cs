@@ -8,6 +8,7 @@ public sealed class LevelLoaderOddInputTests
 {
     private const string Good = """
         {
+          "$schema": "./level.schema.json",
           "version": 1,
           "name": "Fixture",
           "chainBallCount": 2,

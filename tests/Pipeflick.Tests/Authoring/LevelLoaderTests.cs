@@ -48,6 +48,8 @@ public sealed class LevelLoaderTests
         { "other version", Edit(r => r["version"] = 2), "$.version", "version 2 is not one this game reads" },
         { "no pipes", Edit(r => r["pipes"] = new JsonArray()), "$.pipes", "must hold at least one entry" },
         { "bad field of view", Edit(r => r["camera"] = new JsonObject { ["position"] = new JsonArray(0, 14, -8), ["fov"] = 200 }), "$.camera.fov", "from 10 to 120 degrees" },
+        { "schema pointer not text", Edit(r => r["$schema"] = 5), "$.$schema", "must be a string, not the number 5" },
+        { "count with a fraction", Edit(r => r["balls"]![0]!["count"] = 2.5), "$.balls[0].count", "must be a whole number, not 2.5" },
         { "root not an object", "[1, 2]", "$", "a level must be an object, not an array" },
         { "malformed JSON", Good.Replace("\"name\": \"Fixture\",", "\"name\": \"Fixture\"", StringComparison.Ordinal), "$", "not valid JSON at line 4" },
     };
@@ -62,6 +64,22 @@ public sealed class LevelLoaderTests
         Assert.Equal("bad.json", found.File);
         Assert.Contains($"bad.json: {path}: {found.Reason}", e.Message, StringComparison.Ordinal);
         _ = fault; // names the case in the test list
+    }
+
+    // Any JSON writer may put a whole number as 3.0 or 1e1; it is the same number.
+    [Theory]
+    [InlineData("1.0", "3.0", "1e1")]
+    [InlineData("1", "3E0", "10.000")]
+    public void Whole_numbers_written_with_a_fraction_or_an_exponent_are_read(string version, string chain, string count)
+    {
+        var json = Good
+            .Replace("\"version\": 1", $"\"version\": {version}", StringComparison.Ordinal)
+            .Replace("\"chainBallCount\": 2", $"\"chainBallCount\": {chain}", StringComparison.Ordinal)
+            .Replace("\"count\": 3", $"\"count\": {count}", StringComparison.Ordinal);
+
+        var level = LevelLoader.Parse(json, "whole.json");
+
+        Assert.Equal((1, 3, 10), (level.Version, level.ChainBallCount, level.Balls[0].Count));
     }
 
     [Fact]
