@@ -57,10 +57,17 @@ public static partial class LevelLoader
         {
             CheckPairs(r, balls);
         }
+        // The flicks name balls by their place in the file, bad entries included.
+        var ballsInFile = b.ValueKind == JsonValueKind.Array ? b.GetArrayLength() : balls.Count;
+        var beforePads = r.Faults.Count;
         var pads = r.Field(root, "$", "teleporters", false, out var t, out at) ? Each(r, t, at, "teleporters", 0, ReadTeleporter) : [];
-        CheckTargets(r, pads);
+        if (r.Faults.Count == beforePads)
+        {
+            CheckTargets(r, pads);
+        }
+
         var stops = r.Field(root, "$", "stops", false, out var st, out at) ? Each(r, st, at, "stops", 0, ReadStop) : [];
-        var solution = r.Field(root, "$", "solution", true, out var so, out at) ? Each(r, so, at, "solution", 1, (rr, e, path) => ReadFlick(rr, e, path, balls.Count)) : [];
+        var solution = r.Field(root, "$", "solution", true, out var so, out at) ? Each(r, so, at, "solution", 1, (rr, e, path) => ReadFlick(rr, e, path, ballsInFile)) : [];
 
         return new LevelFile
         {

@@ -82,6 +82,24 @@ public sealed class LevelLoaderTests
         Assert.Equal((1, 3, 10), (level.Version, level.ChainBallCount, level.Balls[0].Count));
     }
 
+    // A part already found bad is not checked again against the rest, so its fault stands alone.
+    public static TheoryData<string, string, string> LoneFaults() => new()
+    {
+        { "a bad pad that another targets", Edit(r => r["teleporters"]![0]!["position"] = "here"), "$.teleporters[0].position" },
+        { "a bad pad before two good ones", Edit(r => { r["teleporters"]![0]!["position"] = "here"; r["teleporters"]!.AsArray().Add(JsonNode.Parse("""{ "id": "c", "position": [0, 0.5, 2], "target": "b" }""")); }), "$.teleporters[0].position" },
+        { "a bad ball before the flicked one", Edit(r => { r["balls"]![0]!["position"] = "here"; r["solution"]![0]!["ball"] = 1; }), "$.balls[0].position" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoneFaults))]
+    public void A_bad_entry_gives_its_own_fault_and_no_false_ones_about_its_neighbours(string fault, string json, string path)
+    {
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse(json, "lone.json"));
+
+        Assert.Equal([path], e.Faults.Select(f => f.Path));
+        _ = fault; // names the case in the test list
+    }
+
     [Fact]
     public void Every_fault_of_a_file_is_reported_in_one_pass()
     {
