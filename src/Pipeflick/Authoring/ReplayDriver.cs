@@ -63,7 +63,15 @@ public sealed class ReplayDriver
     public void BeforeFrame(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (_step == Step.Done || GameManager.Instance is not { currentLevel: { } level } game)
+
+        // Until the game scene is built there is no game manager to ask; asking the singleton
+        // then would make a stray one outside any level.
+        if (_step == Step.Done || engine.Scenes.LoadedSceneIndex != GameScenes.Game || engine.Scenes.IsLoadPending)
+        {
+            return;
+        }
+
+        if (GameManager.Instance is not { currentLevel: { } level } game)
         {
             return;
         }

@@ -67,6 +67,9 @@ public sealed class LevelCommandTests(DisplayServer display)
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("RESULT passed=true", run.Output, StringComparison.Ordinal);
+        var lines = run.Output.Split('\n', StringSplitOptions.TrimEntries);
+        Assert.Single(lines, line => line == "XXXLevelStarted1");
+        Assert.DoesNotContain(lines, line => line.StartsWith("error:", StringComparison.Ordinal));
         var png = PngFile.Read(shot);
         Assert.True(png.DistinctColors() > 50, $"the screenshot has only {png.DistinctColors()} colours");
     }
