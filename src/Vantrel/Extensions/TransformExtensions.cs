@@ -14,8 +14,7 @@ public static class TransformExtensions
     public static void Show(this SceneObject sceneObject)
     {
         ArgumentNullException.ThrowIfNull(sceneObject);
-        var o = sceneObject;
-        o.SetActive(true);
+        sceneObject.SetActive(true);
     }
 
     public static void Show(this SceneComponent component)
@@ -28,8 +27,7 @@ public static class TransformExtensions
     public static void Hide(this SceneObject sceneObject)
     {
         ArgumentNullException.ThrowIfNull(sceneObject);
-        var o = sceneObject;
-        o.SetActive(false);
+        sceneObject.SetActive(false);
     }
 
     public static void Hide(this SceneComponent component)
@@ -42,8 +40,7 @@ public static class TransformExtensions
     public static void SetPosition(this SceneObject sceneObject, Vector3 position)
     {
         ArgumentNullException.ThrowIfNull(sceneObject);
-        var o = sceneObject;
-        o.Transform.Position = position;
+        sceneObject.Transform.Position = position;
     }
 
     public static void SetPosition(this SceneComponent component, Vector3 position)
@@ -56,8 +53,7 @@ public static class TransformExtensions
     public static void SetPosition(this SceneObject sceneObject, float? x = null, float? y = null, float? z = null)
     {
         ArgumentNullException.ThrowIfNull(sceneObject);
-        var o = sceneObject;
-        o.Transform.Position = Replace(o.Transform.Position, x, y, z);
+        sceneObject.Transform.Position = Replace(sceneObject.Transform.Position, x, y, z);
     }
 
     public static void SetPosition(this SceneComponent component, float? x = null, float? y = null, float? z = null)
@@ -69,8 +65,7 @@ public static class TransformExtensions
     public static void SetLocalPosition(this SceneObject sceneObject, Vector3 position)
     {
         ArgumentNullException.ThrowIfNull(sceneObject);
-        var o = sceneObject;
-        o.Transform.LocalPosition = position;
+        sceneObject.Transform.LocalPosition = position;
     }
 
     public static void SetLocalPosition(this SceneComponent component, Vector3 position)
@@ -82,8 +77,7 @@ public static class TransformExtensions
     public static void SetLocalPosition(this SceneObject sceneObject, float? x = null, float? y = null, float? z = null)
     {
         ArgumentNullException.ThrowIfNull(sceneObject);
-        var o = sceneObject;
-        o.Transform.LocalPosition = Replace(o.Transform.LocalPosition, x, y, z);
+        sceneObject.Transform.LocalPosition = Replace(sceneObject.Transform.LocalPosition, x, y, z);
     }
 
     public static void SetLocalPosition(this SceneComponent component, float? x = null, float? y = null, float? z = null)
@@ -95,8 +89,7 @@ public static class TransformExtensions
     public static void SetRotation(this SceneObject sceneObject, Quaternion rotation)
     {
         ArgumentNullException.ThrowIfNull(sceneObject);
-        var o = sceneObject;
-        o.Transform.Rotation = rotation;
+        sceneObject.Transform.Rotation = rotation;
     }
 
     public static void SetRotation(this SceneComponent component, Quaternion rotation)
@@ -109,8 +102,7 @@ public static class TransformExtensions
     public static void SetRotation(this SceneObject sceneObject, Vector3 eulerAngles)
     {
         ArgumentNullException.ThrowIfNull(sceneObject);
-        var o = sceneObject;
-        o.Transform.Rotation = MathX.Euler(eulerAngles);
+        sceneObject.Transform.Rotation = MathX.Euler(eulerAngles);
     }
 
     public static void SetRotation(this SceneComponent component, Vector3 eulerAngles)
@@ -122,8 +114,7 @@ public static class TransformExtensions
     public static void SetLocalRotation(this SceneObject sceneObject, Quaternion rotation)
     {
         ArgumentNullException.ThrowIfNull(sceneObject);
-        var o = sceneObject;
-        o.Transform.LocalRotation = rotation;
+        sceneObject.Transform.LocalRotation = rotation;
     }
 
     public static void SetLocalRotation(this SceneComponent component, Quaternion rotation)
@@ -135,8 +126,7 @@ public static class TransformExtensions
     public static void SetLocalRotation(this SceneObject sceneObject, Vector3 eulerAngles)
     {
         ArgumentNullException.ThrowIfNull(sceneObject);
-        var o = sceneObject;
-        o.Transform.LocalRotation = MathX.Euler(eulerAngles);
+        sceneObject.Transform.LocalRotation = MathX.Euler(eulerAngles);
     }
 
     public static void SetLocalRotation(this SceneComponent component, Vector3 eulerAngles)
@@ -148,8 +138,7 @@ public static class TransformExtensions
     public static void SetEulerAngles(this SceneObject sceneObject, Vector3 eulerAngles)
     {
         ArgumentNullException.ThrowIfNull(sceneObject);
-        var o = sceneObject;
-        o.Transform.Rotation = MathX.Euler(eulerAngles);
+        sceneObject.Transform.Rotation = MathX.Euler(eulerAngles);
     }
 
     public static void SetEulerAngles(this SceneComponent component, Vector3 eulerAngles)
@@ -162,8 +151,7 @@ public static class TransformExtensions
     public static void SetEulerAngles(this SceneObject sceneObject, float? x = null, float? y = null, float? z = null)
     {
         ArgumentNullException.ThrowIfNull(sceneObject);
-        var o = sceneObject;
-        o.Transform.Rotation = MathX.Euler(Replace(o.Transform.EulerAngles, x, y, z));
+        sceneObject.Transform.Rotation = MathX.Euler(Replace(sceneObject.Transform.EulerAngles, x, y, z));
     }
 
     public static void SetEulerAngles(this SceneComponent component, float? x = null, float? y = null, float? z = null)
@@ -175,8 +163,7 @@ public static class TransformExtensions
     public static void SetLocalEulerAngles(this SceneObject sceneObject, Vector3 eulerAngles)
     {
         ArgumentNullException.ThrowIfNull(sceneObject);
-        var o = sceneObject;
-        o.Transform.LocalRotation = MathX.Euler(eulerAngles);
+        sceneObject.Transform.LocalRotation = MathX.Euler(eulerAngles);
     }
 
     public static void SetLocalEulerAngles(this SceneComponent component, Vector3 eulerAngles)
@@ -188,8 +175,7 @@ public static class TransformExtensions
     public static void SetLocalEulerAngles(this SceneObject sceneObject, float? x = null, float? y = null, float? z = null)
     {
         ArgumentNullException.ThrowIfNull(sceneObject);
-        var o = sceneObject;
-        o.Transform.LocalRotation = MathX.Euler(Replace(o.Transform.LocalEulerAngles, x, y, z));
+        sceneObject.Transform.LocalRotation = MathX.Euler(Replace(sceneObject.Transform.LocalEulerAngles, x, y, z));
     }
 
     public static void SetLocalEulerAngles(this SceneComponent component, float? x = null, float? y = null, float? z = null)
@@ -202,8 +188,7 @@ public static class TransformExtensions
     public static void SetScale(this SceneObject sceneObject, Vector3 scale)
     {
         ArgumentNullException.ThrowIfNull(sceneObject);
-        var o = sceneObject;
-        o.Transform.LocalScale = scale;
+        sceneObject.Transform.LocalScale = scale;
     }
 
     public static void SetScale(this SceneComponent component, Vector3 scale)
@@ -215,8 +200,7 @@ public static class TransformExtensions
     public static void SetScale(this SceneObject sceneObject, float? x = null, float? y = null, float? z = null)
     {
         ArgumentNullException.ThrowIfNull(sceneObject);
-        var o = sceneObject;
-        o.Transform.LocalScale = Replace(o.Transform.LocalScale, x, y, z);
+        sceneObject.Transform.LocalScale = Replace(sceneObject.Transform.LocalScale, x, y, z);
     }
 
     public static void SetScale(this SceneComponent component, float? x = null, float? y = null, float? z = null)
