@@ -54,7 +54,12 @@ public sealed partial class WorldSplinePath
 
         // Each piece lies inside a sphere around its control points; search the piece whose
         // sphere comes nearest first, then only those whose sphere could still hold a nearer point.
+        // Start from the path's first point so that a query whose distances overflow or are
+        // undefined still answers with a point of this path, never with the last search's.
         _bestSquared = float.PositiveInfinity;
+        _bestCurve = 0;
+        _bestU = 0f;
+        _bestPoint = WorldCurve(0).P0;
         var bounds = g.Bounds;
         var first = 0;
         for (var c = 0; c < _curveCount; c++)

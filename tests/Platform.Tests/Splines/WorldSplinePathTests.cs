@@ -123,6 +123,29 @@ public sealed class WorldSplinePathTests : IDisposable
         Assert.Equal(new Vector3(1f, 0f, 2f), found.Position);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 0f, 0f)]
+    [InlineData(1e20f, 0f, 0f)]
+    [InlineData(0f, float.PositiveInfinity, 0f)]
+    public void A_query_point_that_cannot_be_measured_still_answers_with_a_point_of_this_path(float x, float y, float z)
+    {
+        // The pooled copy keeps the best point of its last search; a query whose distances all
+        // come out infinite or undefined must not hand back that earlier answer.
+        var wiggle = SamplePaths.Make("wiggle");
+        var corners = SamplePaths.Make("corners");
+        using (var before = wiggle.CreateWorldCopy(Matrix4x4.Identity))
+        {
+            var end = before.EvaluatePosition(1f);
+            Assert.True(before.FindNearestPoint(end + Vector3.UnitY).T > 0.9f);
+        }
+
+        using var world = corners.CreateWorldCopy(Matrix4x4.Identity);
+        var found = world.FindNearestPoint(new Vector3(x, y, z));
+
+        Assert.InRange(found.T, 0f, 1f);
+        Assert.True(Vector3.Distance(world.EvaluatePosition(found.T), found.Position) < 1e-3f, $"t {found.T} does not lead to {found.Position}");
+    }
+
     private static SplineGroup PlacedGroup(Vector3 position, Quaternion rotation, Vector3 scale, Vector3? parentScale = null)
     {
         var parent = new SceneObject("level");
