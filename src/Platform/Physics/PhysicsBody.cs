@@ -24,6 +24,9 @@ internal sealed class PhysicsBody(SceneObject owner, JitterBody body, Rigidbody?
     /// <summary>The owner's lossy scale when the shapes were built; another scale needs new shapes.</summary>
     public Vector3 BuiltScale { get; set; }
 
+    /// <summary>The owner's parent when the body was built; a body moved to another parent is rebuilt.</summary>
+    public Transform? BuiltParent { get; set; }
+
     /// <summary>The colliders whose shapes the body was built from.</summary>
     public List<Collider> Colliders { get; } = [];
 

@@ -273,7 +273,7 @@ public sealed partial class PhysicsWorld
         var body = solver.CreateRigidBody();
         body.Position = position.ToJitter();
         body.Orientation = rotation.ToJitter();
-        var record = new PhysicsBody(owner, body, rigidbody) { BuiltScale = t.LossyScale, SyncedVersion = t.Version };
+        var record = new PhysicsBody(owner, body, rigidbody) { BuiltScale = t.LossyScale, BuiltParent = t.Parent, SyncedVersion = t.Version };
         body.Tag = record;
 
         var inverseRotation = Quaternion.Conjugate(rotation);
@@ -418,9 +418,23 @@ public sealed partial class PhysicsWorld
         {
             var record = _bodies[i];
             var t = record.Owner.Transform;
+            if (LostCollider(record))
+            {
+                // A child's collider was taken out from under the body, which may be asleep.
+                MarkReparented(record.Owner);
+                continue;
+            }
+
             var version = t.Version;
             if (version == record.SyncedVersion)
             {
+                continue;
+            }
+
+            if (t.Parent != record.BuiltParent)
+            {
+                // Moved in the hierarchy: colliders may have come under a rigid body or left one.
+                MarkReparented(record.Owner);
                 continue;
             }
 
@@ -438,6 +452,53 @@ public sealed partial class PhysicsWorld
             }
 
             record.SyncedVersion = version;
+        }
+    }
+
+    /// <summary>True when a collider of a descendant that the body was built from is no longer below it.</summary>
+    private static bool LostCollider(PhysicsBody record)
+    {
+        var owner = record.Owner.Transform;
+        var colliders = record.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var t = colliders[i].Transform;
+            if (t != owner && !t.IsChildOf(owner))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Rebuilds the bodies an object moved in the hierarchy touches: its own, those below it and the rigid body now above it.</summary>
+    private void MarkReparented(SceneObject o)
+    {
+        MarkCollidersBelow(o);
+        for (var t = o.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (EnabledRigidbodyOn(t.SceneObject) is not null)
+            {
+                MarkDirty(t.SceneObject);
+                break;
+            }
+        }
+
+        var record = _bodyByOwner.GetValueOrDefault(o);
+        if (record is null)
+        {
+            return;
+        }
+
+        // Colliders that have left the body go back to bodies of their own.
+        for (var i = 0; i < record.Colliders.Count; i++)
+        {
+            var collider = record.Colliders[i];
+            if (collider.SceneObject != o && !collider.Transform.IsChildOf(o.Transform))
+            {
+                MarkReparented(collider.SceneObject);
+            }
         }
     }
 

@@ -224,4 +224,42 @@ public sealed class RigidbodyTests : IDisposable
 
         Assert.True(marble.Transform.Position.Y < -1f, $"still at {marble.Transform.Position}");
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_collider_moved_under_or_out_of_a_body_changes_what_holds_it_up(bool attach)
+    {
+        // A cart with no collider of its own rests on the floor only while a wheel hangs under it.
+        Floor();
+        var cart = new SceneObject("cart");
+        cart.Transform.Position = new(0f, 0.5f, 0f);
+        var body = Settling(cart.AddComponent<Rigidbody>());
+        var wheel = new SceneObject("wheel", attach ? null : cart.Transform);
+        wheel.Transform.Position = attach ? new(3f, 0.5f, 0f) : cart.Transform.Position;
+        wheel.AddComponent<SphereCollider>().Radius = 0.5f;
+        _host.Step();
+
+        if (attach)
+        {
+            cart.Transform.Position = new(3f, 0.5f, 0f);
+            wheel.Transform.SetParent(cart.Transform, worldPositionStays: true);
+        }
+        else
+        {
+            wheel.Transform.SetParent(null, worldPositionStays: true);
+        }
+
+        _host.Advance(1.5);
+
+        var y = body.Transform.Position.Y;
+        if (attach)
+        {
+            Assert.True(y > 0.3f, $"the cart fell through the floor although the wheel is now under it: {y}");
+        }
+        else
+        {
+            Assert.True(y < -1f, $"the cart is still held up by a wheel taken off it: {y}");
+        }
+    }
 }
