@@ -86,6 +86,12 @@ public abstract class Collider : SceneComponent
     /// <summary>True when the world shape and the sphere share at least one point (touching counts).</summary>
     public bool OverlapsSphere(Vector3 center, float radius)
     {
+        // The shape tests square the reach, which would turn a negative radius into a large one.
+        if (!(radius >= 0f))
+        {
+            return false;
+        }
+
         EnsureWorldShape();
         return OverlapsSphereCached(center, radius);
     }

@@ -111,11 +111,18 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>
     /// Fills <paramref name="results"/> with the colliders on layers in <paramref name="mask"/>
     /// that touch the sphere, in creation order, and returns how many it wrote. When more touch
-    /// than the buffer holds, the first ones in creation order fill it.
+    /// than the buffer holds, the first ones in creation order fill it. A negative or undefined
+    /// radius touches nothing.
     /// </summary>
     public int OverlapSphere(Vector3 center, float radius, Span<Collider> results, LayerMask mask)
     {
         var found = 0;
+        if (!(radius >= 0f))
+        {
+            // A negative (or undefined) radius holds no point; squared, it would reach far.
+            return 0;
+        }
+
         var maskBits = mask.Value;
         var query = new Vector4(center, -radius);
         var entries = _entries.AsSpan(0, _count);

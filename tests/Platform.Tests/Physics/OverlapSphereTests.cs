@@ -214,6 +214,24 @@ public sealed class OverlapSphereTests : IDisposable
     }
 
     [Theory]
+    [InlineData(ShapeKind.Sphere, -5f)]
+    [InlineData(ShapeKind.Cube, -5f)]
+    [InlineData(ShapeKind.CapsuleZ, -5f)]
+    [InlineData(ShapeKind.Sphere, float.NaN)]
+    [InlineData(ShapeKind.Cube, float.NaN)]
+    [InlineData(ShapeKind.CapsuleZ, float.NaN)]
+    public void A_sphere_of_negative_or_undefined_radius_touches_nothing(ShapeKind shape, float radius)
+    {
+        // Three units off a shape whose reach is under one: no sphere with a real radius that small touches it.
+        var collider = ShapeFactory.Add(new SceneObject("shape"), shape);
+        var query = new Vector3(3f, 0f, 0f);
+
+        Assert.False(collider.OverlapsSphere(query, radius));
+        Assert.Equal(0, PhysicsQueries.OverlapSphere(query, radius, new Collider[2]));
+        Assert.Empty(PhysicsQueries.OverlapSphere(query, radius));
+    }
+
+    [Theory]
     [InlineData(ShapeKind.Sphere)]
     [InlineData(ShapeKind.Cube)]
     [InlineData(ShapeKind.CapsuleY)]

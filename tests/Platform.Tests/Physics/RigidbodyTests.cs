@@ -262,4 +262,20 @@ public sealed class RigidbodyTests : IDisposable
             Assert.True(y < -1f, $"the cart is still held up by a wheel taken off it: {y}");
         }
     }
+
+    [Theory]
+    [InlineData(0.1)]
+    [InlineData(5.0)]
+    public void A_kinematic_body_made_dynamic_falls_however_long_it_was_held(double heldSeconds)
+    {
+        // A marble held still long enough to fall asleep must still drop when let go.
+        var body = Block(new(0f, 3f, 0f));
+        body.IsKinematic = true;
+        _host.Advance(heldSeconds);
+
+        body.IsKinematic = false;
+        _host.Advance(0.5);
+
+        Assert.True(body.Transform.Position.Y < 2.5f, $"still hangs at {body.Transform.Position} after being let go");
+    }
 }
