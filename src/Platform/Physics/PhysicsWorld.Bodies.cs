@@ -146,9 +146,16 @@ public sealed partial class PhysicsWorld
         ArgumentOutOfRangeException.ThrowIfNegative(b);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(b, Layers.Count);
         _layerFilter.Set(a, b, ignore);
+
+        // Bodies at rest against each other must notice the change.
+        WakeBodies();
+    }
+
+    /// <summary>Wakes every body, so those at rest notice a change of the rules they rest under.</summary>
+    partial void WakeBodies()
+    {
         for (var i = 0; i < _bodies.Count; i++)
         {
-            // Bodies at rest against each other must notice the change.
             _bodies[i].Body.SetActivationState(true);
         }
     }

@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private int _count;
     private long _nextSerial;
     private Collider[] _scratch = new Collider[16];
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
 
     internal PhysicsWorld(Engine engine)
     {
@@ -32,7 +33,18 @@ public sealed partial class PhysicsWorld : IDisposable
     public int ColliderCount => _count;
 
     /// <summary>Gravity for the rigid bodies, in units per second squared (down is -Y).</summary>
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            if (value != _gravity)
+            {
+                _gravity = value;
+                WakeBodies();
+            }
+        }
+    }
 
     internal long NextCreationSerial() => ++_nextSerial;
 
@@ -245,6 +257,8 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Step(float deltaTime) => StepBodies(deltaTime);
 
     partial void StepBodies(float deltaTime);
+
+    partial void WakeBodies();
 
     partial void OnColliderRegistered(Collider collider);
 

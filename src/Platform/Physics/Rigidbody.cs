@@ -53,6 +53,9 @@ public sealed class Rigidbody : SceneComponent
             if (Body is { } b)
             {
                 b.Body.AffectedByGravity = value;
+
+                // A body that floated still has gone to sleep; it must notice the pull.
+                b.Body.SetActivationState(true);
             }
         }
     }

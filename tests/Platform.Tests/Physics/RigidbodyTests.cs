@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Scene;
+using PhysicsQueries = Platform.Physics.Physics;
 
 namespace Platform.Tests.Physics;
 
@@ -277,5 +278,37 @@ public sealed class RigidbodyTests : IDisposable
         _host.Advance(0.5);
 
         Assert.True(body.Transform.Position.Y < 2.5f, $"still hangs at {body.Transform.Position} after being let go");
+    }
+
+    [Theory]
+    [InlineData(0.1)]
+    [InlineData(5.0)]
+    public void A_body_given_gravity_again_falls_however_long_it_floated(double floatedSeconds)
+    {
+        var body = Block(new(0f, 3f, 0f));
+        body.UseGravity = false;
+        _host.Advance(floatedSeconds);
+        Assert.Equal(3f, body.Transform.Position.Y, 3);
+
+        body.UseGravity = true;
+        _host.Advance(0.5);
+
+        Assert.True(body.Transform.Position.Y < 2.5f, $"still hangs at {body.Transform.Position} after being let go");
+    }
+
+    [Theory]
+    [InlineData(0.1)]
+    [InlineData(5.0)]
+    public void Bodies_resting_on_the_floor_notice_a_change_of_gravity(double restedSeconds)
+    {
+        Floor();
+        var body = Block(new(0f, 0.2f, 0f));
+        _host.Advance(restedSeconds);
+        Assert.Equal(0.2f, body.Transform.Position.Y, 2);
+
+        PhysicsQueries.Gravity = new(0f, 9.81f, 0f);
+        _host.Advance(0.5);
+
+        Assert.True(body.Transform.Position.Y > 1f, $"still lies at {body.Transform.Position} under gravity pulling up");
     }
 }
