@@ -339,7 +339,9 @@ public sealed partial class PhysicsWorld
         {
             if (joint.Uses(record.Body))
             {
-                joint.Teardown(solver);
+                // The body at the joint's other end is rebuilt too, so one that hung still
+                // until now wakes with time to fall.
+                Release(joint);
                 _jointsDirty = true;
             }
         }

@@ -97,4 +97,53 @@ public sealed class JointTests : IDisposable
 
         Assert.Equal(new Vector3(0f, 5f, -3f), chain.SceneObject.Transform.Position);
     }
+
+    [Theory]
+    [InlineData("scaled")]
+    [InlineData("switched off and on")]
+    [InlineData("anchor moved")]
+    public void A_held_body_whose_body_is_rebuilt_stays_held(string change)
+    {
+        var body = Link("chain", new(0f, 5f, 0f));
+        var joint = body.SceneObject.AddComponent<FixedJoint>();
+        _host.Advance(2.0);
+
+        switch (change)
+        {
+            case "scaled":
+                body.Transform.LocalScale = new(1.5f, 1.5f, 1.5f);
+                break;
+            case "switched off and on":
+                body.Enabled = false;
+                _host.Step();
+                body.Enabled = true;
+                break;
+            default:
+                joint.Anchor = new(0f, 0.2f, 0f);
+                break;
+        }
+
+        _host.Advance(1.0);
+
+        Assert.True(joint.IsHolding);
+        Assert.True(Vector3.Distance(new(0f, 5f, 0f), body.Transform.Position) < 0.05f, $"{change}: drifted to {body.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_body_welded_to_one_that_is_destroyed_falls_free()
+    {
+        var top = Link("top", new(0f, 5f, 0f));
+        var bottom = Link("bottom", new(0f, 3.8f, 0f));
+        top.IsKinematic = true;
+        var weld = bottom.SceneObject.AddComponent<FixedJoint>();
+        weld.ConnectedBody = top;
+        _host.Advance(1.0);
+        Assert.True(bottom.Transform.Position.Y > 3.7f, $"bottom at {bottom.Transform.Position}");
+
+        EngineObject.Destroy(top.SceneObject);
+        _host.Advance(0.5);
+
+        Assert.False(weld.IsHolding);
+        Assert.True(bottom.Transform.Position.Y < 3f, $"bottom still at {bottom.Transform.Position}");
+    }
 }
