@@ -79,7 +79,7 @@ public sealed class BoxCollider : Collider
         _worldCenter = Vector3.Transform(_center, transform.LocalToWorldMatrix);
         _worldRotation = transform.Rotation;
         _inverseRotation = Quaternion.Conjugate(_worldRotation);
-        _worldHalfExtents = Vector3.Abs(_size * transform.LossyScale) * 0.5f;
+        _worldHalfExtents = Vector3.Abs(_size * AxisScales(transform)) * 0.5f;
         BoundsCenter = _worldCenter;
         BoundsRadius = _worldHalfExtents.Length();
     }

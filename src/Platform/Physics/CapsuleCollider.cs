@@ -114,7 +114,7 @@ public sealed class CapsuleCollider : Collider
 
     internal override void UpdateWorldShape(Transform transform)
     {
-        ScaledDimensions(transform.LossyScale, out _worldRadius, out var halfSegment);
+        ScaledDimensions(AxisScales(transform), out _worldRadius, out var halfSegment);
         var center = Vector3.Transform(_center, transform.LocalToWorldMatrix);
         var axis = Vector3.Transform(AxisOf(_direction), transform.Rotation) * halfSegment;
         _worldA = center - axis;

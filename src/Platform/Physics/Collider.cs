@@ -194,6 +194,19 @@ public abstract class Collider : SceneComponent
 
     internal abstract bool RaycastCached(in Ray ray, float maxDistance, out float distance, out Vector3 normal);
 
+    /// <summary>
+    /// How much the object's world matrix stretches each of its own axes. Unlike the product of
+    /// the local scales, this follows a turned child inside an unevenly scaled parent.
+    /// </summary>
+    internal static Vector3 AxisScales(Transform transform)
+    {
+        var m = transform.LocalToWorldMatrix;
+        return new Vector3(
+            new Vector3(m.M11, m.M12, m.M13).Length(),
+            new Vector3(m.M21, m.M22, m.M23).Length(),
+            new Vector3(m.M31, m.M32, m.M33).Length());
+    }
+
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
     internal static void ThrowIfNegativeOrNaN(float value, string name)

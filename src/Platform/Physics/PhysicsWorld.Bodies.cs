@@ -280,7 +280,7 @@ public sealed partial class PhysicsWorld
         var body = solver.CreateRigidBody();
         body.Position = position.ToJitter();
         body.Orientation = rotation.ToJitter();
-        var record = new PhysicsBody(owner, body, rigidbody) { BuiltScale = t.LossyScale, BuiltParent = t.Parent, SyncedVersion = t.Version };
+        var record = new PhysicsBody(owner, body, rigidbody) { BuiltScale = Collider.AxisScales(t), BuiltParent = t.Parent, SyncedVersion = t.Version };
         body.Tag = record;
 
         var inverseRotation = Quaternion.Conjugate(rotation);
@@ -447,7 +447,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            if (t.LossyScale != record.BuiltScale)
+            if (ScaleChanged(Collider.AxisScales(t), record.BuiltScale))
             {
                 MarkDirty(record.Owner);
                 continue;
@@ -462,6 +462,14 @@ public sealed partial class PhysicsWorld
 
             record.SyncedVersion = version;
         }
+    }
+
+    /// <summary>A real change of scale, not the rounding a turn leaves in the matrix's axis lengths.</summary>
+    private static bool ScaleChanged(Vector3 now, Vector3 built)
+    {
+        var difference = Vector3.Abs(now - built);
+        var tolerance = 1e-5f * Vector3.Max(Vector3.Abs(built), Vector3.One);
+        return difference.X > tolerance.X || difference.Y > tolerance.Y || difference.Z > tolerance.Z;
     }
 
     /// <summary>True when a collider of a descendant that the body was built from is no longer below it.</summary>

@@ -60,7 +60,7 @@ public sealed class SphereCollider : Collider
     internal override void UpdateWorldShape(Transform transform)
     {
         _worldCenter = Vector3.Transform(_center, transform.LocalToWorldMatrix);
-        _worldRadius = _radius * MaxAbs(transform.LossyScale);
+        _worldRadius = _radius * MaxAbs(AxisScales(transform));
         BoundsCenter = _worldCenter;
         BoundsRadius = _worldRadius;
     }

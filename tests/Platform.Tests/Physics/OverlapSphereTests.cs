@@ -214,6 +214,27 @@ public sealed class OverlapSphereTests : IDisposable
     }
 
     [Theory]
+    [InlineData(ShapeKind.Cube, 0.95f, 0f, true)]
+    [InlineData(ShapeKind.Cube, 0f, 0.95f, false)]
+    [InlineData(ShapeKind.CapsuleY, 1.95f, 0f, true)]
+    [InlineData(ShapeKind.CapsuleY, 0f, 0.95f, false)]
+    public void A_shape_turned_inside_an_unevenly_scaled_parent_is_stretched_along_the_parents_axis(ShapeKind shape, float x, float y, bool expected)
+    {
+        // The parent doubles X; the child turns a quarter about Z, so its own Y axis lies along
+        // the parent's X and is the one stretched: the cube spans x ±1, y ±0.5 and the capsule
+        // runs from x = -2 to 2 with radius 0.5.
+        var parent = new SceneObject("stretch");
+        parent.Transform.LocalScale = new(2f, 1f, 1f);
+        var child = new SceneObject("shape", parent.Transform);
+        child.Transform.LocalRotation = MathX.Euler(0f, 0f, 90f);
+        var collider = ShapeFactory.Add(child, shape);
+        var query = new Vector3(x, y, 0f);
+
+        Assert.Equal(expected, collider.OverlapsSphere(query, 0.01f));
+        Assert.Equal(expected ? 1 : 0, PhysicsQueries.OverlapSphere(query, 0.01f, new Collider[2]));
+    }
+
+    [Theory]
     [InlineData(ShapeKind.Sphere, -5f)]
     [InlineData(ShapeKind.Cube, -5f)]
     [InlineData(ShapeKind.CapsuleZ, -5f)]
