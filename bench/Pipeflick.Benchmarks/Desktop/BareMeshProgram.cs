@@ -2,10 +2,8 @@ using System.Numerics;
 using Pipeflick.Desktop.Rendering;
 using Platform.Core;
 using Platform.Rendering;
-using Platform.Scene;
 using Raylib_cs;
 using Camera = Platform.Rendering.Camera;
-using Material = Platform.Rendering.Material;
 
 namespace Pipeflick.Benchmarks.Desktop;
 

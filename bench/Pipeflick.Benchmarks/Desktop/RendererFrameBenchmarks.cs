@@ -1,9 +1,10 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Pipeflick.Authoring;
-using Pipeflick.Progress;
 using Pipeflick.Desktop.Rendering;
 using Pipeflick.Desktop.Windowing;
+using Pipeflick.Levels;
+using Pipeflick.Progress;
 using Platform.Core;
 using Raylib_cs;
 using Engine = Platform.Core.Engine;

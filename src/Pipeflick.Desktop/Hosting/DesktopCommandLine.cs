@@ -1,6 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
-using Pipeflick.Authoring;
+using Pipeflick.Tools;
 
 namespace Pipeflick.Desktop.Hosting;
 

@@ -1,5 +1,6 @@
 using Pipeflick.Authoring;
 using Pipeflick.Desktop.Windowing;
+using Pipeflick.Levels;
 using Platform.Core;
 
 namespace Pipeflick.Desktop.Hosting;

@@ -1,5 +1,7 @@
 using Pipeflick.Authoring;
 using Pipeflick.Desktop.Windowing;
+using Pipeflick.Levels;
+using Pipeflick.Tools;
 using Platform.Core;
 
 namespace Pipeflick.Desktop.Hosting;

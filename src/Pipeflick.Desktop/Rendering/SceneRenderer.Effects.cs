@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Physics;
-using Platform.Rendering;
 using Raylib_cs;
 using Mesh = Platform.Rendering.Mesh;
 using Ray = Platform.Physics.Ray;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pipeflick.Gameplay;
+using Pipeflick.Levels;
 using Pipeflick.Presentation;
 using Pipeflick.Progress;
 using Platform.Audio;

@@ -1,3 +1,4 @@
+using Pipeflick.Levels;
 using Platform.Core;
 
 namespace Pipeflick.Authoring;

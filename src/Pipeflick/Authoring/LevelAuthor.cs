@@ -1,4 +1,5 @@
 using Pipeflick.Gameplay;
+using Pipeflick.Levels;
 
 namespace Pipeflick.Authoring;
 

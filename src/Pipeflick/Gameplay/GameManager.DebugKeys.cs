@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Platform.Audio;
 using Platform.InputDevices;
-using Platform.Mathematics;
 using Platform.Routines;
 using Platform.Scene;
 using Platform.Tweens;

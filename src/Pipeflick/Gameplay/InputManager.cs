@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pipeflick.Presentation;
 using Platform.Haptics;
 using Platform.Physics;
 using Platform.Rendering;

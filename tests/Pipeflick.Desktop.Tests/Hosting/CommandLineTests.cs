@@ -1,4 +1,3 @@
-using System.CommandLine;
 using Pipeflick.Desktop.Hosting;
 using Pipeflick.Desktop.Tests.Support;
 

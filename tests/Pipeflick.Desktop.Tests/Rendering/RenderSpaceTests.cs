@@ -4,7 +4,6 @@ using Pipeflick.Desktop.Rendering;
 using Platform.Core;
 using Platform.Mathematics;
 using Platform.Rendering;
-using Platform.Scene;
 
 namespace Pipeflick.Desktop.Tests.Rendering;
 

@@ -3,7 +3,6 @@ using Pipeflick.Gameplay;
 using Pipeflick.Presentation;
 using Pipeflick.Progress;
 using Pipeflick.Tests.Scenes;
-using Platform.Rendering;
 using Vantrel.UI;
 
 namespace Pipeflick.Tests.Levels;

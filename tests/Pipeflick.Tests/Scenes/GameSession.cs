@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pipeflick.Authoring;
 using Pipeflick.Gameplay;
 using Platform.Core;
 using Platform.Rendering;

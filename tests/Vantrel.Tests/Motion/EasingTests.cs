@@ -1,4 +1,3 @@
-using Vantrel.Motion;
 using static Vantrel.Motion.Easing;
 
 namespace Vantrel.Tests.Motion;

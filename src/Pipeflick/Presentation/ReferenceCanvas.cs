@@ -2,7 +2,7 @@ using System.Numerics;
 using Platform.Scene;
 using Platform.UI;
 
-namespace Pipeflick.Authoring;
+namespace Pipeflick.Presentation;
 
 /// <summary>
 /// Gives its canvas a scaler that scales with the screen from <see cref="referenceResolution"/>,

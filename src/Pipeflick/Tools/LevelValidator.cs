@@ -1,4 +1,6 @@
-namespace Pipeflick.Authoring;
+using Pipeflick.Levels;
+
+namespace Pipeflick.Tools;
 
 /// <summary>
 /// The validate command: checks level files and prints each fault with its file and JSON path.

@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 
-namespace Pipeflick.Authoring;
+namespace Pipeflick.Levels;
 
 /// <summary>
 /// One flick of a solution: the index of the ball in the level's list and the flick's direction

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Pipeflick.Authoring;
+namespace Pipeflick.Levels;
 
 /// <summary>
 /// Reads level files (content/levels/NN-name.json). A file is checked whole before anything of

@@ -1,7 +1,7 @@
 using Pipeflick.Gameplay;
 using Platform.Scene;
 
-namespace Pipeflick.Authoring;
+namespace Pipeflick.Presentation;
 
 /// <summary>
 /// Gives the scripted effects sequence its ball: the level's balls are made only when the game

@@ -1,4 +1,4 @@
-namespace Pipeflick.Authoring;
+namespace Pipeflick.Levels;
 
 /// <summary>
 /// One level as its file describes it, checked and complete: the loader makes one only from a

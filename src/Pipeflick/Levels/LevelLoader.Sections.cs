@@ -4,7 +4,7 @@ using Pipeflick.Gameplay;
 using Platform.Mathematics;
 using Platform.Splines;
 
-namespace Pipeflick.Authoring;
+namespace Pipeflick.Levels;
 
 public static partial class LevelLoader
 {

@@ -1,4 +1,4 @@
-namespace Pipeflick.Authoring;
+namespace Pipeflick.Levels;
 
 /// <summary>A level file that cannot be played; <see cref="Faults"/> lists everything found wrong with it.</summary>
 public sealed class LevelFileException : Exception

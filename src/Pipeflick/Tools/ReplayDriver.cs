@@ -1,12 +1,14 @@
 using System.Numerics;
+using Pipeflick.Authoring;
 using Pipeflick.Gameplay;
+using Pipeflick.Levels;
 using Pipeflick.Presentation;
 using Platform.Core;
 using Platform.InputDevices;
 using Platform.Rendering;
 using Platform.Scene;
 
-namespace Pipeflick.Authoring;
+namespace Pipeflick.Tools;
 
 /// <summary>
 /// Plays a list of flicks through the real pointer path, one frame at a time: it waits until no

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 
-namespace Pipeflick.Authoring;
+namespace Pipeflick.Levels;
 
 /// <summary>
 /// Reads the values of one level file and notes every fault with its JSON path. A value that is

@@ -1,4 +1,4 @@
-namespace Pipeflick.Authoring;
+namespace Pipeflick.Levels;
 
 /// <summary>
 /// The levels the game plays, in play order. Loading is all or nothing: when any file is bad the

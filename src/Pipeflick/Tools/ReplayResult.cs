@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Pipeflick.Authoring;
+namespace Pipeflick.Tools;
 
 /// <summary>How a replay ended: passed or not, the chain counter, the balls left and the game seconds it took.</summary>
 public sealed record ReplayResult(bool Passed, int Chain, int BallsLeft, float Seconds, string? Problem)

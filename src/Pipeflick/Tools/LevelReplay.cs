@@ -1,8 +1,10 @@
+using Pipeflick.Authoring;
 using Pipeflick.Gameplay;
+using Pipeflick.Levels;
 using Pipeflick.Presentation;
 using Platform.Core;
 
-namespace Pipeflick.Authoring;
+namespace Pipeflick.Tools;
 
 /// <summary>
 /// Plays one level from a fresh progress with its recorded solution, or with flicks given on
