@@ -99,10 +99,8 @@ public sealed class DesktopHost : IDisposable
 
             Raylib.EndDrawing();
 
-            if (!background)
-            {
-                _audio.Pump();
-            }
+            // Pumped in the background too: the mixer fades out and then feeds silence.
+            _audio.Pump();
 
             if (lastFrame)
             {

@@ -82,19 +82,24 @@ public sealed unsafe class AudioOutput : IDisposable
         }
     }
 
+    /// <summary>
+    /// Fades the sound out and holds every voice where it is. The stream itself keeps running (on
+    /// silence), so the fade is heard instead of the device cutting off mid-sample; keep pumping.
+    /// </summary>
     public void Pause()
     {
-        if (_open)
+        if (_mixer is not null)
         {
-            Raylib.PauseAudioStream(_stream);
+            _mixer.Suspended = true;
         }
     }
 
+    /// <summary>Fades the held voices back in from where they were.</summary>
     public void Resume()
     {
-        if (_open)
+        if (_mixer is not null)
         {
-            Raylib.ResumeAudioStream(_stream);
+            _mixer.Suspended = false;
         }
     }
 

@@ -2,10 +2,17 @@ using Platform.Core;
 
 namespace Platform.Audio;
 
-/// <summary>The ears of the scene: pausing them silences every source until they are resumed.</summary>
+/// <summary>
+/// The ears of the scene: pausing them silences every source at once (a few milliseconds of fade)
+/// until they are resumed. Sounds asked for while paused are not heard, not even later.
+/// </summary>
 public static class AudioListener
 {
-    /// <summary>While true nothing is heard; sounds keep their place and go on from there when it is cleared.</summary>
+    /// <summary>
+    /// While true nothing is heard: what was sounding fades out and ends, and what is asked for is
+    /// dropped, so clearing it plays nothing from before. (A host that pauses for focus loss uses
+    /// <see cref="AudioMixer.Suspended"/>, which keeps every sound's place instead.)
+    /// </summary>
     public static bool Pause
     {
         get => Engine.CurrentOrNull?.Audio.Paused ?? false;

@@ -5,10 +5,13 @@ namespace Platform.Audio;
 
 /// <summary>
 /// Mixes every playing voice into 44.1 kHz stereo float frames when asked (<see cref="Render"/>).
-/// A clip of another rate, or played at a pitch, is resampled by linear interpolation. While
-/// paused the output is silent and voices keep their place. Without a sound device (headless
-/// runs) the engine moves voices on in real time each frame, so one-shots end and loops keep
-/// time as they would on a device. The output is held within -1..1. Main thread only.
+/// A clip of another rate, or played at a pitch, is resampled by linear interpolation. Nothing
+/// starts or stops in one sample, which a listener hears as a click: a stopped voice, the listener
+/// pause (<see cref="Paused"/>, which drops what sounds and what is asked for) and the host's
+/// suspension (<see cref="Suspended"/>, which holds every voice's place) all fade over
+/// <see cref="RampFrames"/>. Without a sound device (headless runs) the engine moves voices on in
+/// real time each frame, so one-shots end and loops keep time as they would on a device. The
+/// output is held within -1..1. Main thread only.
 /// </summary>
 public sealed class AudioMixer
 {
@@ -16,11 +19,18 @@ public sealed class AudioMixer
     public const int OutputChannels = 2;
     private const int PlayedCapacity = 1000;
 
+    /// <summary>Length of every fade: 5 ms, short enough to feel instant, long enough not to click.</summary>
+    public const int RampFrames = OutputSampleRate / 200;
+
+    private const float RampStep = 1f / RampFrames;
+
     private readonly Engine? _engine;
     private readonly List<AudioVoice> _voices = [];
     private readonly Stack<AudioVoice> _free = new();
     private readonly List<PlayedSound> _played = [];
     private double _pendingFrames;
+    private bool _paused;
+    private float _suspendGain = 1f;
 
     public AudioMixer()
     {
@@ -31,8 +41,32 @@ public sealed class AudioMixer
         _engine = engine;
     }
 
-    /// <summary>The global pause: silent output, voices hold their place and resume where they left off.</summary>
-    public bool Paused { get; set; }
+    /// <summary>
+    /// The listener's pause (the game's sound switch): what sounds fades out and ends, and what is
+    /// asked for while it holds is recorded in <see cref="Played"/> but never heard.
+    /// </summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (value && !_paused)
+            {
+                foreach (var voice in _voices)
+                {
+                    voice.FadingOut = true;
+                }
+            }
+
+            _paused = value;
+        }
+    }
+
+    /// <summary>
+    /// The host's pause (focus lost, window minimised): the output fades to silence and every
+    /// voice holds its place, to fade back in where it was when this is cleared.
+    /// </summary>
+    public bool Suspended { get; set; }
 
     public float MasterVolume { get; set; } = 1f;
 
@@ -53,9 +87,15 @@ public sealed class AudioMixer
     {
         destination.Clear();
         var frames = destination.Length / OutputChannels;
-        if (Paused || frames == 0)
+        if (frames == 0 || (Suspended && _suspendGain <= 0f))
         {
             return;
+        }
+
+        // While suspending, only the fade itself is mixed, so the voices stop where it ends.
+        if (Suspended)
+        {
+            frames = Math.Min(frames, (int)MathF.Ceiling(_suspendGain / RampStep));
         }
 
         for (var v = 0; v < _voices.Count; v++)
@@ -65,9 +105,17 @@ public sealed class AudioMixer
 
         // Voices add; several loud ones together would run past full scale, which a sound
         // device turns into harsh wrap-around noise. Hold the sum at full scale instead.
-        for (var i = 0; i < frames * OutputChannels; i++)
+        var target = Suspended ? 0f : 1f;
+        for (var f = 0; f < frames; f++)
         {
-            destination[i] = Math.Clamp(destination[i], -1f, 1f);
+            if (_suspendGain != target)
+            {
+                _suspendGain = target > _suspendGain ? Math.Min(target, _suspendGain + RampStep) : Math.Max(target, _suspendGain - RampStep);
+            }
+
+            var l = 2 * f;
+            destination[l] = Math.Clamp(destination[l] * _suspendGain, -1f, 1f);
+            destination[l + 1] = Math.Clamp(destination[l + 1] * _suspendGain, -1f, 1f);
         }
 
         RemoveFinished();
@@ -76,7 +124,7 @@ public sealed class AudioMixer
     /// <summary>Moves every voice on by <paramref name="frames"/> output frames without producing sound.</summary>
     public void Skip(int frames)
     {
-        if (Paused || frames <= 0)
+        if (Suspended || frames <= 0)
         {
             return;
         }
@@ -84,7 +132,12 @@ public sealed class AudioMixer
         foreach (var voice in _voices)
         {
             var pitch = voice.CurrentPitch;
-            if (pitch > 0f)
+            if (voice.FadingOut)
+            {
+                // Unheard, a fade is over as soon as time moves on.
+                voice.Done = true;
+            }
+            else if (pitch > 0f)
             {
                 voice.Advance(frames * Step(voice.Clip, pitch));
             }
@@ -95,7 +148,7 @@ public sealed class AudioMixer
 
     internal void AdvanceWithoutDevice(float realSeconds)
     {
-        if (DeviceAttached || Paused)
+        if (DeviceAttached || Suspended)
         {
             return;
         }
@@ -108,6 +161,13 @@ public sealed class AudioMixer
 
     internal void Start(AudioSource? source, AudioClip clip, bool oneShot, float pitch, float volumeScale, bool loop)
     {
+        RecordPlayed(source, clip, oneShot, pitch, volumeScale, loop);
+        if (_paused)
+        {
+            Log.Debug($"sound {clip.Name} on {source?.Name ?? "mixer"} not heard: the listener is paused");
+            return;
+        }
+
         var voice = _free.Count > 0 ? _free.Pop() : new AudioVoice();
         voice.Source = source;
         voice.Clip = clip;
@@ -117,8 +177,15 @@ public sealed class AudioMixer
         voice.Loop = loop;
         voice.OneShot = oneShot;
         voice.Done = clip.FrameCount == 0;
+        voice.FadingOut = false;
+        voice.FadeGain = 1f;
         _voices.Add(voice);
+        Log.Debug($"sound {clip.Name} on {source?.Name ?? "mixer"} at pitch {pitch:0.##}");
+        RemoveFinished();
+    }
 
+    private void RecordPlayed(AudioSource? source, AudioClip clip, bool oneShot, float pitch, float volumeScale, bool loop)
+    {
         if (_played.Count == PlayedCapacity)
         {
             _played.RemoveAt(0);
@@ -126,9 +193,7 @@ public sealed class AudioMixer
 
         var volume = volumeScale * (source?.volume ?? 1f);
         _played.Add(new PlayedSound(clip.Name, source?.Name ?? "mixer", pitch, volume, oneShot, loop,
-            _engine?.Clock.GameTime ?? 0, _engine?.FrameCount ?? 0));
-        Log.Debug($"sound {clip.Name} on {source?.Name ?? "mixer"} at pitch {pitch:0.##}");
-        RemoveFinished();
+            _engine?.Clock.GameTime ?? 0, _engine?.FrameCount ?? 0, Heard: !_paused));
     }
 
     internal void Stop(AudioSource source, bool oneShotsToo)
@@ -137,7 +202,9 @@ public sealed class AudioMixer
         {
             if (voice.Source == source && (oneShotsToo || !voice.OneShot))
             {
-                voice.Done = true;
+                // Without a device nothing is heard, so there is no fade to wait for.
+                voice.FadingOut = true;
+                voice.Done |= !DeviceAttached;
             }
         }
 
@@ -148,7 +215,7 @@ public sealed class AudioMixer
     {
         foreach (var voice in _voices)
         {
-            if (voice.Source == source && !voice.Done)
+            if (voice.Source == source && voice.Sounding)
             {
                 return true;
             }
@@ -164,6 +231,8 @@ public sealed class AudioMixer
         var pitch = voice.CurrentPitch;
         if (voice.Done || pitch <= 0f)
         {
+            // A voice held at pitch 0 is silent already: its fade has nothing left to do.
+            voice.Done |= voice.FadingOut;
             return;
         }
 
@@ -193,8 +262,19 @@ public sealed class AudioMixer
                 right = data[a + 1] + ((data[b + 1] - data[a + 1]) * frac);
             }
 
-            destination[2 * f] += left * gain;
-            destination[(2 * f) + 1] += right * gain;
+            if (voice.FadingOut)
+            {
+                voice.FadeGain -= RampStep;
+                if (voice.FadeGain <= 0f)
+                {
+                    voice.Done = true;
+                    return;
+                }
+            }
+
+            var g = gain * voice.FadeGain;
+            destination[2 * f] += left * g;
+            destination[(2 * f) + 1] += right * g;
             voice.Advance(step);
             if (voice.Done)
             {

@@ -17,6 +17,15 @@ internal sealed class AudioVoice
     public bool OneShot;
     public bool Done;
 
+    /// <summary>Set when the voice is stopped or silenced: it fades out over the ramp, then ends.</summary>
+    public bool FadingOut;
+
+    /// <summary>The voice's own fade, 1 while it sounds, falling to 0 as it fades out.</summary>
+    public float FadeGain = 1f;
+
+    /// <summary>True while the voice is heard or about to be: not ended and not on its way out.</summary>
+    public bool Sounding => !Done && !FadingOut;
+
     public float CurrentPitch => OneShot || Source is null ? Pitch : Source.pitch;
 
     public float CurrentVolume => VolumeScale * (Source?.volume ?? 1f);

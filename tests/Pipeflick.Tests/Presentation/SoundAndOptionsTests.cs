@@ -125,4 +125,31 @@ public sealed class SoundAndOptionsTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void Sounds_asked_for_while_sound_is_off_are_never_heard_not_even_once_it_is_back_on()
+    {
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Silent burst");
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(6f, 0.5f, 0f));
+            level.AddBall(new Vector3(-3.5f, 0.5f, 0.3f), BallColor.Red, 2);
+            level.AddBall(new Vector3(1f, 0.5f, 0f), BallColor.Red, 3);
+            level.AddBall(new Vector3(0f, 0.5f, -4f), BallColor.Blue, 1); // keeps the level from passing
+        }).Start();
+        var mixer = session.Engine.Audio;
+        mixer.DeviceAttached = true;
+
+        Options.Instance.ChangeSounds();
+        session.Flick(session.Ball(0), new Vector2(80f, 0f));
+        session.StepUntil(() => session.Ball(0).isMatched, "the reds meet");
+        session.Host.Advance(0.5);
+        Options.Instance.ChangeSounds();
+        var after = new float[AudioMixer.OutputSampleRate * 2 * 6];
+        mixer.Render(after);
+
+        Assert.Contains(session.Played, s => s.Clip == "match" && !s.Heard);
+        Assert.Contains(session.Pulses, p => p.Kind == HapticPulseKind.Success);
+        Assert.All(after, sample => Assert.Equal(0f, sample));
+    }
 }

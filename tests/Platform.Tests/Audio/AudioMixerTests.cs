@@ -34,21 +34,72 @@ public sealed class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void With_the_listener_paused_the_output_is_silent_and_resumes_where_it_left_off()
+    public void Suspended_the_output_fades_to_silence_holds_its_place_and_fades_back_in_where_it_left_off()
     {
-        var clip = Ramp("ramp", 1000);
-        var reference = RenderAlone(clip, 600);
-
+        // A slow rise within full scale: every frame's value tells where in the clip it is.
+        var clip = AudioClip.Create("rise", Enumerable.Range(0, 3000).Select(i => i / 4000f).ToArray(), 1, Rate);
+        var reference = RenderAlone(clip, 3000);
         Source().PlayOneShot(clip);
-        var before = Render(300);
-        AudioListener.Pause = true;
-        var paused = Render(200);
-        _host.Advance(1);
-        AudioListener.Pause = false;
-        var after = Render(300);
 
-        Assert.All(paused, s => Assert.Equal(0f, s));
-        Assert.Equal(reference, before.Concat(after).ToArray());
+        var before = Render(300);
+        Mixer.Suspended = true;
+        var fading = Render(1000);
+        _host.Advance(1);
+        Mixer.Suspended = false;
+        var after = Render(1000);
+
+        Assert.Equal(reference.Take(600), before);
+        Assert.All(fading.Skip(2 * AudioMixer.RampFrames), s => Assert.Equal(0f, s));
+        Assert.InRange(LargestStep(before.Concat(fading).Concat(after).ToArray()), 0f, 0.05f);
+
+        // The fade out mixed one ramp's worth of the clip; once faded back in it goes on from there.
+        var resumedAt = 300 + AudioMixer.RampFrames;
+        for (var f = AudioMixer.RampFrames; f < 1000; f++)
+        {
+            Assert.Equal(reference[2 * (resumedAt + f)], after[2 * f], 5);
+        }
+    }
+
+    [Fact]
+    public void The_listener_pause_fades_out_what_sounds_and_drops_what_is_asked_for_meanwhile()
+    {
+        Mixer.DeviceAttached = true;
+        var source = Source();
+        source.PlayOneShot(Constant("chime", 0.8f, Rate, Rate));
+        var before = Render(100);
+
+        AudioListener.Pause = true;
+        Assert.False(source.IsPlaying);
+        source.PlayOneShot(Constant("burst", 0.8f, Rate, Rate));
+        var paused = Render(1000);
+        AudioListener.Pause = false;
+        var after = Render(Rate);
+
+        Assert.All(before, s => Assert.Equal(0.8f, s, 5));
+        Assert.InRange(LargestStep(before.Concat(paused).ToArray()), 0f, 0.01f);
+        Assert.All(paused.Skip(2 * AudioMixer.RampFrames), s => Assert.Equal(0f, s));
+        Assert.All(after, s => Assert.Equal(0f, s));
+        Assert.Equal(0, Mixer.VoiceCount);
+        Assert.Equal([("chime", true), ("burst", false)], Mixer.Played.Select(p => (p.Clip, p.Heard)));
+    }
+
+    [Fact]
+    public void A_stopped_voice_on_a_device_fades_out_instead_of_cutting_off()
+    {
+        Mixer.DeviceAttached = true;
+        var source = Source();
+        source.clip = Constant("roll", 0.6f, 500, Rate);
+        source.loop = true;
+        source.Play();
+        var sounding = Render(700);
+
+        source.Stop();
+        Assert.False(source.IsPlaying);
+        var stopping = Render(1000);
+
+        Assert.InRange(LargestStep(sounding.Concat(stopping).ToArray()), 0f, 0.01f);
+        Assert.All(stopping.Skip(2 * AudioMixer.RampFrames), s => Assert.Equal(0f, s));
+        Assert.Equal(0, Mixer.VoiceCount);
     }
 
     [Fact]
@@ -170,17 +221,17 @@ public sealed class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_device_sounds_keep_real_time_and_hold_while_paused()
+    public void Without_a_device_sounds_keep_real_time_and_hold_while_suspended()
     {
         var source = Source();
         source.PlayOneShot(Constant("half", 0.5f, Rate / 2, Rate));
 
         _host.Advance(0.25);
         Assert.True(source.IsPlaying);
-        AudioListener.Pause = true;
+        Mixer.Suspended = true;
         _host.Advance(2);
         Assert.True(source.IsPlaying);
-        AudioListener.Pause = false;
+        Mixer.Suspended = false;
         _host.Advance(0.3);
 
         Assert.False(source.IsPlaying);
@@ -226,6 +277,18 @@ public sealed class AudioMixerTests : IDisposable
         var buffer = new float[frames * 2];
         mixer.Render(buffer);
         return buffer;
+    }
+
+    /// <summary>The largest jump between neighbouring samples of one channel: a click when it is large.</summary>
+    private static float LargestStep(float[] stereo)
+    {
+        var largest = 0f;
+        for (var i = 2; i < stereo.Length; i++)
+        {
+            largest = Math.Max(largest, Math.Abs(stereo[i] - stereo[i - 2]));
+        }
+
+        return largest;
     }
 
     private static int CountSoundingFrames(float[] stereo)
