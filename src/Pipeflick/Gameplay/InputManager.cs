@@ -79,7 +79,9 @@ public sealed class InputManager : MonoSingleton<InputManager>
 
         Haptics.Light();
         currentBall = nearest;
+#pragma warning disable RS0030 // The launcher measures the flick from where the pointer is this frame.
         var pointer = PointerInput.PointerPosition;
+#pragma warning restore RS0030
         clickStartPosition = new Vector3(pointer.X, pointer.Y, 0f);
     }
 
@@ -91,7 +93,9 @@ public sealed class InputManager : MonoSingleton<InputManager>
             return;
         }
 
+#pragma warning disable RS0030 // The launcher measures the flick from where the pointer is this frame.
         var pointer = PointerInput.PointerPosition;
+#pragma warning restore RS0030
         currentClickPosition = new Vector3(pointer.X, pointer.Y, 0f);
         if (currentBall.IsLive())
         {
@@ -113,7 +117,9 @@ public sealed class InputManager : MonoSingleton<InputManager>
             camera = Camera.Main!;
         }
 
+#pragma warning disable RS0030 // The launcher measures the flick from where the pointer is this frame.
         var ray = camera.ScreenPointToRay(PointerInput.PointerPosition);
+#pragma warning restore RS0030
         if (Physics.Raycast(ray, out var hit, float.PositiveInfinity, LayerMask.FromNames(GameLayers.GroundName)))
         {
             point = hit.Point;

@@ -23,13 +23,17 @@ public sealed class Hand : SceneComponent
 
     protected override void OnUpdate()
     {
+#pragma warning disable RS0030 // The tutorial hand follows the pointer every frame, pressed or not.
         var pointer = PointerInput.PointerPosition;
+#pragma warning restore RS0030
         if (SceneObject.GetComponent<RectTransform>() is { } rect)
         {
             rect.AnchoredPosition = new Vector2(pointer.X / scale, pointer.Y / scale);
         }
 
+#pragma warning disable RS0030 // The tutorial hand follows the pointer every frame, pressed or not.
         var pressed = PointerInput.PointerHeld;
+#pragma warning restore RS0030
         handSpriteRenderers[0].Enabled = pressed;
         handSpriteRenderers[1].Enabled = !pressed;
     }

@@ -21,7 +21,9 @@ public sealed class LogBuffer
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Information;
 
     /// <summary>Where console lines go; standard output unless a host redirects it.</summary>
+#pragma warning disable RS0030 // The log is the one writer to the console.
     public TextWriter? Console { get; set; } = System.Console.Out;
+#pragma warning restore RS0030
 
     /// <summary>Raised after a line is recorded (on the thread that wrote it).</summary>
     public event Action<LogEntry>? Written;

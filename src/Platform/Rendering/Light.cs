@@ -12,7 +12,6 @@ public sealed class Light : SceneComponent
 {
     public Color color = Color.White;
     public float intensity = 1f;
-    public bool castShadows = true;
 
     /// <summary>The world direction the light travels in.</summary>
     public Vector3 Direction => Transform.Forward;

@@ -11,9 +11,8 @@ namespace Platform.Rendering;
 public abstract class Renderer : SceneComponent
 {
     public bool castShadows = true;
-    public bool receiveShadows = true;
 
-    private List<Material> materials = [];
+    private List<Material> _materials = [];
 
     // Copies this renderer made (or was handed through Material/Materials); a copied component starts with none.
     [NonSerialized]
@@ -22,25 +21,25 @@ public abstract class Renderer : SceneComponent
     /// <summary>The materials as authored, one per sub-mesh; setting replaces the list with a copy of the given one.</summary>
     public IReadOnlyList<Material> SharedMaterials
     {
-        get => materials;
+        get => _materials;
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            materials = [.. value];
+            _materials = [.. value];
         }
     }
 
     /// <summary>The first shared material, or null for none; setting replaces the first slot (or adds one).</summary>
     public Material? SharedMaterial
     {
-        get => materials.Count > 0 ? materials[0] : null;
+        get => _materials.Count > 0 ? _materials[0] : null;
         set => SetSlot(0, value);
     }
 
     /// <summary>This renderer's own copy of its first material (made on first read), or null for none.</summary>
     public Material? Material
     {
-        get => materials.Count > 0 ? OwnAt(0) : null;
+        get => _materials.Count > 0 ? OwnAt(0) : null;
         set
         {
             SetSlot(0, value);
@@ -56,24 +55,24 @@ public abstract class Renderer : SceneComponent
     {
         get
         {
-            for (var i = 0; i < materials.Count; i++)
+            for (var i = 0; i < _materials.Count; i++)
             {
                 OwnAt(i);
             }
 
-            return materials;
+            return _materials;
         }
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            materials = [.. value];
+            _materials = [.. value];
             (_ownMaterials ??= []).AddRange(value);
         }
     }
 
     private Material OwnAt(int index)
     {
-        var m = materials[index];
+        var m = _materials[index];
         if (_ownMaterials is not null && _ownMaterials.Contains(m))
         {
             return m;
@@ -81,7 +80,7 @@ public abstract class Renderer : SceneComponent
 
         var copy = m.Clone();
         copy.Name = m.Name + " (Instance)";
-        materials[index] = copy;
+        _materials[index] = copy;
         (_ownMaterials ??= []).Add(copy);
         return copy;
     }
@@ -90,21 +89,21 @@ public abstract class Renderer : SceneComponent
     {
         if (value is null)
         {
-            if (index < materials.Count)
+            if (index < _materials.Count)
             {
-                materials.RemoveAt(index);
+                _materials.RemoveAt(index);
             }
 
             return;
         }
 
-        if (index < materials.Count)
+        if (index < _materials.Count)
         {
-            materials[index] = value;
+            _materials[index] = value;
         }
         else
         {
-            materials.Add(value);
+            _materials.Add(value);
         }
     }
 }

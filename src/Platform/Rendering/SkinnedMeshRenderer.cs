@@ -8,7 +8,7 @@ public sealed class SkinnedMeshRenderer : Renderer
 {
     public Mesh? sharedMesh;
 
-    private float[] blendShapeWeights = [];
+    private float[] _blendShapeWeights = [];
 
     public int BlendShapeCount => sharedMesh?.BlendShapeCount ?? 0;
 
@@ -18,18 +18,18 @@ public sealed class SkinnedMeshRenderer : Renderer
     public float GetBlendShapeWeight(int index)
     {
         CheckIndex(index);
-        return index < blendShapeWeights.Length ? blendShapeWeights[index] : 0f;
+        return index < _blendShapeWeights.Length ? _blendShapeWeights[index] : 0f;
     }
 
     public void SetBlendShapeWeight(int index, float weight)
     {
         CheckIndex(index);
-        if (blendShapeWeights.Length < BlendShapeCount)
+        if (_blendShapeWeights.Length < BlendShapeCount)
         {
-            Array.Resize(ref blendShapeWeights, BlendShapeCount);
+            Array.Resize(ref _blendShapeWeights, BlendShapeCount);
         }
 
-        blendShapeWeights[index] = weight;
+        _blendShapeWeights[index] = weight;
     }
 
     private void CheckIndex(int index)

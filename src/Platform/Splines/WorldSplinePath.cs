@@ -12,7 +12,7 @@ namespace Platform.Splines;
 public sealed partial class WorldSplinePath : IDisposable
 {
     [ThreadStatic]
-    private static Stack<WorldSplinePath>? t_pool;
+    private static Stack<WorldSplinePath>? _pool;
 
     private PathGeometry? _geometry;
     private SplinePath? _source;
@@ -45,7 +45,7 @@ public sealed partial class WorldSplinePath : IDisposable
     public static WorldSplinePath Rent(SplinePath source, in Matrix4x4 localToWorld)
     {
         ArgumentNullException.ThrowIfNull(source);
-        var pool = t_pool ??= new Stack<WorldSplinePath>();
+        var pool = _pool ??= new Stack<WorldSplinePath>();
         var copy = pool.Count > 0 ? pool.Pop() : new WorldSplinePath();
         copy.Fill(source, localToWorld);
         return copy;
@@ -85,7 +85,7 @@ public sealed partial class WorldSplinePath : IDisposable
 
         _geometry = null;
         _source = null;
-        (t_pool ??= new Stack<WorldSplinePath>()).Push(this);
+        (_pool ??= new Stack<WorldSplinePath>()).Push(this);
     }
 
     private void Fill(SplinePath source, in Matrix4x4 localToWorld)

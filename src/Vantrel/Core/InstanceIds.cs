@@ -9,8 +9,8 @@ namespace Vantrel.Core;
 internal static class InstanceIds
 {
     private static readonly ConditionalWeakTable<object, StrongBox<int>> Ids = new();
-    private static int last;
+    private static int _last;
 
     public static int Of(object target) =>
-        Ids.GetValue(target, static _ => new StrongBox<int>(Interlocked.Increment(ref last))).Value;
+        Ids.GetValue(target, static _ => new StrongBox<int>(Interlocked.Increment(ref _last))).Value;
 }

@@ -8,9 +8,9 @@ public sealed class FloatGUI : GenericGUI<float>
 {
     // As in IntGUI: the last text is kept while the value (bit for bit, so -0 and NaN count
     // right) and the culture stay the same.
-    private int shownBits;
-    private CultureInfo? shownCulture;
-    private string? shownText;
+    private int _shownBits;
+    private CultureInfo? _shownCulture;
+    private string? _shownText;
 
     public FloatGUI(string label, GetUpdatedValue<float> getValueEvent, IReadOnlyList<GuiLayoutOption> guiLayoutOptions, GUIStyleSettings skinSettings)
         : base(label, getValueEvent, guiLayoutOptions, skinSettings)
@@ -22,13 +22,13 @@ public sealed class FloatGUI : GenericGUI<float>
         var value = ReadValue();
         var bits = BitConverter.SingleToInt32Bits(value);
         var culture = CultureInfo.CurrentCulture;
-        if (shownText is null || bits != shownBits || !ReferenceEquals(culture, shownCulture))
+        if (_shownText is null || bits != _shownBits || !ReferenceEquals(culture, _shownCulture))
         {
-            shownText = value.ToString(culture);
-            shownBits = bits;
-            shownCulture = culture;
+            _shownText = value.ToString(culture);
+            _shownBits = bits;
+            _shownCulture = culture;
         }
 
-        return shownText;
+        return _shownText;
     }
 }

@@ -11,7 +11,9 @@ public class GenericGUI<T> : IGUI
     private readonly string label;
     private readonly IReadOnlyList<GuiLayoutOption> guiLayoutOptions;
     private readonly GUIStyleSettings skinSettings;
+#pragma warning disable IDE1006 // The getter's field keeps its published name.
     private readonly GetUpdatedValue<T> GETValueEvent;
+#pragma warning restore IDE1006
     private readonly GuiStyle style = new();
 
     public GenericGUI(string label, GetUpdatedValue<T> getValueEvent, IReadOnlyList<GuiLayoutOption> guiLayoutOptions, GUIStyleSettings skinSettings)

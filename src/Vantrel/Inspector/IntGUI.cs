@@ -8,9 +8,9 @@ public sealed class IntGUI : GenericGUI<int>
 {
     // The text of the value last shown, kept while neither the value nor the culture changes,
     // so an unchanged value makes no new string each frame.
-    private int shownValue;
-    private CultureInfo? shownCulture;
-    private string? shownText;
+    private int _shownValue;
+    private CultureInfo? _shownCulture;
+    private string? _shownText;
 
     public IntGUI(string label, GetUpdatedValue<int> getValueEvent, IReadOnlyList<GuiLayoutOption> guiLayoutOptions, GUIStyleSettings skinSettings)
         : base(label, getValueEvent, guiLayoutOptions, skinSettings)
@@ -21,13 +21,13 @@ public sealed class IntGUI : GenericGUI<int>
     {
         var value = ReadValue();
         var culture = CultureInfo.CurrentCulture;
-        if (shownText is null || value != shownValue || !ReferenceEquals(culture, shownCulture))
+        if (_shownText is null || value != _shownValue || !ReferenceEquals(culture, _shownCulture))
         {
-            shownText = value.ToString(culture);
-            shownValue = value;
-            shownCulture = culture;
+            _shownText = value.ToString(culture);
+            _shownValue = value;
+            _shownCulture = culture;
         }
 
-        return shownText;
+        return _shownText;
     }
 }

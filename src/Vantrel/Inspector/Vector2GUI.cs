@@ -8,8 +8,8 @@ namespace Vantrel.Inspector;
 public sealed class Vector2GUI : GenericGUI<Vector2>
 {
     // The last vector shown and its text, kept while the vector stays the same bit for bit.
-    private Vector2 shownValue;
-    private string? shownText;
+    private Vector2 _shownValue;
+    private string? _shownText;
 
     public Vector2GUI(string label, GetUpdatedValue<Vector2> getValueEvent, IReadOnlyList<GuiLayoutOption> guiLayoutOptions, GUIStyleSettings skinSettings)
         : base(label, getValueEvent, guiLayoutOptions, skinSettings)
@@ -19,13 +19,13 @@ public sealed class Vector2GUI : GenericGUI<Vector2>
     public override string GetValue()
     {
         var v = ReadValue();
-        if (shownText is null || !SameBits(v, shownValue))
+        if (_shownText is null || !SameBits(v, _shownValue))
         {
-            shownText = string.Create(CultureInfo.InvariantCulture, $"X:{v.X} Y:{v.Y}");
-            shownValue = v;
+            _shownText = string.Create(CultureInfo.InvariantCulture, $"X:{v.X} Y:{v.Y}");
+            _shownValue = v;
         }
 
-        return shownText;
+        return _shownText;
     }
 
     private static bool SameBits(Vector2 a, Vector2 b) =>

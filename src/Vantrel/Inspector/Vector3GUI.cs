@@ -8,8 +8,8 @@ namespace Vantrel.Inspector;
 public sealed class Vector3GUI : GenericGUI<Vector3>
 {
     // The last vector shown and its text, kept while the vector stays the same bit for bit.
-    private Vector3 shownValue;
-    private string? shownText;
+    private Vector3 _shownValue;
+    private string? _shownText;
 
     public Vector3GUI(string label, GetUpdatedValue<Vector3> getValueEvent, IReadOnlyList<GuiLayoutOption> guiLayoutOptions, GUIStyleSettings skinSettings)
         : base(label, getValueEvent, guiLayoutOptions, skinSettings)
@@ -19,13 +19,13 @@ public sealed class Vector3GUI : GenericGUI<Vector3>
     public override string GetValue()
     {
         var v = ReadValue();
-        if (shownText is null || !SameBits(v, shownValue))
+        if (_shownText is null || !SameBits(v, _shownValue))
         {
-            shownText = string.Create(CultureInfo.InvariantCulture, $"X:{v.X} Y:{v.Y} Z:{v.Z}");
-            shownValue = v;
+            _shownText = string.Create(CultureInfo.InvariantCulture, $"X:{v.X} Y:{v.Y} Z:{v.Z}");
+            _shownValue = v;
         }
 
-        return shownText;
+        return _shownText;
     }
 
     private static bool SameBits(Vector3 a, Vector3 b) =>

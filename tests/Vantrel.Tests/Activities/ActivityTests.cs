@@ -9,9 +9,9 @@ public sealed class ActivityTests : IDisposable
     private const string NoTryer =
         "[Activity] - You tried to start an activity which has no tryer (if no one checks if the activity can start, it won't start).";
 
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost _host = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void TryStart_without_a_start_tryer_warns_refuses_and_calls_no_listener()
@@ -23,7 +23,7 @@ public sealed class ActivityTests : IDisposable
         Assert.False(activity.TryStart(false));
         Assert.False(activity.IsActive);
         Assert.Equal(0, heard);
-        Assert.True(host.Engine.Log.Contains(NoTryer, LogLevel.Warning));
+        Assert.True(_host.Engine.Log.Contains(NoTryer, LogLevel.Warning));
     }
 
     [Fact]
@@ -46,7 +46,7 @@ public sealed class ActivityTests : IDisposable
     {
         var activity = new Activity();
         activity.SetStartTryer(() => true);
-        host.Step(30);
+        _host.Step(30);
         var seenActive = false;
         var seenTime = -1f;
         activity.AddStartListener(() => { seenActive = activity.IsActive; seenTime = activity.LastStartTime; });
@@ -54,7 +54,7 @@ public sealed class ActivityTests : IDisposable
         Assert.True(activity.TryStart(false));
         Assert.True(seenActive);
         Assert.Equal(0f, seenTime);
-        Assert.Equal((float)host.Engine.Clock.GameTime, activity.LastStartTime);
+        Assert.Equal((float)_host.Engine.Clock.GameTime, activity.LastStartTime);
         Assert.True(activity.LastStartTime > 0.4f);
     }
 
@@ -62,7 +62,7 @@ public sealed class ActivityTests : IDisposable
     public void ForceStart_with_no_listeners_keeps_the_start_time()
     {
         var activity = new Activity();
-        host.Step(10);
+        _host.Step(10);
         activity.ForceStart(false);
         Assert.True(activity.IsActive);
         Assert.Equal(0f, activity.LastStartTime);
@@ -76,7 +76,7 @@ public sealed class ActivityTests : IDisposable
         var starts = 0;
         activity.AddStartListener(() => starts++);
         activity.ForceStart(false);
-        host.Step(6);
+        _host.Step(6);
         var firstTime = activity.LastStartTime;
 
         activity.ForceStart(false);
@@ -87,7 +87,7 @@ public sealed class ActivityTests : IDisposable
         Assert.Equal(2, starts);
         Assert.True(activity.LastStartTime > firstTime);
 
-        host.Step(6);
+        _host.Step(6);
         Assert.True(activity.TryStart(true));
         Assert.Equal(3, starts);
     }
@@ -106,7 +106,7 @@ public sealed class ActivityTests : IDisposable
         other.ForceStart(false);
         Assert.False(other.TryStop());
         Assert.True(other.IsActive);
-        Assert.Empty(host.Engine.Log.Entries);
+        Assert.Empty(_host.Engine.Log.Entries);
     }
 
     [Fact]
@@ -117,12 +117,12 @@ public sealed class ActivityTests : IDisposable
         var stops = 0;
         activity.AddStopListener(() => stops++);
         activity.ForceStart(false);
-        host.Step(12);
+        _host.Step(12);
 
         Assert.True(activity.TryStop());
         Assert.False(activity.IsActive);
         Assert.Equal(1, stops);
-        Assert.Equal((float)host.Engine.Clock.GameTime, activity.LastEndTime);
+        Assert.Equal((float)_host.Engine.Clock.GameTime, activity.LastEndTime);
 
         activity.ForceStop();
         Assert.Equal(1, stops);
@@ -133,7 +133,7 @@ public sealed class ActivityTests : IDisposable
     {
         var activity = new Activity();
         activity.AddStartListener(() => throw new InvalidOperationException("boom"));
-        host.Step(5);
+        _host.Step(5);
 
         Assert.Throws<InvalidOperationException>(() => activity.ForceStart(false));
         Assert.True(activity.IsActive);
@@ -168,7 +168,7 @@ public sealed class ActivityTests : IDisposable
         var activity = new Activity<int>();
         Assert.False(activity.TryStart(3));
         Assert.Equal(0, activity.Parameter);
-        Assert.True(host.Engine.Log.Contains(NoTryer, LogLevel.Warning));
+        Assert.True(_host.Engine.Log.Contains(NoTryer, LogLevel.Warning));
     }
 
     [Fact]
@@ -195,7 +195,7 @@ public sealed class ActivityTests : IDisposable
     [Fact]
     public void Adding_or_removing_nothing_leaves_every_list_as_it_was()
     {
-        host.Step(10);
+        _host.Step(10);
         var activity = new Activity();
         var message = new Message();
         var value = new Value<int>(1);

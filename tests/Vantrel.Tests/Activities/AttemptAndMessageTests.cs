@@ -5,9 +5,9 @@ namespace Vantrel.Tests.Activities;
 
 public sealed class AttemptAndMessageTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost _host = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void An_attempt_without_tryer_fails_and_a_refused_one_calls_nobody()
@@ -28,13 +28,13 @@ public sealed class AttemptAndMessageTests : IDisposable
     {
         var attempt = new Attempt();
         attempt.SetTryer(() => true);
-        host.Step(10);
+        _host.Step(10);
         Assert.True(attempt.Try());
         Assert.Equal(0f, attempt.LastExecutionTime);
 
         attempt.AddListener(() => { });
         Assert.True(attempt.Try());
-        Assert.Equal((float)host.Engine.Clock.GameTime, attempt.LastExecutionTime);
+        Assert.Equal((float)_host.Engine.Clock.GameTime, attempt.LastExecutionTime);
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public sealed class AttemptAndMessageTests : IDisposable
     public void Message_time_is_kept_only_with_listeners_and_set_before_they_run()
     {
         var message = new Message();
-        host.Step(10);
+        _host.Step(10);
         message.Send();
         Assert.Equal(0f, message.LastCallTime);
 

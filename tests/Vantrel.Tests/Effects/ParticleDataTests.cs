@@ -9,9 +9,9 @@ namespace Vantrel.Tests.Effects;
 
 public sealed class ParticleDataTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost _host = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Without_an_effect_every_form_logs_and_gives_nothing()
@@ -20,7 +20,7 @@ public sealed class ParticleDataTests : IDisposable
         data.Play();
         Assert.Null(data.CreateAndPlay(null));
         Assert.Null(data.CreateAndPlay(Vector3.Zero, Quaternion.Identity, null));
-        Assert.Equal(3, host.Engine.Log.Entries.Count(e => e.Message == "Particle effect has not been assigned" && e.Level == LogLevel.Error));
+        Assert.Equal(3, _host.Engine.Log.Entries.Count(e => e.Message == "Particle effect has not been assigned" && e.Level == LogLevel.Error));
     }
 
     [Fact]
@@ -39,9 +39,9 @@ public sealed class ParticleDataTests : IDisposable
         Assert.True(Vector3.Distance(new Vector3(1, 2, 3), copy.Transform.Position) < 1e-5f);
         Assert.False(data.effect!.IsPlaying);
 
-        host.Advance(0.4);
+        _host.Advance(0.4);
         Assert.False(copy.SceneObject.IsDestroyed);
-        host.Advance(0.2);
+        _host.Advance(0.2);
         Assert.True(copy.SceneObject.IsDestroyed);
     }
 

@@ -10,9 +10,9 @@ namespace Vantrel.Tests.Extensions;
 
 public sealed class RenderingExtensionsTests : IDisposable
 {
-    private readonly HeadlessHost host = new(screenWidth: 800, screenHeight: 600);
+    private readonly HeadlessHost _host = new(screenWidth: 800, screenHeight: 600);
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     private static SkinnedMeshRenderer Face()
     {
@@ -102,7 +102,7 @@ public sealed class RenderingExtensionsTests : IDisposable
         renderer.ChangeMaterial(c, index);
 
         Assert.Equal(outside ? ["A", "B"] : ["A", "C"], renderer.Materials.Select(m => m.Name));
-        Assert.Equal(outside, host.Engine.Log.Contains($"Renderer doesn't have a material at {index}", LogLevel.Error));
+        Assert.Equal(outside, _host.Engine.Log.Contains($"Renderer doesn't have a material at {index}", LogLevel.Error));
     }
 
     [Fact]

@@ -8,9 +8,9 @@ namespace Vantrel.Tests.Extensions;
 
 public sealed class TransformExtensionsTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost _host = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     private sealed class Marker : SceneComponent
     {

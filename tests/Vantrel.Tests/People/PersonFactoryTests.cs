@@ -7,19 +7,19 @@ namespace Vantrel.Tests.People;
 public sealed class PersonFactoryTests : IDisposable
 {
     private const string NotInitialized = "Not initialized. Initialization required.";
-    private readonly HeadlessHost host = HeadlessHost.WithTemporaryDataFolder();
+    private readonly HeadlessHost _host = HeadlessHost.WithTemporaryDataFolder();
 
     public PersonFactoryTests() => PersonFactory.Reset();
 
     public void Dispose()
     {
         PersonFactory.Reset();
-        host.Dispose();
+        _host.Dispose();
     }
 
     private string WriteFile(string name, string text)
     {
-        var path = Path.Combine(host.TemporaryDataFolder!, name);
+        var path = Path.Combine(_host.TemporaryDataFolder!, name);
         File.WriteAllText(path, text);
         return path;
     }
@@ -31,7 +31,7 @@ public sealed class PersonFactoryTests : IDisposable
         Assert.Null(PersonFactory.GetRandomPerson(0, 2));
         Assert.Null(PersonFactory.GetRandomName(0, 2));
         Assert.Null(PersonFactory.GetPersonByGender(Gender.Male));
-        Assert.Equal(4, host.Engine.Log.Entries.Count(e => e.Message == NotInitialized && e.Level == LogLevel.Information));
+        Assert.Equal(4, _host.Engine.Log.Entries.Count(e => e.Message == NotInitialized && e.Level == LogLevel.Information));
     }
 
     [Fact]
@@ -50,18 +50,18 @@ public sealed class PersonFactoryTests : IDisposable
     public void A_missing_male_file_is_reported_and_the_female_names_still_load()
     {
         var female = WriteFile("f.txt", "Ilse\nMarta");
-        var missing = Path.Combine(host.TemporaryDataFolder!, "none.txt");
+        var missing = Path.Combine(_host.TemporaryDataFolder!, "none.txt");
 
         PersonFactory.Initialize(female, missing);
 
-        Assert.True(host.Engine.Log.Contains(missing + " is Empty. Male name Initialization Failed.", LogLevel.Error));
+        Assert.True(_host.Engine.Log.Contains(missing + " is Empty. Male name Initialization Failed.", LogLevel.Error));
         Assert.Empty(PersonFactory.MaleNames);
         Assert.Equal(2, PersonFactory.FemaleNames.Count);
         Assert.Contains(PersonFactory.GetNameByGender(Gender.Female), PersonFactory.FemaleNames);
 
         // Initialised, but with nothing to draw from: nothing comes back, and the reason is logged.
         Assert.Null(PersonFactory.GetNameByGender(Gender.Male));
-        Assert.DoesNotContain(NotInitialized, host.Engine.Log.Messages);
+        Assert.DoesNotContain(NotInitialized, _host.Engine.Log.Messages);
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public sealed class PersonFactoryTests : IDisposable
         Assert.NotEmpty(PersonFactory.MaleNames);
         Assert.All(PersonFactory.FemaleNames.Concat(PersonFactory.MaleNames), n => Assert.Matches("^[A-Z][a-z]+$", n));
         Assert.Empty(PersonFactory.FemaleNames.Intersect(PersonFactory.MaleNames));
-        Assert.Empty(host.Engine.Log.Entries);
+        Assert.Empty(_host.Engine.Log.Entries);
 
         var person = PersonFactory.GetRandomPerson(0, 2)!;
         Assert.Contains(person.Name, person.Gender == Gender.Male ? PersonFactory.MaleNames : PersonFactory.FemaleNames);
@@ -118,11 +118,11 @@ public sealed class PersonFactoryTests : IDisposable
     {
         PersonFactory.InitializeWithResources("Names/none-such", PersonFactory.MaleNamesResource);
 
-        Assert.True(host.Engine.Log.Contains("Names/none-such is Empty. Female name Initialization Failed.", LogLevel.Error));
+        Assert.True(_host.Engine.Log.Contains("Names/none-such is Empty. Female name Initialization Failed.", LogLevel.Error));
         Assert.Empty(PersonFactory.FemaleNames);
         Assert.NotEmpty(PersonFactory.MaleNames);
         Assert.Null(PersonFactory.GetNameByGender(Gender.Female));
-        Assert.DoesNotContain(NotInitialized, host.Engine.Log.Messages);
+        Assert.DoesNotContain(NotInitialized, _host.Engine.Log.Messages);
     }
 
     [Theory]
@@ -141,11 +141,11 @@ public sealed class PersonFactoryTests : IDisposable
 
         Assert.Equal(
             [" is Empty. Male name Initialization Failed.", " is Empty. Female name Initialization Failed."],
-            host.Engine.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+            _host.Engine.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
         Assert.Empty(PersonFactory.MaleNames);
         Assert.Empty(PersonFactory.FemaleNames);
         Assert.Null(PersonFactory.GetNameByGender(Gender.Male));
-        Assert.DoesNotContain(NotInitialized, host.Engine.Log.Messages);
+        Assert.DoesNotContain(NotInitialized, _host.Engine.Log.Messages);
     }
 
     [Fact]

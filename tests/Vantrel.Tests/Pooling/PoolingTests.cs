@@ -8,16 +8,16 @@ namespace Vantrel.Tests.Pooling;
 
 public sealed class PoolingTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
-    private readonly SceneObject template = SceneObject.CreateTemplate("Spark");
+    private readonly HeadlessHost _host = new();
+    private readonly SceneObject _template = SceneObject.CreateTemplate("Spark");
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     private static PoolingManager Manager => PoolingManager.Instance;
 
-    private float Now => (float)host.Engine.Clock.GameTime;
+    private float Now => (float)_host.Engine.Clock.GameTime;
 
-    private IEnumerable<string> Errors => host.Engine.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
+    private IEnumerable<string> Errors => _host.Engine.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
 
     /// <summary>Calls the pool's Update once per frame, as the pool's owner is meant to.</summary>
     private sealed class PoolTicker : SceneComponent
@@ -30,7 +30,7 @@ public sealed class PoolingTests : IDisposable
     [Fact]
     public void A_pool_whose_minimum_exceeds_its_maximum_grows_to_the_minimum_and_rests_inactive()
     {
-        var pool = Manager.CreatePool(template, 5, 3, false, float.PositiveInfinity);
+        var pool = Manager.CreatePool(_template, 5, 3, false, float.PositiveInfinity);
 
         Assert.True(pool.IsInitialized);
         Assert.Equal(5, pool.MaxSize);
@@ -48,7 +48,7 @@ public sealed class PoolingTests : IDisposable
     [Fact]
     public void An_exhausted_pool_recycles_its_oldest_object_without_releasing_it()
     {
-        var pool = Manager.CreatePool(template, 0, 2, false, float.PositiveInfinity);
+        var pool = Manager.CreatePool(_template, 0, 2, false, float.PositiveInfinity);
         var first = pool.GetObject()!;
         var second = pool.GetObject()!;
         var uses = 0;
@@ -69,7 +69,7 @@ public sealed class PoolingTests : IDisposable
     [Fact]
     public void Taking_prefers_resting_objects_from_the_end_then_makes_new_ones()
     {
-        var pool = Manager.CreatePool(template, 2, 4, false, float.PositiveInfinity);
+        var pool = Manager.CreatePool(_template, 2, 4, false, float.PositiveInfinity);
         var restingLast = pool.AvailableObjects[^1];
 
         var taken = pool.GetObject()!;
@@ -86,7 +86,7 @@ public sealed class PoolingTests : IDisposable
     [Fact]
     public void Returning_checks_the_pool_and_puts_the_object_back_under_the_pool()
     {
-        var pool = Manager.CreatePool(template, 1, 2, false, float.PositiveInfinity);
+        var pool = Manager.CreatePool(_template, 1, 2, false, float.PositiveInfinity);
         var other = Manager.CreatePool(SceneObject.CreateTemplate("Other"), 1, 1, false, float.PositiveInfinity);
         var holder = new SceneObject("Holder");
         var taken = pool.GetObject()!;
@@ -120,13 +120,13 @@ public sealed class PoolingTests : IDisposable
         _ = Manager;
         Assert.Null(Manager.GetObject("12345"));
         Assert.Null(Manager.GetObject("12345", Vector3.One, Quaternion.Identity));
-        Assert.Empty(host.Engine.Log.Entries);
+        Assert.Empty(_host.Engine.Log.Entries);
 
         var stray = new PoolableObject(new SceneObject("Stray"));
         stray.Init("999999");
         Assert.False(Manager.ReleaseObject(stray));
         Assert.False(Manager.ReleaseObject(null));
-        Assert.True(host.Engine.Log.Contains("KeyNotFound: 999999", LogLevel.Information));
+        Assert.True(_host.Engine.Log.Contains("KeyNotFound: 999999", LogLevel.Information));
     }
 
     [Fact]
@@ -166,7 +166,7 @@ public sealed class PoolingTests : IDisposable
         parent.Transform.Position = new Vector3(10, 0, 0);
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
 
-        var taken = Manager.GetObject(template, new Vector3(1, 2, 3), rotation, parent.Transform)!;
+        var taken = Manager.GetObject(_template, new Vector3(1, 2, 3), rotation, parent.Transform)!;
 
         var pool = Assert.Single(Manager.Pools.Values);
         Assert.Equal((10, 30), (pool.MinSize, pool.MaxSize));
@@ -175,8 +175,8 @@ public sealed class PoolingTests : IDisposable
         Assert.True(Quaternion.Dot(rotation, taken.Transform.Rotation) > 0.99999f);
 
         // The same template finds the same pool; new sizes are ignored.
-        Assert.Same(pool, Manager.CreatePool(template, 1, 2, false, 5f));
-        Manager.GetObject(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(pool, Manager.CreatePool(_template, 1, 2, false, 5f));
+        Manager.GetObject(_template, Vector3.Zero, Quaternion.Identity);
         Assert.Single(Manager.Pools);
         Assert.Equal(2, pool.InUseObjects.Count);
 
@@ -186,8 +186,8 @@ public sealed class PoolingTests : IDisposable
     [Fact]
     public void Automatic_releases_come_due_through_the_engine_clock_one_per_frame_in_time_order()
     {
-        var pool = Manager.CreatePool(template, 0, 4, false, 1f);
-        host.Step();
+        var pool = Manager.CreatePool(_template, 0, 4, false, 1f);
+        _host.Step();
         var first = pool.GetObject()!;
         var second = pool.GetObject()!;
         var queuedAt = Now;
@@ -200,7 +200,7 @@ public sealed class PoolingTests : IDisposable
         var releasedAt = new Dictionary<PoolableObject, float>();
         first.OnReleasedEvent += () => releasedAt[first] = Now;
         second.OnReleasedEvent += () => releasedAt[second] = Now;
-        host.StepUntil(() => releasedAt.Count == 2, 120);
+        _host.StepUntil(() => releasedAt.Count == 2, 120);
 
         Assert.InRange(releasedAt[first], times[0], times[0] + (1.5f / 60f));
         Assert.InRange(releasedAt[second], times[1], times[1] + (1.5f / 60f));
@@ -212,16 +212,16 @@ public sealed class PoolingTests : IDisposable
     [Fact]
     public void Two_releases_due_in_the_same_frame_come_out_in_consecutive_frames()
     {
-        var pool = Manager.CreatePool(template, 0, 4, false, float.PositiveInfinity);
+        var pool = Manager.CreatePool(_template, 0, 4, false, float.PositiveInfinity);
         var a = pool.GetObject()!;
         var b = pool.GetObject()!;
         Manager.QueueObjectRelease(a, 0.1f);
         Manager.QueueObjectRelease(b, 0.105f);
         var frames = new Dictionary<PoolableObject, int>();
-        a.OnReleasedEvent += () => frames[a] = host.Engine.FrameCount;
-        b.OnReleasedEvent += () => frames[b] = host.Engine.FrameCount;
+        a.OnReleasedEvent += () => frames[a] = _host.Engine.FrameCount;
+        b.OnReleasedEvent += () => frames[b] = _host.Engine.FrameCount;
 
-        host.Advance(1);
+        _host.Advance(1);
 
         Assert.Equal(frames[a] + 1, frames[b]);
     }
@@ -229,7 +229,7 @@ public sealed class PoolingTests : IDisposable
     [Fact]
     public void A_release_queued_by_a_release_listener_is_kept_even_when_it_comes_first()
     {
-        var pool = Manager.CreatePool(template, 0, 4, false, float.PositiveInfinity);
+        var pool = Manager.CreatePool(_template, 0, 4, false, float.PositiveInfinity);
         var a = pool.GetObject()!;
         var b = pool.GetObject()!;
         var releases = new List<PoolableObject>();
@@ -241,7 +241,7 @@ public sealed class PoolingTests : IDisposable
         b.OnReleasedEvent += () => releases.Add(b);
         Manager.QueueObjectRelease(a, 0.05f);
 
-        host.Advance(0.5f);
+        _host.Advance(0.5f);
 
         Assert.Equal([a, b], releases);
         Assert.Empty(Manager.ReleaseTimes);
@@ -251,9 +251,9 @@ public sealed class PoolingTests : IDisposable
     [Fact]
     public void A_quiet_pool_gives_back_one_surplus_object_a_minute_after_the_last_take_then_one_each_half_second()
     {
-        var pool = Manager.CreatePool(template, 10, 30, true, float.PositiveInfinity);
+        var pool = Manager.CreatePool(_template, 10, 30, true, float.PositiveInfinity);
         new SceneObject("Ticker").AddComponent<PoolTicker>().pool = pool;
-        host.Step();
+        _host.Step();
         var taken = Enumerable.Range(0, 12).Select(_ => pool.GetObject()!).ToList();
         var lastTake = Now;
         taken.ForEach(o => pool.TryPoolObject(o));
@@ -261,7 +261,7 @@ public sealed class PoolingTests : IDisposable
 
         var shrinks = new List<float>();
         var seen = 12;
-        host.StepUntil(() =>
+        _host.StepUntil(() =>
         {
             if (pool.AvailableObjects.Count < seen)
             {
@@ -283,24 +283,24 @@ public sealed class PoolingTests : IDisposable
     [Fact]
     public void A_take_resets_the_quiet_minute()
     {
-        var pool = Manager.CreatePool(template, 1, 5, true, float.PositiveInfinity);
+        var pool = Manager.CreatePool(_template, 1, 5, true, float.PositiveInfinity);
         new SceneObject("Ticker").AddComponent<PoolTicker>().pool = pool;
         var a = pool.GetObject()!;
         var b = pool.GetObject()!;
         pool.TryPoolObject(a);
         pool.TryPoolObject(b);
-        host.Advance(40);
+        _host.Advance(40);
         pool.TryPoolObject(pool.GetObject());
-        host.Advance(40);
+        _host.Advance(40);
         Assert.Equal(2, pool.AvailableObjects.Count);
-        host.Advance(21);
+        _host.Advance(21);
         Assert.Single(pool.AvailableObjects);
     }
 
     [Fact]
     public void A_pool_that_may_make_nothing_gives_nothing()
     {
-        var pool = Manager.CreatePool(template, 0, 0, false, float.PositiveInfinity);
+        var pool = Manager.CreatePool(_template, 0, 0, false, float.PositiveInfinity);
         Assert.Null(pool.GetObject());
         Assert.Equal(["This pool has no object to give: its maximum size is 0."], Errors);
     }

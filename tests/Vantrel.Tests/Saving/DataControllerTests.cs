@@ -8,17 +8,17 @@ namespace Vantrel.Tests.Saving;
 public sealed class DataControllerTests : IDisposable
 {
     private const string NotInitialized = "DataController is not initialized, initializing with Json save type";
-    private readonly HeadlessHost host = HeadlessHost.WithTemporaryDataFolder();
+    private readonly HeadlessHost _host = HeadlessHost.WithTemporaryDataFolder();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
-    private string Folder => host.TemporaryDataFolder!;
+    private string Folder => _host.TemporaryDataFolder!;
 
     private string JsonFile => Path.Combine(Folder, "data.json");
 
     private string BinaryFile => Path.Combine(Folder, "data.bin");
 
-    private bool Logged(string text, LogLevel level) => host.Engine.Log.Contains(text, level);
+    private bool Logged(string text, LogLevel level) => _host.Engine.Log.Contains(text, level);
 
     public sealed class FirstRun;
 
@@ -123,7 +123,7 @@ public sealed class DataControllerTests : IDisposable
         Assert.Equal(0, loaded.level);
         Assert.Equal(string.Empty, loaded.name);
         Assert.Equal(0, SaveData<ConcurrentFailure>.InitCalls);
-        Assert.Contains(host.Engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("Deserialization failed due to: ", StringComparison.Ordinal));
+        Assert.Contains(_host.Engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("Deserialization failed due to: ", StringComparison.Ordinal));
         Assert.Equal("{ not json", File.ReadAllText(JsonFile));
     }
 
@@ -134,7 +134,7 @@ public sealed class DataControllerTests : IDisposable
 
         controller.SaveConcurrent(new Unwritable());
 
-        var errors = host.Engine.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToArray();
+        var errors = _host.Engine.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToArray();
         Assert.Equal(["Serialization failed due to: broken member"], errors);
         Assert.False(File.Exists(JsonFile));
     }
@@ -150,7 +150,7 @@ public sealed class DataControllerTests : IDisposable
 
         controller.SaveConcurrent(new SaveData<WorkerOpenFailure>());
 
-        Assert.Contains(host.Engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("DataController worker failed due to: ", StringComparison.Ordinal));
+        Assert.Contains(_host.Engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("DataController worker failed due to: ", StringComparison.Ordinal));
         Assert.Throws<UnauthorizedAccessException>(() => controller.Save(new SaveData<WorkerOpenFailure>()));
     }
 

@@ -7,19 +7,19 @@ namespace Vantrel.Tests.Saving;
 
 public sealed class SaverTests : IDisposable
 {
-    private readonly HeadlessHost host = HeadlessHost.WithTemporaryDataFolder();
+    private readonly HeadlessHost _host = HeadlessHost.WithTemporaryDataFolder();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     public sealed class Tag;
 
-    private string Folder => host.TemporaryDataFolder!;
+    private string Folder => _host.TemporaryDataFolder!;
 
     private static ISaver<SaveData<Tag>> Make(SaveType kind) =>
         kind == SaveType.Json ? new JsonSaver<SaveData<Tag>>() : new BinarySaver<SaveData<Tag>>();
 
     private string ErrorStartingWith(string text) =>
-        host.Engine.Log.Entries.Single(e => e.Level == LogLevel.Error && e.Message.StartsWith(text, StringComparison.Ordinal)).Message;
+        _host.Engine.Log.Entries.Single(e => e.Level == LogLevel.Error && e.Message.StartsWith(text, StringComparison.Ordinal)).Message;
 
     [Theory]
     [InlineData(SaveType.Json, "data.json")]
@@ -28,7 +28,7 @@ public sealed class SaverTests : IDisposable
     {
         var saver = Make(kind);
         Assert.Equal("Assets/" + file, saver.EditorSavePath);
-        Assert.Equal(host.Engine.DataFolderPath + "/" + file, saver.BuildSavePath);
+        Assert.Equal(_host.Engine.DataFolderPath + "/" + file, saver.BuildSavePath);
         Assert.Equal(saver.BuildSavePath, saver.GetPath());
     }
 
@@ -58,7 +58,7 @@ public sealed class SaverTests : IDisposable
 
         Assert.Equal("Data cannot be null", e.Message);
         Assert.Equal(before, File.ReadAllBytes(saver.GetPath()));
-        Assert.Empty(host.Engine.Log.Entries);
+        Assert.Empty(_host.Engine.Log.Entries);
     }
 
     [Theory]
@@ -69,7 +69,7 @@ public sealed class SaverTests : IDisposable
         var saver = Make(kind);
         saver.Delete();
         Assert.Empty(Directory.GetFileSystemEntries(Folder));
-        Assert.Empty(host.Engine.Log.Entries);
+        Assert.Empty(_host.Engine.Log.Entries);
 
         saver.Save(new SaveData<Tag>());
         saver.Delete();
@@ -148,7 +148,7 @@ public sealed class SaverTests : IDisposable
             e = Assert.ThrowsAny<IOException>(() => saver.Load());
         }
 
-        var error = Assert.Single(host.Engine.Log.Entries, entry => entry.Level == LogLevel.Error);
+        var error = Assert.Single(_host.Engine.Log.Entries, entry => entry.Level == LogLevel.Error);
         Assert.Equal("Couldn't read data from " + path + " due to: " + e.Message, error.Message);
         Assert.Equal(before, File.ReadAllBytes(path));
         Assert.Equal(initCalls, SaveData<Tag>.InitCalls);
@@ -162,7 +162,7 @@ public sealed class SaverTests : IDisposable
 
         var e = Assert.ThrowsAny<IOException>(() => saver.Save(new SaveData<Tag> { level = 3 }));
 
-        var error = Assert.Single(host.Engine.Log.Entries, entry => entry.Level == LogLevel.Error);
+        var error = Assert.Single(_host.Engine.Log.Entries, entry => entry.Level == LogLevel.Error);
         Assert.Equal("Serialization failed due to: " + e.Message, error.Message);
 
         // Closed: nobody holds the file any more, so it can be taken without sharing.
