@@ -144,6 +144,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _input.Dispose();
         _renderer?.Dispose();
         _renderer = null;
         _audio?.Dispose();

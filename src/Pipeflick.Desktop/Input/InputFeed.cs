@@ -7,11 +7,15 @@ namespace Pipeflick.Desktop.Input;
 /// <summary>
 /// Hands the window's mouse (or the first touch) and keys to the engine once per frame. The
 /// pointer becomes lower-left-origin screen pixels; a press, the moves while held and the
-/// release are queued as events in that order.
+/// release are queued as events in that order. A whole click between two frames, which the
+/// window's button state cannot show, is taken from the click latch and queued as a press and
+/// a release at the pointer.
 /// </summary>
-public sealed class InputFeed
+public sealed class InputFeed : IDisposable
 {
     private readonly KeyboardKey[] _keys = KeyMap.Build();
+    private X11ClickLatch? _latch;
+    private bool _latchOpened;
     private bool _held;
     private Vector2 _last;
 
@@ -32,8 +36,20 @@ public sealed class InputFeed
         var down = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
         var raw = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         var position = mapping.ToEnginePixels(raw);
+        var (presses, releases) = LatchedClicks();
 
-        if (down && !_held)
+        if (!down && !_held && presses > 0 && releases > 0)
+        {
+            input.QueuePointer(PointerAction.Down, position);
+            input.QueuePointer(PointerAction.Up, position);
+        }
+        else if (down && _held && presses > 0 && releases > 0)
+        {
+            // Let go and pressed again between two frames: a second tap.
+            input.QueuePointer(PointerAction.Up, _last);
+            input.QueuePointer(PointerAction.Down, position);
+        }
+        else if (down && !_held)
         {
             input.QueuePointer(PointerAction.Down, position);
         }
@@ -52,6 +68,30 @@ public sealed class InputFeed
 
         _held = down;
         _last = position;
+    }
+
+    public void Dispose()
+    {
+        _latch?.Dispose();
+        _latch = null;
+    }
+
+    /// <summary>Clicks seen on the display since the last frame, counted only while they can be ours.</summary>
+    private (int Presses, int Releases) LatchedClicks()
+    {
+        if (!_latchOpened)
+        {
+            _latchOpened = true;
+            _latch = X11ClickLatch.TryOpen();
+        }
+
+        if (_latch is null)
+        {
+            return (0, 0);
+        }
+
+        _latch.Drain();
+        return Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen() ? (_latch.Presses, _latch.Releases) : (0, 0);
     }
 
     /// <summary>Lets go of everything, as when the window goes to the background mid-drag.</summary>

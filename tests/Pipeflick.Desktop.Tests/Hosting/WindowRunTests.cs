@@ -127,6 +127,32 @@ public sealed class WindowRunTests(DisplayServer display)
     }
 
     [WindowTheory]
+    [InlineData(0)]
+    [InlineData(120)]
+    public void A_click_on_the_sound_switch_turns_sound_off_however_short_it_is(int holdMilliseconds)
+    {
+        using var data = new TempFolder();
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null };
+        var running = Task.Run(() => ProgramRun.Dotnet([ProgramRun.ProgramDll, "--frames", "240", "--data-dir", data.Path], environment));
+
+        using (var x = new XDisplayDriver(display.Display))
+        {
+            var window = x.WaitForWindow("Pipeflick", TimeSpan.FromSeconds(30));
+            Assert.True(window != 0, "the window did not appear");
+            Thread.Sleep(1000);
+            x.Focus(window);
+
+            // The sound switch sits under the top bar's left end in the 540×960 window.
+            x.ClickInWindow(window, 95, 120, TimeSpan.FromMilliseconds(holdMilliseconds));
+        }
+
+        var run = running.Result;
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var settings = JsonDocument.Parse(File.ReadAllText(data.File("settings.json"))).RootElement;
+        Assert.Equal(0, settings.GetProperty("Sounds").GetInt32());
+    }
+
+    [WindowTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void Losing_the_focus_pauses_the_game_until_it_comes_back_unless_told_not_to(bool keepPlaying)

@@ -69,6 +69,28 @@ public sealed partial class XDisplayDriver : IDisposable
         XFlush(_display);
     }
 
+    /// <summary>
+    /// Moves the pointer to a point of the window (pixels from its top-left corner) and clicks the
+    /// left button, holding it for <paramref name="hold"/>; with none, press and release go out
+    /// back to back, as a touchpad tap or a synthetic click does.
+    /// </summary>
+    public void ClickInWindow(nint window, int x, int y, TimeSpan hold)
+    {
+        XTranslateCoordinates(_display, window, XDefaultRootWindow(_display), x, y, out var rootX, out var rootY, out _);
+        XTestFakeMotionEvent(_display, -1, rootX, rootY, 0);
+        XFlush(_display);
+        Thread.Sleep(200);
+        XTestFakeButtonEvent(_display, 1, 1, 0);
+        if (hold > TimeSpan.Zero)
+        {
+            XFlush(_display);
+            Thread.Sleep(hold);
+        }
+
+        XTestFakeButtonEvent(_display, 1, 0, 0);
+        XFlush(_display);
+    }
+
     private nint FindWindow(nint window, string title, int depth)
     {
         if (XFetchName(_display, window, out var namePointer) != 0 && namePointer != 0)
@@ -146,6 +168,15 @@ public sealed partial class XDisplayDriver : IDisposable
 
     [LibraryImport(X11)]
     private static partial byte XKeysymToKeycode(nint display, ulong keysym);
+
+    [LibraryImport(X11)]
+    private static partial int XTranslateCoordinates(nint display, nint from, nint to, int x, int y, out int toX, out int toY, out nint child);
+
+    [LibraryImport(XTest)]
+    private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
+
+    [LibraryImport(XTest)]
+    private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
 
     [LibraryImport(XTest)]
     private static partial int XTestFakeKeyEvent(nint display, uint keycode, int isPress, ulong delay);

@@ -71,8 +71,10 @@ public sealed class AuthoredSceneTests
         Assert.All(trails, t => Assert.Equal(red, t.Material!.Color));
     }
 
-    [Fact]
-    public void The_sound_switch_takes_a_press_turns_sound_off_and_shows_so()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a tap on a touchpad or a synthetic click: press and release between two frames
+    public void The_sound_switch_takes_a_press_turns_sound_off_and_shows_so(bool withinOneFrame)
     {
         using var session = TwoReds(Vector3.Zero).Start();
         var options = session.Engine.Scenes.FindFirst<Options>()!;
@@ -80,7 +82,11 @@ public sealed class AuthoredSceneTests
         var rect = on.Transform.Parent!.SceneObject.GetComponent<Image>()!.ScreenRect;
 
         session.Host.PointerDown(rect.Center);
-        session.Host.Step();
+        if (!withinOneFrame)
+        {
+            session.Host.Step();
+        }
+
         session.Host.PointerUp(rect.Center);
         session.Host.Step();
 
