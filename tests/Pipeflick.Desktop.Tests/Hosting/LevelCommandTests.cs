@@ -33,8 +33,8 @@ public sealed class LevelCommandTests(DisplayServer display)
     public void Replay_plays_the_solution_or_the_flicks_given_and_ends_with_its_result(string? flicks, int exit, string result)
     {
         string[] arguments = flicks is null
-            ? ["replay", "--level", ShippedLevel("02-push-and-chain.json"), "--headless"]
-            : ["replay", "--level", ShippedLevel("02-push-and-chain.json"), "--headless", "--flicks", flicks];
+            ? ["replay", "--level", ShippedLevel("02-round-the-bend.json"), "--headless"]
+            : ["replay", "--level", ShippedLevel("02-round-the-bend.json"), "--headless", "--flicks", flicks];
         var run = ProgramRun.Program(null, arguments);
 
         Assert.True(run.ExitCode == exit, run.ToString());

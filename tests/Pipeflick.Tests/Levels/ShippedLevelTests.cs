@@ -79,7 +79,8 @@ public sealed class ShippedLevelTests
     [Fact]
     public void Each_level_brings_in_its_mechanic_only_after_the_earlier_levels()
     {
-        // One flick, then a push, a teleporter, a stop object, and a level that mixes them.
+        // The run opens with a single flick; pads come after the first levels, stop objects after
+        // pads, and some later level mixes the two.
         var levels = LevelLoader.FilesIn(LevelLoader.ShippedFolder).Select(LevelLoader.Load).ToList();
         var firstWithPads = levels.FindIndex(l => l.Teleporters.Count > 0);
         var firstWithStops = levels.FindIndex(l => l.Stops.Count > 0);
