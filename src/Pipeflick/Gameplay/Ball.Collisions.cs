@@ -8,9 +8,13 @@ public sealed partial class Ball
 {
     private const float ProbeRadius = 0.16f;
 
-    // Shared by every ball: each query is read to its end, or its reader stops reading, before
-    // an outcome can run another ball's query.
-    private static readonly Collider[] ProbeHits = new Collider[32];
+    // Shared by every ball of the thread's engine: each query is read to its end, or its reader
+    // stops reading, before an outcome can run another ball's query. Per thread, so engines
+    // running side by side never write into each other's answers.
+    [ThreadStatic]
+    private static Collider[]? _probeHits;
+
+    private static Collider[] ProbeHits => _probeHits ??= new Collider[32];
 
     // Balls released by a stop, noted before the release for their own match checks.
     private readonly List<Ball> _released = [];

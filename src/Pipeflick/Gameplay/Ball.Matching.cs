@@ -14,10 +14,13 @@ public sealed partial class Ball
 
     private static readonly WaitForSeconds SparkTime = new(0.25f);
     private static readonly Vector3 SparkRestPosition = new(0f, 0.2f, 0f);
-    private static readonly Collider[] NeighbourHits = new Collider[32];
-    private static LayerMask? _ballMask;
+    private static readonly LayerMask BallMask = LayerMask.FromNames(GameLayers.BallName);
 
-    private static LayerMask BallMask => _ballMask ??= LayerMask.FromNames(GameLayers.BallName);
+    // Per thread, like the probe's buffer: engines side by side each read their own answers.
+    [ThreadStatic]
+    private static Collider[]? _neighbourHits;
+
+    private static Collider[] NeighbourHits => _neighbourHits ??= new Collider[32];
 
     /// <summary>Looks for the nearest unmatched ball of this colour around this one and bursts both.</summary>
     public void ControlMatchAround()

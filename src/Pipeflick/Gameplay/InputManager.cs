@@ -25,7 +25,11 @@ public sealed class InputManager : MonoSingleton<InputManager>
     /// <summary>Pointer pixels at the latest drag that met the ground.</summary>
     public Vector3 currentClickPosition;
 
-    private static readonly Collider[] PickHits = new Collider[32];
+    // Per thread, so input managers of engines running side by side never share answers.
+    [ThreadStatic]
+    private static Collider[]? _pickHits;
+
+    private static Collider[] PickHits => _pickHits ??= new Collider[32];
 
     protected override void OnStart() => StartInput();
 

@@ -12,11 +12,17 @@ namespace Platform.Core;
 /// One running game: the scene, the clock, the routines, the stored settings, the log, the
 /// input, the random source and the services other subsystems hang on it (physics, tweens, UI,
 /// audio, ...). Static facades (<see cref="Time"/>, <see cref="Log"/>, ...) read the current
-/// engine. Hosts call <see cref="Frame"/> once per frame and <see cref="RunGuiPass"/> after drawing.
+/// engine, which is the engine of the calling thread: several engines may run at once, each on
+/// its own thread, and share nothing. Hosts call <see cref="Frame"/> once per frame and
+/// <see cref="RunGuiPass"/> after drawing.
 /// </summary>
 public sealed partial class Engine : IDisposable
 {
+    // One current engine per thread: a solver's workers, a hint computed in the background and
+    // tests run in parallel each see only their own.
+    [ThreadStatic]
     private static Engine? _current;
+
     private readonly List<CallbackError> _errors = [];
     private readonly List<IDisposable> _owned = [];
     private bool _disposed;
@@ -26,7 +32,7 @@ public sealed partial class Engine : IDisposable
         options ??= new EngineOptions();
         if (_current is { _disposed: false })
         {
-            throw new InvalidOperationException("Another engine is still running; dispose it first.");
+            throw new InvalidOperationException("Another engine is still running on this thread; dispose it first.");
         }
 
         _current = this;
@@ -42,8 +48,8 @@ public sealed partial class Engine : IDisposable
         Settings = new SettingsStore(DataFolderPath);
     }
 
-    /// <summary>The running engine. Scene code runs only while one exists.</summary>
-    public static Engine Current => _current is { _disposed: false } e ? e : throw new InvalidOperationException("No engine is running.");
+    /// <summary>The calling thread's running engine. Scene code runs only while one exists.</summary>
+    public static Engine Current => _current is { _disposed: false } e ? e : throw new InvalidOperationException("No engine is running on this thread.");
 
     public static Engine? CurrentOrNull => _current is { _disposed: false } e ? e : null;
 

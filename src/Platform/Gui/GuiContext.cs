@@ -33,7 +33,7 @@ public sealed partial class GuiContext
     public IReadOnlyList<GuiDrawCommand> Commands => _commands;
 
     /// <summary>The skin whose styles elements use when given none.</summary>
-    public GuiSkin Skin { get; set; } = GuiSkin.Default;
+    public GuiSkin Skin { get; set; } = new();
 
     /// <summary>True between the begin and end of a GUI pass.</summary>
     public bool InPass { get; private set; }

@@ -4,12 +4,15 @@ using Platform.UI;
 namespace Platform.Gui;
 
 /// <summary>
-/// The styles GUI elements use when given none. <see cref="Default"/> is shared by every
-/// engine: copy a style (<c>new GuiStyle(GuiSkin.Default.Label)</c>) before changing it.
+/// The styles GUI elements use when given none. Every engine starts with a skin of its own, so a
+/// style changed in one game never shows in another; <see cref="Default"/> is the current one's.
 /// </summary>
 public sealed class GuiSkin
 {
-    public static GuiSkin Default { get; } = new();
+    private static readonly GuiSkin Unowned = new();
+
+    /// <summary>The current engine's skin; without an engine, one the process keeps.</summary>
+    public static GuiSkin Default => Platform.Core.Engine.CurrentOrNull?.Gui.Skin ?? Unowned;
 
     public GuiStyle Label { get; set; } = new()
     {

@@ -1,9 +1,12 @@
 namespace Platform.Rendering;
 
-/// <summary>An animation clip asset: a name and a length in seconds. Its instance id is unique for the run.</summary>
+/// <summary>
+/// An animation clip asset: a name and a length in seconds. Its instance id is unique among the
+/// clips of the engine it was made in (numbered by that engine, so other engines never shift it).
+/// </summary>
 public sealed class AnimationClip
 {
-    private static int _lastInstanceId;
+    private static int _unownedLastId;
 
     public AnimationClip(string name, float length, bool loop = false)
     {
@@ -12,7 +15,7 @@ public sealed class AnimationClip
         Name = name;
         Length = length;
         Loop = loop;
-        InstanceId = Interlocked.Increment(ref _lastInstanceId);
+        InstanceId = Platform.Core.Engine.CurrentOrNull?.NewInstanceId() ?? Interlocked.Increment(ref _unownedLastId);
     }
 
     public string Name { get; }

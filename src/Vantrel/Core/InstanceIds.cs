@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Platform.Core;
 
 namespace Vantrel.Core;
 
@@ -9,8 +10,9 @@ namespace Vantrel.Core;
 internal static class InstanceIds
 {
     private static readonly ConditionalWeakTable<object, StrongBox<int>> Ids = new();
-    private static int _last;
+    private static int _unowned;
 
+    // Numbered by the current engine, so a run's ids do not depend on what other engines made.
     public static int Of(object target) =>
-        Ids.GetValue(target, static _ => new StrongBox<int>(Interlocked.Increment(ref _last))).Value;
+        Ids.GetValue(target, static _ => new StrongBox<int>(Engine.CurrentOrNull?.NewInstanceId() ?? Interlocked.Increment(ref _unowned))).Value;
 }

@@ -7,13 +7,17 @@ namespace Vantrel.Core;
 /// Base of the scene's manager components: <see cref="Instance"/> finds the scene's component of
 /// type <typeparamref name="T"/> on first use and makes one when the scene has none. The cache is
 /// dropped when the component is destroyed (a scene reload) or belongs to an engine that is no
-/// longer the running one, so the next read finds the new scene's instance.
+/// longer the thread's running one, so the next read finds the new scene's instance.
 /// </summary>
 public abstract class MonoSingleton<T> : SceneComponent
     where T : SceneComponent
 {
 #pragma warning disable CA1000 // The singleton's static access is the point of this type.
+    // Cached per thread and checked against the engine, so engines on other threads never see
+    // this one's instance, and a thread that switches engines finds the right one again.
+    [ThreadStatic]
     private static T? instance;
+    [ThreadStatic]
     private static Engine? instanceEngine;
 
     /// <summary>The live instance of <typeparamref name="T"/>; never null.</summary>

@@ -1,3 +1,4 @@
+using Platform.Core;
 using Platform.Diagnostics;
 using Platform.RandomNumbers;
 using Platform.Resources;
@@ -18,9 +19,22 @@ public static partial class PersonFactory
 
     private const string NotInitialized = "Not initialized. Initialization required.";
 
-    public static readonly List<string> MaleNames = [];
-    public static readonly List<string> FemaleNames = [];
-    private static bool isInitialized;
+    // Used without an engine (a tool, a test of its own), the lists are the process's.
+    private static readonly NameLists Unowned = new();
+
+    /// <summary>The male names loaded for the current engine; each engine has its own lists.</summary>
+    public static List<string> MaleNames => Lists.MaleNames;
+
+    /// <summary>The female names loaded for the current engine.</summary>
+    public static List<string> FemaleNames => Lists.FemaleNames;
+
+    private static NameLists Lists => Engine.CurrentOrNull?.Local(static () => new NameLists()) ?? Unowned;
+
+    private static bool IsInitialized
+    {
+        get => Lists.IsInitialized;
+        set => Lists.IsInitialized = value;
+    }
 
     /// <summary>
     /// Loads both lists from text files, one name a line; a missing file (or no path at all) is
@@ -28,7 +42,7 @@ public static partial class PersonFactory
     /// </summary>
     public static void Initialize(string? femaleNamePath, string? maleNamePath)
     {
-        isInitialized = false;
+        IsInitialized = false;
         MaleNames.Clear();
         FemaleNames.Clear();
 
@@ -50,7 +64,7 @@ public static partial class PersonFactory
             Log.Error(FemaleMissing(femaleNamePath));
         }
 
-        isInitialized = true;
+        IsInitialized = true;
     }
 
     /// <summary>
@@ -60,7 +74,7 @@ public static partial class PersonFactory
     /// </summary>
     public static void InitializeWithResources(string? femaleNamePath, string? maleNamePath)
     {
-        isInitialized = false;
+        IsInitialized = false;
         MaleNames.Clear();
         FemaleNames.Clear();
 
@@ -84,12 +98,12 @@ public static partial class PersonFactory
             Log.Error(FemaleMissing(femaleNamePath));
         }
 
-        isInitialized = true;
+        IsInitialized = true;
     }
 
     public static Person? GetRandomPerson(int min, int max)
     {
-        if (!isInitialized)
+        if (!IsInitialized)
         {
             Log.Info(NotInitialized);
             return null;
@@ -100,7 +114,7 @@ public static partial class PersonFactory
 
     public static Person? GetPersonByGender(Gender gender)
     {
-        if (!isInitialized)
+        if (!IsInitialized)
         {
             Log.Info(NotInitialized);
             return null;
@@ -112,7 +126,7 @@ public static partial class PersonFactory
     /// <summary>A random name of that gender (female for any value but Male); nothing before a load or from an empty list.</summary>
     public static string? GetNameByGender(Gender gender)
     {
-        if (!isInitialized)
+        if (!IsInitialized)
         {
             Log.Info(NotInitialized);
             return null;
@@ -130,7 +144,7 @@ public static partial class PersonFactory
 
     public static string? GetRandomName(int min, int max)
     {
-        if (!isInitialized)
+        if (!IsInitialized)
         {
             Log.Info(NotInitialized);
             return null;
@@ -148,10 +162,19 @@ public static partial class PersonFactory
     {
         MaleNames.Clear();
         FemaleNames.Clear();
-        isInitialized = false;
+        IsInitialized = false;
     }
 
     private static string MaleMissing(string? path) => path + " is Empty. Male name Initialization Failed.";
 
     private static string FemaleMissing(string? path) => path + " is Empty. Female name Initialization Failed.";
+
+    private sealed class NameLists
+    {
+        public List<string> MaleNames { get; } = [];
+
+        public List<string> FemaleNames { get; } = [];
+
+        public bool IsInitialized { get; set; }
+    }
 }

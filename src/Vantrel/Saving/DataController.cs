@@ -1,16 +1,19 @@
+using Platform.Core;
 using Platform.Diagnostics;
 
 namespace Vantrel.Saving;
 
 /// <summary>
-/// The one process-wide controller of saved data of type <typeparamref name="T"/>, in front of a
-/// JSON or a binary saver. Used before <see cref="Initialize"/>, it picks JSON and says so.
+/// The one controller of saved data of type <typeparamref name="T"/> of the current engine (its
+/// files lie in that engine's data folder), in front of a JSON or a binary saver. Used before
+/// <see cref="Initialize"/>, it picks JSON and says so.
 /// </summary>
 public sealed class DataController<T>
     where T : IData, new()
 {
 #pragma warning disable CA1000 // One controller per data type is the point of this type.
-    private static DataController<T>? instance;
+    // Used without an engine, the controller is the process's.
+    private static DataController<T>? unowned;
     private ISaver<T>? dataSaver;
     private bool isInitialized;
 
@@ -18,7 +21,8 @@ public sealed class DataController<T>
     {
     }
 
-    public static DataController<T> Instance => instance ??= new DataController<T>();
+    public static DataController<T> Instance =>
+        Engine.CurrentOrNull?.Local(static () => new DataController<T>()) ?? (unowned ??= new DataController<T>());
 #pragma warning restore CA1000
 
     /// <summary>The saver in use, or null before one was made.</summary>
@@ -62,7 +66,8 @@ public sealed class DataController<T>
     {
         var holder = new WorkHolder(this, data);
         InitializationCheck();
-        var worker = new Thread(() => RunLogged(() => holder.Controller.CurrentSaver().Save(holder.Data)));
+        var engine = Engine.CurrentOrNull;
+        var worker = new Thread(() => RunLogged(engine, () => holder.Controller.CurrentSaver().Save(holder.Data)));
         worker.Start();
         worker.Join();
     }
@@ -73,14 +78,17 @@ public sealed class DataController<T>
         var holder = new WorkHolder(this, default!);
         InitializationCheck();
         holder.Data = new T();
-        var worker = new Thread(() => RunLogged(() => holder.Data = holder.Controller.CurrentSaver().Load()));
+        var engine = Engine.CurrentOrNull;
+        var worker = new Thread(() => RunLogged(engine, () => holder.Data = holder.Controller.CurrentSaver().Load()));
         worker.Start();
         worker.Join();
         return holder.Data;
     }
 
-    private static void RunLogged(Action work)
+    private static void RunLogged(Engine? engine, Action work)
     {
+        // The worker logs to the engine that asked, while that engine's thread waits for it.
+        using var scope = engine?.MakeCurrent();
         try
         {
             work();
