@@ -4,8 +4,8 @@ using Vantrel.Saving;
 namespace Vantrel.Tests.Saving;
 
 /// <summary>
-/// A saved record. The controller is one per data type for the whole process, so each test
-/// closes this type over its own tag to start from a fresh controller.
+/// A saved record. The controller is one per data type and engine, and Init calls are counted
+/// per closed type, so each test closes this type over its own tag.
 /// </summary>
 [MessagePackObject]
 public sealed class SaveData<TTag> : IData
