@@ -79,6 +79,7 @@ public sealed class GameWindow : IDisposable
         failure = null;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSettings.MinimumSide, WindowSettings.MinimumSide);
+        window.FitToMonitor(settings);
         if (settings.Fullscreen)
         {
             // The same way as F11: switched at the window's own size, the library would keep
@@ -87,6 +88,26 @@ public sealed class GameWindow : IDisposable
         }
 
         return window;
+    }
+
+    /// <summary>Shrinks a window that would run off its monitor to the largest of its shape that fits, centred.</summary>
+    private void FitToMonitor(WindowSettings settings)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (width, height) = WindowFit.Within(settings.Width, settings.Height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if ((width, height) == (settings.Width, settings.Height))
+        {
+            return;
+        }
+
+        Raylib.SetWindowSize(width, height);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition(
+            (int)origin.X + ((Raylib.GetMonitorWidth(monitor) - width) / 2),
+            (int)origin.Y + ((Raylib.GetMonitorHeight(monitor) - height) / 2));
+        _windowedWidth = width;
+        _windowedHeight = height;
+        Log.Info($"window: {settings.Width}×{settings.Height} does not fit the display; opened at {width}×{height}");
     }
 
     /// <summary>Once per frame: notes a new windowed size so it can be remembered.</summary>
