@@ -28,7 +28,8 @@ public sealed class DisplayServer : IDisposable
                 continue;
             }
 
-            var start = new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+            // A full-HD screen: the default 540×960 window fits it and opens at its own size.
+            var start = new ProcessStartInfo(xvfb, $":{n} -screen 0 1920x1080x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
