@@ -15,7 +15,8 @@ namespace Pipeflick.Benchmarks.Physics;
 /// <summary>
 /// The probe a rolling ball sends ahead every fixed step: a small sphere among the balls of a
 /// busy board. Our exact query over the scene's colliders against the solver's own broad phase
-/// (its bounding-volume tree) followed by its convex overlap test, over the same balls.
+/// (its bounding-volume tree) followed by its convex overlap test, over the same balls. The board
+/// grows with the balls, so that they stand as densely at 5,000 as at 50 (one per 4 square units).
 /// </summary>
 [MemoryDiagnoser]
 public class OverlapSphereBenchmarks
@@ -32,7 +33,7 @@ public class OverlapSphereBenchmarks
     private World? _world;
     private SphereShape? _probeShape;
 
-    [Params(50, 200)]
+    [Params(50, 200, 1_000, 5_000)]
     public int Balls { get; set; }
 
     [GlobalSetup]
@@ -40,10 +41,15 @@ public class OverlapSphereBenchmarks
     {
         var random = new Random(7);
         var positions = new Vector3[Balls];
+
+        // 50 balls over a board 10 × 20, the way a level spreads them along its pipes; more
+        // balls over a board as much larger.
+        var grow = MathF.Sqrt(Balls / 50f);
+        var width = 10f * grow;
+        var depth = 20f * grow;
         for (var i = 0; i < Balls; i++)
         {
-            // Balls over a board about 10 × 20, the way a level spreads them along its pipes.
-            positions[i] = new Vector3((float)((random.NextDouble() * 10) - 5), BallRadius, (float)((random.NextDouble() * 20) - 10));
+            positions[i] = RandomSpot(random, width, depth);
         }
 
         _probes = new Vector3[ProbeCount];
@@ -53,13 +59,13 @@ public class OverlapSphereBenchmarks
             var p = positions[random.Next(Balls)];
             _probes[i] = i % 2 == 0
                 ? p + new Vector3(BallRadius + 0.1f, 0f, 0f)
-                : new Vector3((float)((random.NextDouble() * 10) - 5), BallRadius, (float)((random.NextDouble() * 20) - 10));
+                : RandomSpot(random, width, depth);
         }
 
         _host = new HeadlessHost(new EngineOptions { DataFolder = Path.Combine(Path.GetTempPath(), "pipeflick-bench") });
         var ground = new SceneObject("ground") { Layer = Layers.Ground };
         ground.Transform.Position = new(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new(12f, 1f, 22f);
+        ground.AddComponent<BoxCollider>().Size = new(width + 2f, 1f, depth + 2f);
         foreach (var p in positions)
         {
             var ball = new SceneObject("ball") { Layer = Layers.Ball };
@@ -69,7 +75,7 @@ public class OverlapSphereBenchmarks
 
         _world = new World();
         var floor = _world.CreateRigidBody();
-        floor.AddShape(new BoxShape(12f, 1f, 22f));
+        floor.AddShape(new BoxShape(width + 2f, 1f, depth + 2f));
         floor.Position = new JVector(0f, -0.5f, 0f);
         floor.MotionType = MotionType.Static;
         foreach (var p in positions)
@@ -88,6 +94,9 @@ public class OverlapSphereBenchmarks
             throw new InvalidOperationException("The two queries disagree on the probes.");
         }
     }
+
+    private static Vector3 RandomSpot(Random random, float width, float depth) =>
+        new((float)((random.NextDouble() - 0.5) * width), BallRadius, (float)((random.NextDouble() - 0.5) * depth));
 
     [GlobalCleanup]
     public void Cleanup()

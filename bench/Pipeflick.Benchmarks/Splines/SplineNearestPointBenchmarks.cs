@@ -6,7 +6,8 @@ namespace Pipeflick.Benchmarks.Splines;
 
 /// <summary>
 /// The nearest point on a pipe as the game asks for it (a pooled world copy, resolution 4, two
-/// iterations) against a brute-force search over 4,096 samples, on pipes of 5, 20 and 100 units.
+/// iterations) against a brute-force search over 4,096 samples, on pipes of 5, 25, 100 and 400
+/// units (2, 10, 40 and 160 pieces).
 /// Each call answers one query point, cycling through the scenario's points.
 /// </summary>
 [MemoryDiagnoser]
@@ -16,7 +17,7 @@ public class SplineNearestPointBenchmarks
     private SplineScenario _scenario = null!;
     private int _next;
 
-    [Params(5f, 20f, 100f)]
+    [Params(5f, 25f, 100f, 400f)]
     public float PathLength { get; set; }
 
     [GlobalSetup]
