@@ -20,6 +20,11 @@ public sealed partial class PhysicsWorld
     private World? _solver;
     private bool _jointsDirty;
 
+    // Set by anything that changes the solver's bodies between steps (a wake, a pose pushed, a
+    // body rebuilt, a joint made or let go, a velocity or setting changed by hand). While it is
+    // clear and every body sleeps, a step would change nothing and is skipped.
+    private bool _stirred = true;
+
     /// <summary>True once a rigid body or joint has asked for simulation; until then static colliders cost nothing.</summary>
     public bool IsSimulating => _solver is not null;
 
@@ -125,6 +130,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void Release(Joint joint)
     {
+        _stirred = true;
         var (body1, body2) = joint.Teardown(_solver!);
         if (body1?.Tag is PhysicsBody first)
         {
@@ -157,7 +163,21 @@ public sealed partial class PhysicsWorld
         {
             _bodies[i].Body.SetActivationState(true);
         }
+
+        _stirred = true;
     }
+
+    /// <summary>A body was woken or changed outside a step: the next step runs in full.</summary>
+    internal void Stir() => _stirred = true;
+
+    /// <summary>
+    /// When false every step runs the solver, even with every body asleep and nothing changed;
+    /// tests compare the two ways.
+    /// </summary>
+    internal bool SkipsIdleSteps { get; set; } = true;
+
+    /// <summary>How many steps found every body asleep and nothing changed, and so left the solver alone.</summary>
+    internal long SkippedSteps { get; private set; }
 
     /// <summary>False when bodies on the two layers pass through each other.</summary>
     public bool LayersCollide(int a, int b) => (uint)a < Layers.Count && (uint)b < Layers.Count && !_layerFilter.Ignores(a, b);
@@ -167,6 +187,7 @@ public sealed partial class PhysicsWorld
     {
         var dt = Engine.Clock.FixedDeltaTime;
         body.Damping = (Math.Clamp(rigidbody.Drag * dt, 0f, 1f), Math.Clamp(rigidbody.AngularDrag * dt, 0f, 1f));
+        _stirred = true;
     }
 
     partial void StepBodies(float deltaTime)
@@ -184,6 +205,15 @@ public sealed partial class PhysicsWorld
             BuildJoints();
         }
 
+        // With every body asleep and nothing woken, pushed, rebuilt or joined since the last
+        // step, the solver would only look at an empty active set: leave it alone.
+        if (SkipsIdleSteps && !_stirred && _solver.RigidBodies.ActiveCount == 0)
+        {
+            SkippedSteps++;
+            return;
+        }
+
+        _stirred = false;
         _solver.Gravity = Gravity.ToJitter();
         _solver.Step(deltaTime, multiThread: false);
         PullTransforms();
@@ -276,6 +306,7 @@ public sealed partial class PhysicsWorld
         var t = owner.Transform;
         var position = t.Position;
         var rotation = t.Rotation;
+        _stirred = true;
         var body = solver.CreateRigidBody();
         body.Position = position.ToJitter();
         body.Orientation = rotation.ToJitter();
@@ -334,6 +365,7 @@ public sealed partial class PhysicsWorld
     private void RemoveBody(PhysicsBody record)
     {
         var solver = _solver!;
+        _stirred = true;
         foreach (var joint in _joints)
         {
             if (joint.Uses(record.Body))
@@ -454,6 +486,7 @@ public sealed partial class PhysicsWorld
 
             record.Body.Position = t.Position.ToJitter();
             record.Body.Orientation = t.Rotation.ToJitter();
+            _stirred = true;
             if (record.Component is not null)
             {
                 record.Body.SetActivationState(true);
@@ -537,6 +570,7 @@ public sealed partial class PhysicsWorld
     private void BuildJoints()
     {
         _jointsDirty = false;
+        _stirred = true;
         var solver = _solver!;
         for (var i = 0; i < _joints.Count; i++)
         {

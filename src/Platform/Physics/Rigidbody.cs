@@ -40,6 +40,7 @@ public sealed class Rigidbody : SceneComponent
             if (Body is { } b && b.Body.Shapes.Count > 0)
             {
                 b.Body.SetMassInertia(value);
+                Stir();
             }
         }
     }
@@ -56,6 +57,7 @@ public sealed class Rigidbody : SceneComponent
 
                 // A body that floated still has gone to sleep; it must notice the pull.
                 b.Body.SetActivationState(true);
+                Stir();
             }
         }
     }
@@ -104,6 +106,7 @@ public sealed class Rigidbody : SceneComponent
             if (Body is { } b)
             {
                 b.Body.MotionType = value ? Jitter2.Dynamics.MotionType.Kinematic : Jitter2.Dynamics.MotionType.Dynamic;
+                Stir();
                 if (value)
                 {
                     b.Body.Velocity = default;
@@ -124,6 +127,7 @@ public sealed class Rigidbody : SceneComponent
             {
                 b.Body.Velocity = value.ToJitter();
                 b.Body.SetActivationState(true);
+                Stir();
             }
         }
     }
@@ -139,6 +143,7 @@ public sealed class Rigidbody : SceneComponent
             {
                 b.Body.AngularVelocity = value.ToJitter();
                 b.Body.SetActivationState(true);
+                Stir();
             }
         }
     }
@@ -150,7 +155,17 @@ public sealed class Rigidbody : SceneComponent
     public void ApplyImpulse(Vector3 impulse) => Velocity += impulse / _mass;
 
     /// <summary>Wakes a sleeping body so that it moves again.</summary>
-    public void WakeUp() => Body?.Body.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (Body is { } b)
+        {
+            b.Body.SetActivationState(true);
+            Stir();
+        }
+    }
+
+    /// <summary>The solver body was changed by hand: the next step must run even if everything sleeps.</summary>
+    private static void Stir() => Engine.Current.Physics.Stir();
 
     protected override void OnEnabled() => Engine.Current.Physics.OnRigidbodyChanged(this);
 
