@@ -22,6 +22,10 @@ public abstract class Collider : SceneComponent
     [NonSerialized]
     internal int RegistryIndex = -1;
 
+    /// <summary>Slot in the engine's broad phase, or -1 while not filed there.</summary>
+    [NonSerialized]
+    internal int GridSlot = -1;
+
     /// <summary>The solver body this collider's shape is part of, if any.</summary>
     [NonSerialized]
     internal PhysicsBody? Body;

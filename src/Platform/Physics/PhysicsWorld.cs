@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private int _count;
     private long _nextSerial;
     private Collider[] _scratch = new Collider[16];
+    private readonly ColliderGrid _grid = new();
     private Vector3 _gravity = new(0f, -9.81f, 0f);
 
     internal PhysicsWorld(Engine engine)
@@ -71,6 +72,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _entries[index] = new ColliderEntry { Collider = collider, Transform = collider.Transform, Version = -1 };
         collider.RegistryIndex = index;
         _count++;
+        _grid.Add(collider);
         OnColliderRegistered(collider);
     }
 
@@ -90,6 +92,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
         _entries[_count] = default;
         collider.RegistryIndex = -1;
+        _grid.Remove(collider);
         OnColliderUnregistered(collider);
     }
 
@@ -106,6 +109,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (index >= 0 && index < _count && _entries[index].Collider == collider)
         {
             _entries[index].Version = -1;
+            _grid.Invalidate(collider);
         }
     }
 
@@ -127,10 +131,31 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     public int OverlapSphere(Vector3 center, float radius, Span<Collider> results, LayerMask mask)
     {
-        var found = 0;
         if (!(radius >= 0f))
         {
             // A negative (or undefined) radius holds no point; squared, it would reach far.
+            return 0;
+        }
+
+        // The broad phase answers a sphere of the usual size; one that reaches more of the world
+        // than the colliders fill is answered by the scan.
+        if (UsesBroadPhase && _grid.TryOverlapSphere(center, radius, mask.Value, results, out var written))
+        {
+            return written;
+        }
+
+        return OverlapSphereByScan(center, radius, results, mask);
+    }
+
+    /// <summary>When false the sphere query scans every collider; tests compare the two ways.</summary>
+    internal bool UsesBroadPhase { get; set; } = true;
+
+    /// <summary>The sphere query as a scan of every collider in creation order.</summary>
+    internal int OverlapSphereByScan(Vector3 center, float radius, Span<Collider> results, LayerMask mask)
+    {
+        var found = 0;
+        if (!(radius >= 0f))
+        {
             return 0;
         }
 

@@ -53,6 +53,15 @@ public sealed class Transform
     /// <summary>Bumped whenever this transform's world pose may have changed; renderers and caches compare it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Told at every bump of <see cref="Version"/>, so an index kept by place (the physics
+    /// queries' broad phase) learns which transforms moved without looking at them all.
+    /// </summary>
+    internal ITransformListener? Listener;
+
+    /// <summary>Set by the listener while this transform waits in its list of moved transforms.</summary>
+    internal bool ListenerQueued;
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -314,7 +323,7 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        Version++;
+        Bump();
         if (_worldDirty)
         {
             // Descendants were dirtied by the earlier change and nobody has read them since,
@@ -330,11 +339,20 @@ public sealed class Transform
         }
     }
 
+    private void Bump()
+    {
+        Version++;
+        if (Listener is { } listener && !ListenerQueued)
+        {
+            listener.TransformChanged(this);
+        }
+    }
+
     private void BumpDescendants()
     {
         foreach (var child in _children)
         {
-            child.Version++;
+            child.Bump();
             child._worldDirty = true;
             child.BumpDescendants();
         }
