@@ -10,21 +10,25 @@ using Raylib_cs;
 namespace Pipeflick.Desktop.Hosting;
 
 /// <summary>
-/// Runs the engine in a window: real time and the window's pointer and keys go in, the scene,
-/// the canvas and the GUI pass are drawn, the mixer's sound goes to the device. F11 switches
-/// fullscreen, F12 saves a screenshot into the data folder. While the window is in the
-/// background the game and its sound hold still (unless told otherwise).
+/// Runs the engine in a window through the shared <see cref="HostLoop"/>: real time and the
+/// window's pointer and keys go in, the scene, the canvas and the GUI pass are drawn, the mixer's
+/// sound goes to the device. F11 switches fullscreen, F12 saves a screenshot into the data
+/// folder. While the window is in the background the game and its sound hold still (unless told
+/// otherwise).
 /// </summary>
-public sealed class DesktopHost : IDisposable
+public sealed class DesktopHost : IHostBackend, IDisposable
 {
     private readonly Engine _engine;
     private readonly DesktopOptions _options;
     private readonly InputFeed _input = new();
+    private readonly Stopwatch _clock = new();
     private GameWindow? _window;
     private SceneRenderer? _renderer;
     private AudioOutput? _audio;
     private int _appliedFrameRate = -1;
     private bool _wasInBackground;
+    private double _last;
+    private bool _saveShot;
 
     public DesktopHost(Engine engine, DesktopOptions options)
     {
@@ -32,8 +36,7 @@ public sealed class DesktopHost : IDisposable
         _options = options ?? throw new ArgumentNullException(nameof(options));
     }
 
-    /// <summary>Frames the engine has run in this host.</summary>
-    public int FramesRun { get; private set; }
+    public bool IsOpen => !Raylib.WindowShouldClose();
 
     /// <summary>Runs until the window closes, the game quits or the frames run out; returns the exit status.</summary>
     public int Run()
@@ -48,67 +51,67 @@ public sealed class DesktopHost : IDisposable
 
         _renderer = new SceneRenderer(_engine);
         _audio = AudioOutput.Open(_engine);
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalSeconds;
-
-        while (!Raylib.WindowShouldClose() && _engine.IsRunning)
+        _clock.Restart();
+        _last = _clock.Elapsed.TotalSeconds;
+        var loop = new HostLoop(_engine, this)
         {
-            ApplyFrameRate();
-            _window.Track();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                _window.ToggleFullscreen();
-            }
+            FrameLimit = _options.Frames,
+            BeforeFrame = _options.BeforeFrame,
+            Finished = _options.Finished,
+        };
+        return loop.Run();
+    }
 
-            var saveShot = Raylib.IsKeyPressed(KeyboardKey.F12);
-            _engine.Screen.SetSize(_window.Width, _window.Height);
-            _engine.Screen.Dpi = 96f * GameWindow.PixelScale.X;
-
-            var now = clock.Elapsed.TotalSeconds;
-            var background = _options.PauseOnFocusLoss && _window.IsInBackground;
-            UpdateBackgroundState(background);
-            if (!background)
-            {
-                _input.Feed(_engine.Input, new PointerMapping(_window.Width, _window.Height, _window.Width, _window.Height));
-                _options.BeforeFrame?.Invoke(_engine);
-                _engine.Frame(now - last);
-                FramesRun++;
-            }
-
-            last = now;
-
-            Raylib.BeginDrawing();
-            _renderer.DrawScene(_engine);
-            if (!background)
-            {
-                _engine.RunGuiPass();
-            }
-
-            _renderer.DrawOverlay(_engine);
-            var lastFrame = (_options.Frames is { } limit && FramesRun >= limit) || _options.Finished?.Invoke() == true;
-            if (saveShot)
-            {
-                ScreenCapture.Save(ScreenCapture.NextPathIn(_engine.DataFolderPath));
-            }
-
-            if (lastFrame && _options.ScreenshotPath is { } path && !ScreenCapture.Save(path))
-            {
-                Raylib.EndDrawing();
-                return 1;
-            }
-
-            Raylib.EndDrawing();
-
-            // Pumped in the background too: the mixer fades out and then feeds silence.
-            _audio.Pump();
-
-            if (lastFrame)
-            {
-                break;
-            }
+    bool IHostBackend.BeginFrame(Engine engine, out double realSeconds)
+    {
+        ApplyFrameRate();
+        _window!.Track();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            _window.ToggleFullscreen();
         }
 
-        return 0;
+        _saveShot = Raylib.IsKeyPressed(KeyboardKey.F12);
+        engine.Screen.SetSize(_window.Width, _window.Height);
+        engine.Screen.Dpi = 96f * GameWindow.PixelScale.X;
+
+        var now = _clock.Elapsed.TotalSeconds;
+        realSeconds = now - _last;
+        _last = now;
+        var background = _options.PauseOnFocusLoss && _window.IsInBackground;
+        UpdateBackgroundState(background);
+        return !background;
+    }
+
+    void IHostBackend.FeedInput(Engine engine) =>
+        _input.Feed(engine.Input, new PointerMapping(_window!.Width, _window.Height, _window.Width, _window.Height));
+
+    void IHostBackend.DrawScene(Engine engine)
+    {
+        Raylib.BeginDrawing();
+        _renderer!.DrawScene(engine);
+    }
+
+    void IHostBackend.DrawOverlay(Engine engine) => _renderer!.DrawOverlay(engine);
+
+    bool IHostBackend.EndFrame(Engine engine, bool lastFrame)
+    {
+        if (_saveShot)
+        {
+            ScreenCapture.Save(ScreenCapture.NextPathIn(engine.DataFolderPath));
+        }
+
+        if (lastFrame && _options.ScreenshotPath is { } path && !ScreenCapture.Save(path))
+        {
+            Raylib.EndDrawing();
+            return false;
+        }
+
+        Raylib.EndDrawing();
+
+        // Pumped in the background too: the mixer fades out and then feeds silence.
+        _audio!.Pump();
+        return true;
     }
 
     private void ApplyFrameRate()

@@ -3,8 +3,9 @@ using Platform.Core;
 namespace Pipeflick.Desktop.Hosting;
 
 /// <summary>
-/// The game loop with no window and no window library: each frame advances one frame of the
-/// target frame rate, as fast as the machine goes, until the frames run out or the game quits.
+/// The game loop with no window and no window library: the shared <see cref="HostLoop"/> on a
+/// manual clock that advances one frame of the target frame rate per pass, as fast as the machine
+/// goes, until the frames run out or the game quits.
 /// </summary>
 public static class HeadlessRun
 {
@@ -12,20 +13,12 @@ public static class HeadlessRun
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
-        var frames = 0;
-        while (engine.IsRunning && (options.Frames is not { } limit || frames < limit))
+        var loop = new HostLoop(engine, new HeadlessBackend())
         {
-            var rate = engine.Clock.TargetFrameRate > 0 ? engine.Clock.TargetFrameRate : 60;
-            options.BeforeFrame?.Invoke(engine);
-            engine.Frame(1.0 / rate);
-            engine.RunGuiPass();
-            frames++;
-            if (options.Finished?.Invoke() == true)
-            {
-                break;
-            }
-        }
-
-        return 0;
+            FrameLimit = options.Frames,
+            BeforeFrame = options.BeforeFrame,
+            Finished = options.Finished,
+        };
+        return loop.Run();
     }
 }

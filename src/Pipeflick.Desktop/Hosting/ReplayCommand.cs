@@ -1,6 +1,5 @@
 using Pipeflick.Authoring;
 using Pipeflick.Desktop.Windowing;
-using Pipeflick.Levels;
 using Pipeflick.Tools;
 using Platform.Core;
 
@@ -24,21 +23,8 @@ public static class ReplayCommand
             return LevelReplay.Run(levelPath, flicks, Console.Out, Console.Error);
         }
 
-        LevelFile level;
-        try
+        if (!LevelReplay.TryRead(levelPath, flicks, Console.Error, out var level, out var play))
         {
-            level = LevelLoader.Load(levelPath);
-        }
-        catch (LevelFileException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return LevelReplay.ExitBadInput;
-        }
-
-        IReadOnlyList<LevelFlick>? given = null;
-        if (flicks is not null && !LevelFlick.TryParseList(flicks, out given, out var problem))
-        {
-            Console.Error.WriteLine($"--flicks: {problem}");
             return LevelReplay.ExitBadInput;
         }
 
@@ -49,57 +35,23 @@ public static class ReplayCommand
         }
 
         // A fresh progress: the replay never touches the player's own data folder.
-        var folder = Path.Combine(Path.GetTempPath(), "pipeflick-replay-" + Guid.NewGuid().ToString("N"));
-        try
+        using var run = LevelRun.ForHost(level, log: Console.Out);
+        var driver = new ReplayDriver(play);
+        var doneFrames = 0;
+        var options = new DesktopOptions
         {
-            using var engine = new Engine(new EngineOptions { DataFolder = folder, Seed = 1234 });
-            GameScenes.Register(engine, [level]);
-            engine.Scenes.LoadScene(GameScenes.Game);
-            var driver = new ReplayDriver(given ?? level.Solution);
-            var doneFrames = 0;
-            var options = new DesktopOptions
-            {
-                FirstScene = GameScenes.Game,
-                ScreenshotPath = screenshotPath,
-                PauseOnFocusLoss = false,
-                BeforeFrame = driver.BeforeFrame,
-                Finished = () => (driver.IsDone ? ++doneFrames : 0) >= SettleFrames
-                    || engine.Clock.GameTime >= LevelReplay.TimeLimitSeconds,
-            };
-            int status;
-            using (var host = new DesktopHost(engine, options))
-            {
-                status = host.Run();
-            }
-
-            if (status != 0)
-            {
-                return status;
-            }
-
-            var result = LevelReplay.Outcome(driver);
-            if (result.Problem is { } why)
-            {
-                Console.Out.WriteLine($"replay: {why}");
-            }
-
-            Console.Out.WriteLine(result.ResultLine);
-            return result.Passed ? LevelReplay.ExitPassed : LevelReplay.ExitNotPassed;
-        }
-        finally
+            FirstScene = GameScenes.Game,
+            ScreenshotPath = screenshotPath,
+            PauseOnFocusLoss = false,
+            BeforeFrame = driver.BeforeFrame,
+            Finished = () => (driver.IsDone ? ++doneFrames : 0) >= SettleFrames || run.TimeIsUp,
+        };
+        int status;
+        using (var host = new DesktopHost(run.Engine, options))
         {
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-                // Left for the system's temp cleaner.
-            }
-            catch (UnauthorizedAccessException)
-            {
-                // Likewise.
-            }
+            status = host.Run();
         }
+
+        return status != 0 ? status : LevelReplay.Report(run.Result(driver.Problem), Console.Out);
     }
 }

@@ -1,15 +1,13 @@
-using Pipeflick.Authoring;
-using Pipeflick.Gameplay;
+using System.Diagnostics.CodeAnalysis;
 using Pipeflick.Levels;
-using Pipeflick.Presentation;
-using Platform.Core;
 
 namespace Pipeflick.Tools;
 
 /// <summary>
-/// Plays one level from a fresh progress with its recorded solution, or with flicks given on
-/// the command line, through the real pointer path, headless. The game's log lines go to the
-/// output as they come; the last line is the <see cref="ReplayResult.ResultLine"/>.
+/// The replay command: reads one level and the flicks to play (its recorded solution unless
+/// flicks are given), plays them from a fresh progress through the real pointer path, and reports.
+/// The game's log lines go to the output as they come; the last line is the
+/// <see cref="ReplayResult.ResultLine"/>. The window's replay reads and reports the same way.
 /// </summary>
 public static class LevelReplay
 {
@@ -17,19 +15,43 @@ public static class LevelReplay
     public const int ExitBadInput = 1;
     public const int ExitNotPassed = 3;
 
-    /// <summary>Game seconds after which a replay stops, passed or not.</summary>
-    public const float TimeLimitSeconds = 300f;
-
     /// <summary>
-    /// The replay command: reads the level (and the flicks, when given), plays it and prints the
-    /// log and the result line. Returns 0 when the level was passed, 3 when not, 1 for a bad file or flick list.
+    /// Plays headless and prints the log and the result line. Returns 0 when the level was
+    /// passed, 3 when not, 1 for a bad file or flick list (then nothing is played).
     /// </summary>
     public static int Run(string levelPath, string? flicks, TextWriter output, TextWriter error)
     {
-        ArgumentNullException.ThrowIfNull(levelPath);
         ArgumentNullException.ThrowIfNull(output);
+        if (!TryRead(levelPath, flicks, error, out var level, out var play))
+        {
+            return ExitBadInput;
+        }
+
+        using var run = LevelRun.Headless(level, log: output);
+        return Report(run.Play(play), output);
+    }
+
+    /// <summary>Plays <paramref name="level"/> headless in a run of its own.</summary>
+    public static ReplayResult Play(LevelFile level, IReadOnlyList<LevelFlick>? flicks = null, TextWriter? log = null, int? seed = LevelRun.DefaultSeed)
+    {
+        using var run = LevelRun.Headless(level, seed, log);
+        return run.Play(flicks);
+    }
+
+    /// <summary>
+    /// Reads the level file and the flick list (the level's solution when <paramref name="flicks"/>
+    /// is null); false after writing the fault to <paramref name="error"/>.
+    /// </summary>
+    public static bool TryRead(
+        string levelPath,
+        string? flicks,
+        TextWriter error,
+        [NotNullWhen(true)] out LevelFile? level,
+        [NotNullWhen(true)] out IReadOnlyList<LevelFlick>? play)
+    {
+        ArgumentNullException.ThrowIfNull(levelPath);
         ArgumentNullException.ThrowIfNull(error);
-        LevelFile level;
+        play = null;
         try
         {
             level = LevelLoader.Load(levelPath);
@@ -37,17 +59,31 @@ public static class LevelReplay
         catch (LevelFileException e)
         {
             error.WriteLine(e.Message);
-            return ExitBadInput;
+            level = null;
+            return false;
         }
 
-        IReadOnlyList<LevelFlick>? given = null;
-        if (flicks is not null && !LevelFlick.TryParseList(flicks, out given, out var problem))
+        if (flicks is null)
+        {
+            play = level.Solution;
+            return true;
+        }
+
+        if (!LevelFlick.TryParseList(flicks, out play, out var problem))
         {
             error.WriteLine($"--flicks: {problem}");
-            return ExitBadInput;
+            level = null;
+            return false;
         }
 
-        var result = Play(level, given, output);
+        return true;
+    }
+
+    /// <summary>Prints why the run ended early (if it did) and the result line; returns the exit status.</summary>
+    public static int Report(ReplayResult result, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        ArgumentNullException.ThrowIfNull(output);
         if (result.Problem is { } why)
         {
             output.WriteLine($"replay: {why}");
@@ -55,41 +91,5 @@ public static class LevelReplay
 
         output.WriteLine(result.ResultLine);
         return result.Passed ? ExitPassed : ExitNotPassed;
-    }
-
-    /// <summary>Plays <paramref name="level"/> headless in an engine of its own, with a temporary data folder.</summary>
-    public static ReplayResult Play(LevelFile level, IReadOnlyList<LevelFlick>? flicks = null, TextWriter? log = null, int? seed = 1234)
-    {
-        ArgumentNullException.ThrowIfNull(level);
-        using var host = HeadlessHost.WithTemporaryDataFolder(seed);
-        host.Engine.Log.Console = log;
-        GameScenes.Register(host.Engine, [level]);
-        host.Engine.Scenes.LoadScene(GameScenes.Game);
-        host.Step();
-        return Play(host, flicks ?? level.Solution);
-    }
-
-    /// <summary>Plays the flicks on the game scene already loaded in <paramref name="host"/>, up to the level-passed panel.</summary>
-    public static ReplayResult Play(HeadlessHost host, IReadOnlyList<LevelFlick> flicks)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        var driver = new ReplayDriver(flicks);
-        var frames = (int)(TimeLimitSeconds * host.FrameRate);
-        for (var i = 0; i < frames && !driver.IsDone; i++)
-        {
-            driver.BeforeFrame(host.Engine);
-            host.Step();
-        }
-
-        return Outcome(driver);
-    }
-
-    /// <summary>How the replay <paramref name="driver"/> drove stands in the running game scene now.</summary>
-    public static ReplayResult Outcome(ReplayDriver driver)
-    {
-        ArgumentNullException.ThrowIfNull(driver);
-        var game = GameManager.Instance;
-        var passed = game.levelPassed && UIManager.Instance.levelPassedPanel is { ActiveSelf: true };
-        return new ReplayResult(passed, game.ChainBallCount, game.currentLevel?.allBalls.Count ?? 0, Platform.Timing.Time.GameTime, driver.Problem);
     }
 }

@@ -14,7 +14,8 @@ namespace Pipeflick.Tools;
 /// Plays a list of flicks through the real pointer path, one frame at a time: it waits until no
 /// ball moves, presses on the ball's screen position, drags along the flick over two frames and
 /// releases; after the last flick it waits for the level-passed panel or for the board to stay
-/// still. A host calls <see cref="BeforeFrame"/> before every frame it runs, headless or in a window.
+/// still (unless <see cref="WaitForOutcome"/> is off). A host calls <see cref="BeforeFrame"/>
+/// before every frame it runs, headless or in a window; <see cref="LevelRun"/> does it headless.
 /// </summary>
 public sealed class ReplayDriver
 {
@@ -51,6 +52,13 @@ public sealed class ReplayDriver
         Finish,
         Done,
     }
+
+    /// <summary>
+    /// After the last flick, wait for the level-passed panel or for the board to stay still a
+    /// while (the default). Off, the run is done on the last release, or once the board is still
+    /// when there are no flicks: a caller that plays one flick at a time looks for itself.
+    /// </summary>
+    public bool WaitForOutcome { get; init; } = true;
 
     /// <summary>True once the panel is open, or the board stayed still after the last flick, or a flick could not be made.</summary>
     public bool IsDone => _step == Step.Done;
@@ -90,7 +98,7 @@ public sealed class ReplayDriver
 
                 if (_next >= _flicks.Count)
                 {
-                    _step = Step.Finish;
+                    _step = WaitForOutcome ? Step.Finish : Step.Done;
                     return;
                 }
 
@@ -109,7 +117,7 @@ public sealed class ReplayDriver
                 FlicksMade++;
                 _next++;
                 _still = 0;
-                _step = Step.Wait;
+                _step = !WaitForOutcome && _next >= _flicks.Count ? Step.Done : Step.Wait;
                 break;
             case Step.Finish:
                 Finish(game);

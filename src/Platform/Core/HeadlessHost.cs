@@ -5,18 +5,28 @@ using Platform.InputDevices;
 namespace Platform.Core;
 
 /// <summary>
-/// Runs the engine without a window on a manual clock: each step advances a fixed amount of
-/// real time (1 / <see cref="FrameRate"/>). Tests and headless runs drive it; pointer input is
-/// injected in screen pixels with the origin at the lower left.
+/// Runs the engine without a window on a manual clock: each step is one pass of the shared
+/// <see cref="HostLoop"/> and advances a fixed amount of real time (1 / <see cref="FrameRate"/>).
+/// Tests and headless runs drive it; pointer input is injected in screen pixels with the origin at
+/// the lower left.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    private readonly HeadlessBackend _backend = new() { FrameRate = 60 };
+    private readonly HostLoop _loop;
     private Vector2 _pointer;
 
     public HeadlessHost(EngineOptions? options = null, int screenWidth = 540, int screenHeight = 960)
+        : this(new Engine(options), screenWidth, screenHeight)
     {
-        Engine = new Engine(options);
+    }
+
+    /// <summary>A host for an engine made elsewhere; the host takes it over and disposes it with itself.</summary>
+    public HeadlessHost(Engine engine, int screenWidth = 540, int screenHeight = 960)
+    {
+        Engine = engine ?? throw new ArgumentNullException(nameof(engine));
         Engine.Screen.SetSize(screenWidth, screenHeight);
+        _loop = new HostLoop(Engine, _backend);
     }
 
     public Engine Engine { get; }
@@ -35,7 +45,11 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Frames per second of the manual clock.</summary>
-    public double FrameRate { get; set; } = 60;
+    public double FrameRate
+    {
+        get => _backend.FrameRate ?? 60;
+        set => _backend.FrameRate = value;
+    }
 
     public IReadOnlyList<LogEntry> LogLines => Engine.Log.Entries;
 
@@ -48,8 +62,7 @@ public sealed class HeadlessHost : IDisposable
     public void Step()
     {
         var before = Engine.Errors.Count;
-        Engine.Frame(1.0 / FrameRate);
-        Engine.RunGuiPass();
+        _loop.RunPass();
         if (ThrowOnCallbackErrors && Engine.Errors.Count > before)
         {
             var error = Engine.Errors[before];

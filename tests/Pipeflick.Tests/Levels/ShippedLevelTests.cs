@@ -1,6 +1,3 @@
-using System.Numerics;
-using Pipeflick.Gameplay;
-using Pipeflick.Presentation;
 using Pipeflick.Progress;
 using Pipeflick.Tests.Scenes;
 using Vantrel.UI;
@@ -22,31 +19,23 @@ public sealed class ShippedLevelTests
 
     private static LevelFile Shipped(string name) => LevelLoader.Load(Path.Combine(LevelLoader.ShippedFolder, name));
 
-    private static bool NoBallMoves(GameSession session) => session.Balls.All(b => b.isMatched || (!b.isMoving && !b.IsTeleporting));
-
     [Theory]
     [MemberData(nameof(ShippedFiles))]
     public void The_recorded_solution_plays_through_the_pointer_to_the_level_passed_panel(string name)
     {
         var level = Shipped(name);
-        using var session = new GameSession(scene => scene.AddLevels([level])).Start();
-        var balls = session.Level.GetComponentsInChildren<Ball>();
-        Assert.Equal(level.Balls.Select(b => b.Color), balls.Select(b => b.ballColor));
+        using var run = LevelRun.Headless(level);
+        Assert.Equal(level.Balls.Select(b => b.Color), run.Balls.Select(b => b.ballColor));
 
-        foreach (var flick in level.Solution)
-        {
-            session.StepUntil(() => NoBallMoves(session), "the board comes to rest");
-            session.Host.Step(3);
-            var ball = balls[flick.Ball];
-            Assert.False(ball.isMatched, $"the solution flicks ball {flick.Ball} after it burst");
-            session.Flick(ball, Vector2.Normalize(flick.Direction) * 60f);
-        }
+        // The run waits for the board to rest before each flick and refuses a flick of a burst ball.
+        var result = run.Play();
 
-        session.StepUntil(() => UIManager.Instance.levelPassedPanel!.ActiveSelf, "the level-passed panel opens", 60 * 20);
-        Assert.Empty(session.Level.allBalls);
-        Assert.Equal(0, session.Game.ChainBallCount);
+        Assert.Null(result.Problem);
+        Assert.True(result.Passed, $"the level-passed panel did not open: {result.ResultLine}");
+        Assert.Empty(run.Game.currentLevel!.allBalls);
+        Assert.Equal(0, run.Game.ChainBallCount);
         Assert.Equal(1, Registry.LevelIndex);
-        Assert.Equal(level.Balls.Count * session.Scene.Tuning.CoinPerBall, Registry.MoneyCount);
+        Assert.Equal(level.Balls.Count * run.Scene.Tuning.CoinPerBall, Registry.MoneyCount);
     }
 
     // A ball the player cannot see, or one under a switch of the interface, cannot be flicked.

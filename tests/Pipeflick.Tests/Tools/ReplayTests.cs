@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Pipeflick.Tests.Authoring;
+namespace Pipeflick.Tests.Tools;
 
 public sealed class ReplayTests
 {

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json.Nodes;
 
-namespace Pipeflick.Tests.Authoring;
+namespace Pipeflick.Tests.Levels;
 
 /// <summary>Level files come from outside: whatever is in one, the loader answers with faults, never with a crash.</summary>
 public sealed class LevelLoaderOddInputTests

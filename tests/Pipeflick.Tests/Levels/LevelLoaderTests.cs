@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Platform.Splines;
 
-namespace Pipeflick.Tests.Authoring;
+namespace Pipeflick.Tests.Levels;
 
 public sealed class LevelLoaderTests
 {
