@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Pipeflick.Authoring;
 using Pipeflick.Tools;
 
 namespace Pipeflick.Desktop.Hosting;
@@ -44,9 +45,23 @@ public static class DesktopCommandLine
             Description = "Keep playing and sounding when the window loses focus or is minimised",
         };
 
+        var scene = new Option<int?>("--scene")
+        {
+            Description = $"Open the scene with this build index instead of the game: {GameScenes.Describe()}",
+            HelpName = "N",
+        };
+        scene.Validators.Add(result =>
+        {
+            // A value that is not a number at all is reported by the parser itself.
+            if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, out var n) && !GameScenes.Exists(n))
+            {
+                result.AddError($"--scene: no scene has build index {n}; the scenes are {GameScenes.Describe()}");
+            }
+        });
+
         var root = new RootCommand("Pipeflick: flick coloured balls along the pipes.")
         {
-            dataDir, headless, frames, screenshot, seed, noPause,
+            dataDir, headless, frames, screenshot, seed, noPause, scene,
         };
 
         root.Validators.Add(result =>
@@ -79,6 +94,7 @@ public static class DesktopCommandLine
             ScreenshotPath = parse.GetValue(screenshot) is { } path ? Path.GetFullPath(path) : null,
             Seed = parse.GetValue(seed),
             PauseOnFocusLoss = !parse.GetValue(noPause),
+            FirstScene = parse.GetValue(scene) ?? GameScenes.Boot,
         }));
 
         return root;

@@ -22,7 +22,7 @@ public sealed record DesktopOptions
     /// <summary>Keep playing (and sounding) when the window loses focus or is minimised.</summary>
     public bool PauseOnFocusLoss { get; init; } = true;
 
-    /// <summary>The scene the program starts with (the boot scene, which moves on to the game).</summary>
+    /// <summary>The build index of the scene the program starts with: the boot scene, which moves on to the game, unless another was asked for.</summary>
     public int FirstScene { get; init; }
 
     /// <summary>Called before every frame the engine runs, to queue input (a replay drives the pointer this way).</summary>

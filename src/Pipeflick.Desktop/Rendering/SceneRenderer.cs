@@ -124,6 +124,7 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         DrawTrails();
         DrawParticles();
+        DrawDebugLines(engine);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();

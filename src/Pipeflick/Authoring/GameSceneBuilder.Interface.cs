@@ -20,7 +20,7 @@ public sealed partial class GameSceneBuilder
     private static readonly Vector2 Right = new(1f, 0.5f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
-    private void BuildInterface()
+    private void BuildInterface(IReadOnlyList<SceneObject> gizmoObjects)
     {
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<Canvas>();
@@ -40,6 +40,7 @@ public sealed partial class GameSceneBuilder
         BuildOptions(canvas);
         BuildTutorial(ui, canvas);
         BuildLevelPassedPanel(ui, canvas);
+        BuildDebugPanel(canvas, gizmoObjects);
     }
 
     private static void BuildTopBar(UIManager ui, Transform canvas)

@@ -105,7 +105,8 @@ public sealed partial class GameSceneBuilder
         BuildChain(game);
         BuildConfetti(game);
         BuildSound();
-        BuildInterface();
+        var gizmos = BuildBoardMarkers();
+        BuildInterface(gizmos);
         new SceneObject("Pipe Manager").AddComponent<PipeManager>();
         new SceneObject("Input Manager").AddComponent<InputManager>();
         new SceneObject("Analytics").AddComponent<Analytics>();

@@ -3,19 +3,38 @@ using Platform.Core;
 
 namespace Pipeflick.Authoring;
 
-/// <summary>The scenes of the game by build index: 0 boots, 1 is the game.</summary>
+/// <summary>
+/// The scenes of the game by build index: 0 boots, 1 is the game, 2 and 3 are the spline
+/// prototypes a developer opens on their own.
+/// </summary>
 public static class GameScenes
 {
     public const int Boot = 0;
     public const int Game = 1;
+    public const int SplineMarker = 2;
+    public const int TestBalls = 3;
+
+    /// <summary>Every build index with a scene, and what the scene is.</summary>
+    public static readonly IReadOnlyList<(int Index, string Name)> All =
+    [
+        (Boot, "boot"),
+        (Game, "the game"),
+        (SplineMarker, "spline marker"),
+        (TestBalls, "test balls"),
+    ];
+
+    /// <summary>The list of scenes for a message: "0 (boot), 1 (the game), ...".</summary>
+    public static string Describe() => string.Join(", ", All.Select(s => $"{s.Index} ({s.Name})"));
+
+    public static bool Exists(int index) => All.Any(s => s.Index == index);
 
     /// <summary>
-    /// Registers the boot scene and the game scene with the shipped levels. Throws
+    /// Registers every scene, the game scene with the shipped levels. Throws
     /// <see cref="LevelFileException"/>, whose message names every fault, when a level file is bad.
     /// </summary>
     public static GameSceneBuilder Register(Engine engine) => Register(engine, LevelCatalog.Shipped().Levels);
 
-    /// <summary>Registers the boot scene and the game scene playing <paramref name="levels"/> in order.</summary>
+    /// <summary>Registers every scene, the game scene playing <paramref name="levels"/> in order.</summary>
     public static GameSceneBuilder Register(Engine engine, IReadOnlyList<LevelFile> levels, GameTuning? tuning = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -24,6 +43,8 @@ public static class GameScenes
         game.AddLevels(levels);
         engine.Scenes.RegisterScene(Boot, BootScene.Build);
         game.Register(engine);
+        engine.Scenes.RegisterScene(SplineMarker, SplineTestScene.Build);
+        engine.Scenes.RegisterScene(TestBalls, TestBallScene.Build);
         return game;
     }
 }

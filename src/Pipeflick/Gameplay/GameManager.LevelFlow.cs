@@ -116,9 +116,18 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>The level-passed sequence: progress stored, the chain drops, confetti, the panel.</summary>
+    /// <summary>
+    /// The level-passed sequence: progress stored, the chain drops, confetti, the panel. It runs
+    /// once per level: a request while it runs or after it ran (the last two bursts, the
+    /// testers' pass key pressed again) ends at once, so no level is skipped and no pay doubled.
+    /// </summary>
     public IEnumerator LevelPassed()
     {
+        if (levelPassed)
+        {
+            yield break;
+        }
+
         levelPassed = true;
         InputManager.Instance.StopInput();
         Analytics.Instance.SendLevelComplete(Registry.LevelIndex + 1, true);

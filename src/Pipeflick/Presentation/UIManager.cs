@@ -50,6 +50,8 @@ public sealed class UIManager : MonoSingleton<UIManager>
     private static readonly WaitForSeconds CoinInterval = new(0.05f);
     private static readonly WaitForSeconds TenthOfASecond = new(0.1f);
 
+    private bool _levelPassedStarted;
+
     /// <summary>Fills the labels once per scene and shows the tutorial until it was seen.</summary>
     public void Initialize()
     {
@@ -81,8 +83,20 @@ public sealed class UIManager : MonoSingleton<UIManager>
         panel.Transform.DoScale(Vector3.One, 0.5f);
     }
 
-    /// <summary>Handler of the level-passed panel's control.</summary>
-    public void LevelPassed() => StartRoutine(nameof(LevelPassedIENumerator), LevelPassedIENumerator());
+    /// <summary>
+    /// Handler of the level-passed panel's control. It works once: a second press while the
+    /// coins fly would start a second count-up and a second load of the next level.
+    /// </summary>
+    public void LevelPassed()
+    {
+        if (_levelPassedStarted)
+        {
+            return;
+        }
+
+        _levelPassedStarted = true;
+        StartRoutine(nameof(LevelPassedIENumerator), LevelPassedIENumerator());
+    }
 
     /// <summary>The coin fly-in and count-up, then the next level.</summary>
     public IEnumerator LevelPassedIENumerator()

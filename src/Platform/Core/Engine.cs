@@ -95,12 +95,14 @@ public sealed partial class Engine : IDisposable
         Clock.InFrame = true;
         Scenes.ProcessPendingLoad();
         Clock.BeginFrame(realDeltaSeconds);
+        BeginDebugFrame();
         Scenes.RunStarts();
 
         while (Clock.TryBeginFixedStep())
         {
             try
             {
+                BeginDebugFixedStep();
                 Scenes.RunFixedUpdate();
                 StepPhysics();
                 Routines.ResumeFixedStep();
@@ -195,6 +197,10 @@ public sealed partial class Engine : IDisposable
     partial void AdvanceTweens();
 
     partial void AdvanceEffects();
+
+    partial void BeginDebugFrame();
+
+    partial void BeginDebugFixedStep();
 
     partial void BeginGuiPass();
 
