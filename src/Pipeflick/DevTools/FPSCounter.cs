@@ -31,8 +31,12 @@ public sealed class FPSCounter : SceneComponent
     // Starts at 0, so the first frames show a rate far above the real one until it settles.
     private float _deltaTime;
 
-    /// <summary>The smoothed frame time in seconds.</summary>
-    public float SmoothedDeltaTime => _deltaTime;
+    /// <summary>The smoothed frame time in seconds; set, it is taken as already settled there.</summary>
+    public float SmoothedDeltaTime
+    {
+        get => _deltaTime;
+        internal set => _deltaTime = value;
+    }
 
     public void UpdateLevelText(string? levelName)
     {
