@@ -138,6 +138,79 @@ public sealed class LevelFlowTests
         Assert.Equal(1, Registry.LevelIndex);
     }
 
+    // The pass key pressed twice inside one sequence, or after the last burst already passed
+    // the level: one level further, one level's pay, one completion event.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_level_passed_sequence_runs_once_per_level(bool afterTheLastBurst)
+    {
+        using var session = new GameSession(scene => TwoReds(scene)).Start();
+        if (afterTheLastBurst)
+        {
+            session.Flick(session.Ball(0), new Vector2(80f, 0f));
+            session.StepUntil(() => session.Game.levelPassed, "the last burst passes the level");
+        }
+        else
+        {
+            session.Host.PressKey(Key.S);
+            session.Host.Step(2);
+        }
+
+        session.Host.Advance(0.5);
+        session.Host.PressKey(Key.S);
+        session.Host.Step(2);
+        session.Host.Advance(3);
+
+        Assert.Equal(1, Registry.LevelIndex);
+        Assert.Equal(10, Registry.MoneyCount);
+        Assert.Single(session.Engine.Log.Messages, m => m == "XXXLevelCompleted1");
+        Assert.Single(session.Played, s => s.Clip == "level completed");
+    }
+
+    // The panel's button pressed again while the coins fly: one count-up, the coin holder
+    // swells once, one load of the next level.
+    [Fact]
+    public void The_level_passed_button_works_once()
+    {
+        using var session = new GameSession(scene => TwoReds(scene, 3)).Start();
+        var ui = UIManager.Instance;
+        session.Host.PressKey(Key.S);
+        session.Host.Step();
+        session.StepUntil(() => ui.levelPassedPanel!.ActiveSelf, "the panel opens");
+        session.Host.Advance(0.6);
+        var holder = ui.coinContainter!;
+        var rest = holder.LocalScale.X;
+        var loads = session.Engine.Scenes.LoadCount;
+
+        session.Host.Tap(ScreenMiddle);
+        session.Host.Step(6);
+        session.Host.Tap(ScreenMiddle);
+        var shown = new List<int>();
+        var largest = 0f;
+        session.StepUntil(
+            () =>
+            {
+                if (session.Engine.Scenes.LoadCount > loads)
+                {
+                    return true;
+                }
+
+                shown.Add(int.Parse(ui.coinTexts[0].text, System.Globalization.CultureInfo.InvariantCulture));
+                largest = MathF.Max(largest, holder.LocalScale.X);
+                return false;
+            },
+            "the next level loads",
+            120);
+        session.Host.Step(60);
+
+        Assert.Equal(loads + 1, session.Engine.Scenes.LoadCount);
+        Assert.Equal(1, Registry.LevelIndex);
+        Assert.Equal("Level 2", session.Level.SceneObject.Name);
+        Assert.True(shown.Zip(shown.Skip(1)).All(p => p.Second >= p.First), "the coin total counted down again: " + string.Join(",", shown));
+        Assert.InRange(largest, rest, (rest * 1.2f) + 1e-4f);
+    }
+
     [Fact]
     public void Debug_key_A_bursts_every_ball_and_passes_the_level()
     {
