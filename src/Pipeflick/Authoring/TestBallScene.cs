@@ -21,7 +21,7 @@ public static class TestBallScene
 
     public static void Build()
     {
-        PrototypeStage.BuildWorld(new Vector3(0f, 14f, -9f), 58f);
+        PrototypeStage.BuildWorld(new Vector3(0f, 14f, -8f), 58f);
         var tube = BoardLooks.Lit("Path", GamePalette.Pipe, 0.8f, 0.6f);
         var along = PrototypeStage.Paths("Long Path", Vector3.Zero, tube, [[new(-5f, Height, 0f), new(-1f, Height, 0f), new(3f, Height, 0f)]]);
         var upright = PrototypeStage.Paths("Upright Path", Vector3.Zero, tube, [[new(3f, Height, -4f), new(3f, Height, 1f), new(3f, Height, 6f)]]);

@@ -22,14 +22,27 @@ public sealed class DebugLines
     private readonly EngineClock _clock;
     private readonly List<DebugLine> _lines = [];
     private readonly List<(double KeptUntil, bool FromFixedStep)> _lifetimes = [];
+    private bool _enabled;
 
     internal DebugLines(EngineClock clock)
     {
         _clock = clock;
     }
 
-    /// <summary>Whether lines are taken at all; off after every scene load.</summary>
-    public bool Enabled { get; set; }
+    /// <summary>Whether lines are taken and shown at all; switching off drops those held. Off after every scene load.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            _enabled = value;
+            if (!value)
+            {
+                _lines.Clear();
+                _lifetimes.Clear();
+            }
+        }
+    }
 
     public int Count => _lines.Count;
 
@@ -39,7 +52,7 @@ public sealed class DebugLines
     /// <summary>Takes a line while <see cref="Enabled"/>; a negative or undefined duration counts as none.</summary>
     public void Add(Vector3 from, Vector3 to, Color color, float duration = 0f)
     {
-        if (!Enabled)
+        if (!_enabled)
         {
             return;
         }
@@ -50,12 +63,7 @@ public sealed class DebugLines
     }
 
     /// <summary>Drops every line and switches drawing off.</summary>
-    public void Reset()
-    {
-        _lines.Clear();
-        _lifetimes.Clear();
-        Enabled = false;
-    }
+    public void Reset() => Enabled = false;
 
     internal void BeginFrame() => Expire(fixedStep: false, _clock.GameTime);
 

@@ -40,6 +40,26 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--scene 1", 1)]
+    [InlineData("--scene 2 --headless --frames 300", 2)]
+    [InlineData("--scene 3 --frames 10 --screenshot shot.png", 3)]
+    public void Scene_opens_the_scene_with_that_build_index(string arguments, int scene)
+    {
+        DesktopOptions? seen = null;
+        var exit = DesktopCommandLine.Build(o =>
+        {
+            seen = o;
+            return 0;
+        }).Parse(arguments.Split(' ')).Invoke();
+
+        Assert.Equal(0, exit);
+        Assert.Equal(scene, seen!.FirstScene);
+    }
+
+    [Theory]
+    [InlineData("--scene 7", "--scene: no scene has build index 7; the scenes are 0 (boot), 1 (the game), 2 (spline marker), 3 (test balls)")]
+    [InlineData("--scene -1", "--scene: no scene has build index -1; the scenes are 0 (boot)")]
+    [InlineData("--scene two", "two")]
     [InlineData("--frames 0", "--frames: 0")]
     [InlineData("--frames -3", "--frames: -3")]
     [InlineData("--frames many", "many")]

@@ -93,6 +93,41 @@ public sealed class WindowRunTests(DisplayServer display)
         Assert.True(differing > (png.Width / 8) * (png.Height / 8) / 10, $"only {differing} sampled pixels differ from the ground");
     }
 
+    // Each prototype scene opens by its build index, runs, and draws its paths and its moving
+    // piece: the orange marker cube, the red mover ball.
+    [WindowTheory]
+    [InlineData(2, 0xFF8C26u)]
+    [InlineData(3, 0xF04545u)]
+    public void A_prototype_scene_opens_by_its_index_and_draws_its_moving_piece(int scene, uint pieceColor)
+    {
+        using var data = new TempFolder();
+        var shot = data.File($"scene{scene}.png");
+        var run = ProgramRun.Program(display.Display, "--scene", scene.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "240", "--data-dir", data.Path, "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain(run.Output.Split('\n'), line => line.Contains("error", StringComparison.OrdinalIgnoreCase) || line.Contains("exception", StringComparison.OrdinalIgnoreCase));
+        Assert.All(run.Output.Split('\n'), line => Assert.True(!line.StartsWith("warning", StringComparison.Ordinal) || line.Contains("sound", StringComparison.Ordinal), line));
+        var png = PngFile.Read(shot);
+        Assert.True(png.DistinctColors() > 200, $"only {png.DistinctColors()} colours in the screenshot");
+        var near = 0;
+        for (var y = 0; y < png.Height; y += 2)
+        {
+            for (var x = 0; x < png.Width; x += 2)
+            {
+                near += Close(png.Pixel(x, y), pieceColor) ? 1 : 0;
+            }
+        }
+
+        Assert.True(near > 20, $"only {near} sampled pixels near the colour of the moving piece");
+    }
+
+    private static bool Close(uint a, uint b)
+    {
+        // a is a pixel, 0xRRGGBBAA; b a colour, 0xRRGGBB.
+        static int Channel(uint c, int shift) => (int)((c >> shift) & 0xFF);
+        return Math.Abs(Channel(a, 24) - Channel(b, 16)) < 60 && Math.Abs(Channel(a, 16) - Channel(b, 8)) < 60 && Math.Abs(Channel(a, 8) - Channel(b, 0)) < 60;
+    }
+
     [WindowFact]
     public void A_window_resized_by_the_user_reopens_at_that_size_and_F12_saves_a_screenshot_in_the_data_folder()
     {
