@@ -73,6 +73,13 @@ public sealed partial class Ball
         }
 
         isMatched = true;
+
+        // A ball matched while it still rolls (it came to rest beside another's path, or a
+        // tester's key burst it) ends its own movement here; the chain it led is handed on below.
+        StopRoutine(BallMoveRoutine);
+        isMoving = false;
+        audioSource?.Stop();
+
         var game = GameManager.Instance;
         var parent = BallModelParent!;
         parent.DoScale(parent.LocalScale * 1.5f, game.matchBallDelay * 0.5f).OnComplete(ShowMarbles);

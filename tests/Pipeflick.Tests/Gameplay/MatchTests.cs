@@ -147,4 +147,55 @@ public sealed class MatchTests
             AssertBurst(session, pair[i]);
         }
     }
+
+    public enum MatchedWhileRolling
+    {
+        ByABallComingToRestBesideIt,
+        ByTheBurstKey,
+    }
+
+    // The leader rolls along z = 0; a partner of its colour rolls a short pipe at z = 1 launched
+    // four frames earlier, so it comes to rest a little ahead of the leader, within the match radius.
+    [Theory]
+    [InlineData(MatchedWhileRolling.ByABallComingToRestBesideIt)]
+    [InlineData(MatchedWhileRolling.ByTheBurstKey)]
+    public void A_leader_matched_while_it_rolls_stops_where_it_was_matched_and_falls_silent(MatchedWhileRolling how)
+    {
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Matched rolling");
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(8f, 0.5f, 0f));
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 1f), new Vector3(0f, 0.5f, 1f));
+            level.AddBall(new Vector3(-3.5f, 0.5f, 0.2f), BallColor.Red, 2);
+            level.AddBall(new Vector3(-3.5f, 0.5f, 1.2f), BallColor.Red, 3);
+            level.AddBall(new Vector3(0f, 0.5f, -4f), BallColor.Blue, 1); // keeps the level from passing
+        }).Start();
+        var (leader, partner) = (session.Ball(0), session.Ball(1));
+
+        if (how == MatchedWhileRolling.ByABallComingToRestBesideIt)
+        {
+            session.Flick(partner, Right);
+            session.Flick(leader, Right);
+        }
+        else
+        {
+            session.Flick(leader, Right);
+            session.Host.Step(20);
+            session.Host.PressKey(Platform.InputDevices.Key.A);
+        }
+
+        session.StepUntil(() => leader.isMatched, "the leader is matched", 240);
+        Assert.True(leader.Transform.Position.X < 7f, $"matched on the way, at {leader.Transform.Position}");
+        Assert.True(partner.isMatched);
+        session.Host.Step();
+        var matchedAt = leader.Transform.Position;
+        session.Host.Advance(0.5);
+
+        Assert.False(leader.isMoving);
+        Assert.False(leader.IsRoutineRunning(Ball.BallMoveRoutine));
+        Assert.False(leader.audioSource!.IsPlaying, "its rolling noise stopped");
+        Assert.Equal(matchedAt, leader.Transform.Position);
+        Assert.False(leader.BallModelParent!.SceneObject.ActiveSelf, "the model gave way");
+        Assert.True(leader.matchBallParent!.SceneObject.ActiveSelf, "the marbles show where it stopped");
+    }
 }
