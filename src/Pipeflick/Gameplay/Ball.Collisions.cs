@@ -134,6 +134,11 @@ public sealed partial class Ball
         struck.StopRoutine(BallMoveRoutine);
         struck.isMoving = false;
 
+        // A ball sinking into a pad is taken back when it is struck, and so is a striker that
+        // was sinking: each now leads or rides in the chain on this side of the pad.
+        struck.CallOffTeleport();
+        CallOffTeleport();
+
         struck.ScaleBall();
         ScaleBall();
         foreach (var follower in behindList)

@@ -15,16 +15,23 @@ public sealed partial class Ball
 
     /// <summary>
     /// Launches the ball along <paramref name="towards"/>. Ignored while the ball follows a
-    /// chain, leads a movement or is being carried by a teleport. A launch by the player or a
-    /// teleport (<paramref name="isInitial"/>) starts the ball alone and looks for its pipe; a
-    /// hand-over has already seated it.
+    /// chain or leads a movement. A launch by the player or a teleport (<paramref name="isInitial"/>)
+    /// starts the ball alone and looks for its pipe; a push or hand-over has already seated it.
     /// </summary>
+    /// <remarks>
+    /// While a ball sinks into a teleporter pad (the first 0.1 s of its teleport) a launch by the
+    /// player is ignored: the pad has it. A push or hand-over then takes it back from the pad and
+    /// launches it at once, so the chain it now leads moves on with it; once it came out beside
+    /// the target pad, any launch moves it as a resting ball and the teleport's relaunch is off.
+    /// </remarks>
     public void Go(Vector3 towards, bool isInitial)
     {
-        if (isFollowing || isMoving || _teleporting)
+        if (isFollowing || isMoving || (isInitial && _teleport == TeleportStage.Sinking))
         {
             return;
         }
+
+        CallOffTeleport();
 
         if (isInitial)
         {

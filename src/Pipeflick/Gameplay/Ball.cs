@@ -80,11 +80,13 @@ public sealed partial class Ball : SceneComponent
 
     public BallColor ballColor;
 
-    // Set while a teleport carries the ball from one pad to the other (see Teleport).
-    private bool _teleporting;
+    // Where a teleport that carries the ball stands (see Teleport); the trip count tells a
+    // teleport routine whether the trip it started was called off while it waited.
+    private TeleportStage _teleport;
+    private int _teleportTrip;
 
     /// <summary>True while a teleport is carrying the ball to its target pad.</summary>
-    public bool IsTeleporting => _teleporting;
+    public bool IsTeleporting => _teleport != TeleportStage.None;
 
     /// <summary>The chain spacing on the ball's path: ball distance over path length.</summary>
     private float Spacing => GameManager.Instance.distanceBetweenBalls / spline!.Length;

@@ -110,22 +110,103 @@ public sealed class TeleportTests
         Assert.True(Vector3.Distance(pad + (4f * right), ball.Transform.Position) < 1e-3f, $"rests at the far end, not {ball.Transform.Position}");
     }
 
-    [Fact]
-    public void A_ball_that_bursts_while_a_teleport_carries_it_stays_where_it_came_out()
+    // A ball marked moving runs its movement, and a ball that runs one is marked moving, except
+    // in the first tenth of a teleport, while the movement still carries it into the pad.
+    private static void AssertOneMovementEach(GameSession session)
+    {
+        foreach (var ball in session.Balls)
+        {
+            var running = ball.IsRoutineRunning(Ball.BallMoveRoutine);
+            Assert.True(!ball.isMoving || running, $"{ball.SceneObject.Name} is marked moving without a movement");
+            Assert.True(!running || ball.isMoving || ball.IsTeleporting, $"{ball.SceneObject.Name} runs a movement while marked resting");
+        }
+    }
+
+    [Theory]
+    [InlineData(false)] // matched while it is still sinking into the entrance pad
+    [InlineData(true)] // matched after it came out beside the target pad, before its relaunch
+    public void A_ball_that_bursts_during_a_teleport_bursts_where_it_is(bool afterComingOut)
     {
         using var session = TwoPads().Start();
         var yellow = session.Ball(1);
 
         session.Flick(yellow, new Vector2(80f, 0f));
         session.StepUntil(() => yellow.IsTeleporting, "yellow touches the pad");
+        if (afterComingOut)
+        {
+            session.StepUntil(() => Vector3.Distance(Exit, yellow.Transform.Position) < 1e-3f, "yellow is placed at the exit", 30);
+        }
+
         session.Host.PressKey(Platform.InputDevices.Key.A);
         session.Host.Step();
         Assert.True(yellow.isMatched);
-        session.Host.Advance(0.5);
+        var matchedAt = yellow.Transform.Position;
+        session.Watch(0.5f, () => AssertOneMovementEach(session));
 
         Assert.False(yellow.IsTeleporting);
         Assert.False(yellow.isMoving);
-        Assert.False(yellow.IsRoutineRunning(Ball.BallMoveRoutine));
-        Assert.True(Vector3.Distance(Exit, yellow.Transform.Position) < 1e-3f, $"the burst ball stays at the exit, not {yellow.Transform.Position}");
+        Assert.Equal(matchedAt, yellow.Transform.Position);
+        Assert.Equal(afterComingOut, Vector3.Distance(Exit, yellow.Transform.Position) < 1e-3f);
+        Assert.True(yellow.matchBallParent!.SceneObject.ActiveSelf, "its marbles show where it burst");
+    }
+
+    [Fact]
+    public void A_flick_after_the_ball_came_out_launches_it_from_beside_the_target_pad_like_any_resting_ball()
+    {
+        var down = new Vector3(2.5f, 0.5f, 1f);
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Flick at the exit");
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(2f, 0.5f, 0f));
+            level.AddStraightPipe(new Vector3(2.2f, 0.5f, 4f), new Vector3(6f, 0.5f, 4f));
+            level.AddStraightPipe(new Vector3(2.5f, 0.5f, 3.8f), down); // from the exit toward the player
+            LevelBuilder.Link(level.AddTeleporter(new Vector3(0.5f, 0.5f, 0f)), level.AddTeleporter(new Vector3(2f, 0.5f, 4f)));
+            level.AddBall(new Vector3(-2f, 0.5f, 0.3f), BallColor.Yellow);
+        }).Start();
+        var yellow = session.Ball(0);
+
+        session.Flick(yellow, new Vector2(80f, 0f));
+        session.StepUntil(() => yellow.IsTeleporting, "yellow touches the pad");
+        session.StepUntil(() => Vector3.Distance(Exit, yellow.Transform.Position) < 1e-3f, "yellow is placed at the exit", 30);
+        session.Flick(yellow, new Vector2(0f, -80f));
+        Assert.True(yellow.isMoving, "the flick launched it at once");
+        session.Watch(0.5f, () => AssertOneMovementEach(session));
+        session.StepUntil(() => !yellow.isMoving, "yellow comes to rest");
+
+        Assert.True(Vector3.Distance(down, yellow.Transform.Position) < 1e-3f, $"yellow rolled the way it was flicked, to {yellow.Transform.Position}");
+        Assert.Equal(Vector3.One, yellow.ballModel!.LocalScale);
+        Assert.False(yellow.IsTeleporting);
+    }
+
+    [Fact]
+    public void A_ball_struck_while_it_sinks_into_a_pad_is_pushed_on_carrying_the_striker_and_goes_through_alone()
+    {
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Struck in the pad");
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(2f, 0.5f, 0f));
+            level.AddStraightPipe(new Vector3(2.2f, 0.5f, 4f), new Vector3(6f, 0.5f, 4f));
+            LevelBuilder.Link(level.AddTeleporter(new Vector3(0.5f, 0.5f, 0f)), level.AddTeleporter(new Vector3(2f, 0.5f, 4f)));
+            level.AddBall(new Vector3(-3.5f, 0.5f, 0.3f), BallColor.Red);
+            level.AddBall(new Vector3(-0.3f, 0.5f, 0f), BallColor.Yellow); // its first probe already touches the pad
+        }).Start();
+        var (red, yellow) = (session.Ball(0), session.Ball(1));
+
+        session.Flick(red, new Vector2(80f, 0f));
+        session.StepUntil(() => red.Transform.Position.X > -1.5f, "red comes close");
+        session.Flick(yellow, new Vector2(80f, 0f));
+        Assert.True(yellow.IsTeleporting, "yellow sinks into the pad");
+        session.StepUntil(() => red.isFollowing, "red strikes yellow", 6);
+        var struckAt = red.Transform.Position;
+        session.Host.Step(3);
+        Assert.True(red.Transform.Position.X > struckAt.X + 0.05f, $"red rides on behind yellow, from {struckAt} to {red.Transform.Position}");
+        session.Watch(0.4f, () => AssertOneMovementEach(session));
+        session.StepUntil(() => !yellow.isMoving && !yellow.IsTeleporting, "yellow rolls out to the end of pipe two");
+
+        Assert.True(Vector3.Distance(new Vector3(6f, 0.5f, 4f), yellow.Transform.Position) < 1e-3f, $"yellow went through, to {yellow.Transform.Position}");
+        Assert.False(red.isFollowing);
+        Assert.False(red.isMoving);
+        Assert.True(red.Transform.Position.X < 1f, "red stays at the entrance");
+        Assert.Equal(Vector3.One, yellow.ballModel!.LocalScale);
     }
 }
