@@ -82,6 +82,9 @@ public sealed partial class Ball
 
         var game = GameManager.Instance;
         var parent = BallModelParent!;
+
+        // A pulse still running on the model would pull it back toward its rest size.
+        Tweens.Kill(parent);
         parent.DoScale(parent.LocalScale * 1.5f, game.matchBallDelay * 0.5f).OnComplete(ShowMarbles);
 
         if (behindList.Count > 0)
@@ -124,9 +127,18 @@ public sealed partial class Ball
         spark.Transform.LocalPosition = SparkRestPosition;
     }
 
-    /// <summary>A 25 % swell of the model and back in 0.2 s; a new pulse cuts an unfinished one short.</summary>
+    /// <summary>
+    /// A 25 % swell of the model and back in 0.2 s; a new pulse cuts an unfinished one short. A
+    /// ball that is bursting keeps its swell: it may still ride in a chain that pushes, and a
+    /// pulse would end the swell that gives way to its marbles.
+    /// </summary>
     public void ScaleBall()
     {
+        if (isMatched)
+        {
+            return;
+        }
+
         var parent = BallModelParent!;
         Tweens.Kill(parent);
         parent.DoScale(ballModelBigScale, 0.1f);

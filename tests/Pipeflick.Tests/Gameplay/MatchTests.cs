@@ -198,4 +198,39 @@ public sealed class MatchTests
         Assert.False(leader.BallModelParent!.SceneObject.ActiveSelf, "the model gave way");
         Assert.True(leader.matchBallParent!.SceneObject.ActiveSelf, "the marbles show where it stopped");
     }
+
+    // Red rides behind blue, which it pushed. A second red rolls a short side pipe and comes to
+    // rest beside the chain as red passes, so red bursts while it still rides; a moment later
+    // blue pushes green, and the push pulses every ball of its chain, red among them.
+    [Fact]
+    public void A_follower_that_bursts_while_it_rides_keeps_its_swell_through_a_push_of_its_chain()
+    {
+        var tuning = new GameTuning { MatchBallDelay = 2f };
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Burst while riding");
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(10f, 0.5f, 0f));
+            level.AddStraightPipe(new Vector3(0.4f, 0.5f, 1f), new Vector3(1f, 0.5f, 1f));
+            level.AddBall(new Vector3(-3.5f, 0.5f, 0.3f), BallColor.Red, 2);
+            level.AddBall(new Vector3(-1f, 0.5f, 0f), BallColor.Blue, 1);
+            level.AddBall(new Vector3(5f, 0.5f, 0f), BallColor.Green, 1);
+            level.AddBall(new Vector3(0.4f, 0.5f, 1.2f), BallColor.Red, 3);
+        }, tuning).Start();
+        var (red, blue, green, partner) = (session.Ball(0), session.Ball(1), session.Ball(2), session.Ball(3));
+
+        session.Flick(red, Right);
+        session.StepUntil(() => red.isFollowing && red.Transform.Position.X > 0f, "red rides behind blue toward the side pipe");
+        session.Flick(partner, Right);
+        session.StepUntil(() => red.isMatched, "the partner comes to rest beside red", 60);
+        Assert.True(red.isFollowing, "red burst while riding");
+        Assert.True(partner.isMatched);
+        session.StepUntil(() => green.isMoving, "blue pushes green", 60);
+        Assert.Contains(red, green.behindList);
+        var cloud = false;
+        session.Watch(1.5f, () => cloud |= red.cloudParticle!.IsPlaying);
+
+        Assert.False(red.BallModelParent!.SceneObject.ActiveSelf, "red's model gave way");
+        Assert.True(red.matchBallParent!.SceneObject.ActiveSelf, "red's marbles show");
+        Assert.True(cloud, "red's cloud burst");
+    }
 }
