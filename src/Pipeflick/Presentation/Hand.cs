@@ -11,18 +11,24 @@ public sealed class Hand : SceneComponent
     /// <summary>Element 0 is the pressed hand, element 1 the released one.</summary>
     public Image[] handSpriteRenderers = [];
 
-    /// <summary>The canvas's scale factor, taken when the hand starts.</summary>
+    /// <summary>The canvas's scale factor, read again every frame: the window may be resized at any time.</summary>
     public float scale;
+
+    private Canvas? _canvas;
 
     protected override void OnStart()
     {
-        // The canvas's pixels-per-unit factor stands for its scale.
-        var canvas = Platform.Core.Engine.Current.Scenes.FindFirst<Canvas>();
-        scale = canvas is null ? 1f : canvas.ScaleFactor;
+        _canvas = SceneObject.GetComponentInParent<Canvas>() ?? Platform.Core.Engine.Current.Scenes.FindFirst<Canvas>();
+        scale = CanvasScale();
     }
+
+    // The canvas's pixels-per-unit factor stands for its scale.
+    private float CanvasScale() => _canvas.IsLive() ? _canvas!.ScaleFactor : 1f;
 
     protected override void OnUpdate()
     {
+        scale = CanvasScale();
+
 #pragma warning disable RS0030 // The tutorial hand follows the pointer every frame, pressed or not.
         var pointer = PointerInput.PointerPosition;
 #pragma warning restore RS0030

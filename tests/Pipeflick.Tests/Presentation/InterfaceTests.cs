@@ -18,9 +18,10 @@ public sealed class InterfaceTests
         var hand = session.Engine.Scenes.FindAll<Hand>().Single();
         var rect = hand.SceneObject.GetComponent<RectTransform>()!;
 
+        // The authored canvas scales from 1080 x 1920 to the 540 x 960 screen: a canvas unit is half a pixel.
         session.Host.PointerDown(new Vector2(100f, 300f));
         session.Host.Step();
-        Assert.Equal(new Vector2(100f, 300f) / hand.scale, rect.AnchoredPosition);
+        Assert.Equal(new Vector2(200f, 600f), rect.AnchoredPosition);
         Assert.True(hand.handSpriteRenderers[0].Enabled);
         Assert.False(hand.handSpriteRenderers[1].Enabled);
 
@@ -95,6 +96,29 @@ public sealed class InterfaceTests
         Assert.Equal(pixelsPerUnit, hand.scale, 4);
         Assert.Equal(100f / pixelsPerUnit, rect.AnchoredPosition.X, 3);
         Assert.Equal(300f / pixelsPerUnit, rect.AnchoredPosition.Y, 3);
+    }
+
+    // The authored canvas scales from 1080 x 1920; each screen here has that shape, so a canvas
+    // unit is width / 1080 pixels.
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(270, 480)]
+    [InlineData(810, 1440)]
+    public void The_hand_keeps_to_the_pointer_after_the_window_is_resized(int width, int height)
+    {
+        using var session = Quiet().Start();
+        var hand = session.Engine.Scenes.FindAll<Hand>().Single();
+        var rect = hand.SceneObject.GetComponent<RectTransform>()!;
+        session.Host.PointerMove(new Vector2(100f, 300f));
+        session.Host.Step();
+
+        session.Engine.Screen.SetSize(width, height);
+        session.Host.PointerMove(new Vector2(120f, 360f));
+        session.Host.Step();
+
+        var pixelsPerUnit = width / 1080f;
+        Assert.Equal(120f / pixelsPerUnit, rect.AnchoredPosition.X, 3);
+        Assert.Equal(360f / pixelsPerUnit, rect.AnchoredPosition.Y, 3);
     }
 
     [Fact]
