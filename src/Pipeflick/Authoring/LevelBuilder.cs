@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pipeflick.Gameplay;
+using Pipeflick.Presentation;
 using Platform.Mathematics;
 using Platform.Physics;
 using Platform.Rendering;
@@ -139,8 +140,14 @@ public sealed class LevelBuilder
     {
         var index = group.IndexOf(path);
         var drop = group.Transform.InverseTransformDirection(new Vector3(0f, -BoardGeometry.TubeDrop, 0f));
-        var samples = Math.Clamp((int)(path.Length * 8f), 16, 256);
-        Visual($"Tube {index}", group.Transform, Mesh.CreateTube(path, BoardGeometry.TubeRadius, 18, samples), _looks.Pipe, drop);
+        var o = new SceneObject($"Tube {index}", group.Transform);
+        o.Transform.LocalPosition = drop;
+        o.AddComponent<MeshRenderer>().SharedMaterial = _looks.Pipe;
+        var tube = o.AddComponent<PipeTube>();
+        tube.group = group;
+        tube.path = path;
+        tube.radius = BoardGeometry.TubeRadius;
+        tube.Sweep();
     }
 
     private static SceneObject Visual(string name, Transform parent, Mesh mesh, Material material, Vector3 localPosition)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pipeflick.Gameplay;
 using Pipeflick.Tests.Scenes;
+using Platform.Rendering;
 using Platform.Scene;
 using Platform.Splines;
 
@@ -41,6 +42,36 @@ public sealed class PipeNetworkTests
         var group = Assert.Single(PipeManager.Instance.allSplineContainers);
         Assert.Same(session.Level.splineContainer, group.Transform.Parent);
         Assert.Equal(7, group.Paths[0].Count);
+    }
+
+    // Three pipes drawn end to start become one path; the third pipe also holds a path of its own
+    // and stays. Every path left is drawn by one tube along its whole length, under its path.
+    [Fact]
+    public void Every_path_left_after_the_weld_is_drawn_by_one_tube_along_its_whole_length()
+    {
+        var file = LevelLoader.Load(Path.Combine(AppContext.BaseDirectory, "Fixtures", "welded-pipes.json"));
+        using var session = new GameSession(scene => scene.AddLevels([file])).Start();
+        var groups = PipeManager.Instance.allSplineContainers;
+        Assert.Equal([3 + 2 + 3, 3], groups.SelectMany(g => g.Paths).Select(p => p.Count));
+
+        var drawn = groups
+            .SelectMany(g => g.SceneObject.GetComponentsInChildren<MeshFilter>())
+            .Where(f => f.SceneObject.ActiveInHierarchy && f.mesh is not null && f.SceneObject.GetComponent<MeshRenderer>() is { Enabled: true })
+            .ToList();
+        Assert.Equal(groups.Sum(g => g.Paths.Count), drawn.Count);
+        var vertices = drawn.SelectMany(f => f.mesh!.Vertices.Select(v => f.Transform.TransformPoint(v))).ToArray();
+        foreach (var group in groups)
+        {
+            foreach (var path in group.Paths)
+            {
+                for (var i = 0; i <= 40; i++)
+                {
+                    var centre = group.Transform.TransformPoint(path.EvaluatePosition(i / 40f)) - new Vector3(0f, BoardGeometry.TubeDrop, 0f);
+                    var nearest = vertices.Min(v => Vector3.Distance(v, centre));
+                    Assert.True(nearest < BoardGeometry.TubeRadius + 0.1f, $"no tube drawn at {centre} (t = {i / 40f}); the nearest is {nearest} away");
+                }
+            }
+        }
     }
 
     [Fact]
