@@ -24,7 +24,11 @@ public sealed class BoardLooks
 
     public Mesh PadColumn { get; } = Mesh.CreateCylinder(0.36f, 1f, 24);
 
-    public Mesh Arrow { get; } = Mesh.CreateBox(new System.Numerics.Vector3(0.34f, 0.05f, 0.12f));
+    /// <summary>The exit mark on a target pad: a chevron that fits inside the pad's ring.</summary>
+    public Mesh Arrow { get; } = Mesh.CreateChevron(0.3f, 0.36f, 0.11f, 0.04f);
+
+    /// <summary>Lit like the pad it lies on, a shade deeper, so it reads on the pad instead of glowing past it.</summary>
+    public Material PadArrow { get; } = Lit("Teleporter exit", GamePalette.TeleporterExit, 0.7f, 0.5f);
 
     public static Material Lit(string name, Color color, float glossiness, float specular) => new(MaterialShading.Lit, name)
     {

@@ -16,6 +16,7 @@ public static class GamePalette
     public static readonly Color Badge = new(0.95f, 0.33f, 0.36f);
     public static readonly Color Teleporter = new(0.35f, 0.85f, 0.95f);
     public static readonly Color TeleporterGlow = new(0.75f, 0.97f, 1f);
+    public static readonly Color TeleporterExit = new(0.1f, 0.5f, 0.72f);
     public static readonly Color Stop = new(0.93f, 0.38f, 0.3f);
     public static readonly Color StopStripe = new(1f, 0.97f, 0.92f);
     public static readonly Color Ink = new(0.2f, 0.23f, 0.32f);

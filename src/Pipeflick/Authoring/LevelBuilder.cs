@@ -109,20 +109,25 @@ public sealed class LevelBuilder
         from.teleportTo = to;
     }
 
-    /// <summary>Links two pads and marks the target's exit direction (its right axis) with an arrow on the ground.</summary>
+    /// <summary>Links two pads and marks the target's exit direction (its right axis) with a chevron on the pad.</summary>
     public void LinkPads(Teleporter from, Teleporter to)
     {
         ArgumentNullException.ThrowIfNull(to);
         Link(from, to);
         if (to.Transform.Find("Exit Arrow") is null)
         {
-            Visual("Exit Arrow", to.Transform, _looks.Arrow, _looks.PadRing, new Vector3(0.68f, -BoardGeometry.TubeDrop - 0.02f, 0f));
+            // On the pad's top, inside its ring: a mark past the pad would lie over the pipe's end.
+            var top = -BoardGeometry.TubeDrop - 0.08f + 0.04f + 0.02f;
+            Visual("Exit Arrow", to.Transform, _looks.Arrow, _looks.PadArrow, new Vector3(0.12f, top, 0f));
         }
     }
 
     public SceneObject AddStop(Vector3 position, Vector3 size) => AddStop(position, Vector3.Zero, size);
 
-    /// <summary>A stop object: a solid box on the stop layer that halts a rolling ball, drawn as a striped block.</summary>
+    /// <summary>
+    /// A stop object: a solid box on the stop layer that halts a rolling ball, drawn as a block
+    /// with light bars across its top, where the camera above the board sees them in the sun.
+    /// </summary>
     public SceneObject AddStop(Vector3 position, Vector3 eulerDegrees, Vector3 size)
     {
         var stop = new SceneObject("Stop", Root.Transform) { Layer = GameLayers.Stop };
@@ -130,8 +135,12 @@ public sealed class LevelBuilder
         stop.Transform.LocalRotation = MathX.Euler(eulerDegrees);
         stop.AddComponent<BoxCollider>().Size = size;
         Visual("Block", stop.Transform, Mesh.CreateBox(size), _looks.Stop, Vector3.Zero);
-        var stripe = new Vector3(size.X * 1.04f, size.Y * 0.22f, size.Z * 1.04f);
-        Visual("Stripe", stop.Transform, Mesh.CreateBox(stripe), _looks.StopStripe, new Vector3(0f, size.Y * 0.18f, 0f));
+        var bar = Mesh.CreateBox(new Vector3(size.X * 0.98f, 0.02f, size.Z * 0.16f));
+        for (var i = -1; i <= 1; i++)
+        {
+            Visual($"Stripe {i + 2}", stop.Transform, bar, _looks.StopStripe, new Vector3(0f, (size.Y * 0.5f) + 0.01f, size.Z * 0.3f * i));
+        }
+
         return stop;
     }
 

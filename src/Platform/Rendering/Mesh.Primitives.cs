@@ -157,4 +157,89 @@ public sealed partial class Mesh
 
         return builder.Build("Plane");
     }
+
+    /// <summary>
+    /// A flat chevron (a "&gt;" mark) lying in the XZ plane and pointing along +X: <paramref name="length"/>
+    /// from the back of its arms to its tip, <paramref name="width"/> across, its arms
+    /// <paramref name="armLength"/> thick measured along X, and <paramref name="thickness"/> high.
+    /// Drawn on the ground or a surface to show which way something goes.
+    /// </summary>
+    public static Mesh CreateChevron(float length = 0.4f, float width = 0.4f, float armLength = 0.14f, float thickness = 0.03f)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(length);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(thickness);
+        if (armLength <= 0f || armLength >= length)
+        {
+            throw new ArgumentOutOfRangeException(nameof(armLength), armLength, "A chevron's arms must be thicker than zero and shorter than the chevron.");
+        }
+
+        var x = length * 0.5f;
+        var z = width * 0.5f;
+        var y = thickness * 0.5f;
+
+        // The outline, round the shape: tip, one arm's outer and inner end, the notch, the other arm.
+        ReadOnlySpan<Vector2> outline =
+        [
+            new(x, 0f), new(-x + armLength, z), new(-x, z), new(x - armLength, 0f), new(-x, -z), new(-x + armLength, -z),
+        ];
+
+        var builder = new MeshBuilder();
+
+        // Top and bottom: each arm is a parallelogram (tip, outer end, inner end, notch), so two convex quads cover it.
+        ReadOnlySpan<(int A, int B, int C, int D)> arms = [(0, 1, 2, 3), (0, 3, 4, 5)];
+        foreach (var face in (ReadOnlySpan<float>)[y, -y])
+        {
+            var n = new Vector3(0f, MathF.Sign(face), 0f);
+            foreach (var (a, b, c, d) in arms)
+            {
+                var pa = builder.AddVertex(new Vector3(outline[a].X, face, outline[a].Y), n, Vector2.Zero);
+                var pb = builder.AddVertex(new Vector3(outline[b].X, face, outline[b].Y), n, Vector2.UnitX);
+                var pc = builder.AddVertex(new Vector3(outline[c].X, face, outline[c].Y), n, Vector2.One);
+                var pd = builder.AddVertex(new Vector3(outline[d].X, face, outline[d].Y), n, Vector2.UnitY);
+                AddFacing(builder, pa, pb, pc, n);
+                AddFacing(builder, pa, pc, pd, n);
+            }
+        }
+
+        // The sides, one quad per edge of the outline, facing away from the shape.
+        var area = 0f;
+        for (var i = 0; i < outline.Length; i++)
+        {
+            var p = outline[i];
+            var q = outline[(i + 1) % outline.Length];
+            area += (p.X * q.Y) - (q.X * p.Y);
+        }
+
+        for (var i = 0; i < outline.Length; i++)
+        {
+            var p = outline[i];
+            var q = outline[(i + 1) % outline.Length];
+            var along = Vector2.Normalize(q - p);
+            var outward = area > 0f ? new Vector2(along.Y, -along.X) : new Vector2(-along.Y, along.X);
+            var n = new Vector3(outward.X, 0f, outward.Y);
+            var p0 = builder.AddVertex(new Vector3(p.X, -y, p.Y), n, Vector2.Zero);
+            var q0 = builder.AddVertex(new Vector3(q.X, -y, q.Y), n, Vector2.UnitX);
+            var p1 = builder.AddVertex(new Vector3(p.X, y, p.Y), n, Vector2.UnitY);
+            var q1 = builder.AddVertex(new Vector3(q.X, y, q.Y), n, Vector2.One);
+            AddFacing(builder, p0, q0, q1, n);
+            AddFacing(builder, p0, q1, p1, n);
+        }
+
+        return builder.Build("Chevron");
+    }
+
+    // Adds the triangle wound so that it faces along n, whichever way its corners were listed.
+    private static void AddFacing(MeshBuilder builder, int a, int b, int c, Vector3 n)
+    {
+        var pa = builder.PositionOf(a);
+        if (Vector3.Dot(Vector3.Cross(builder.PositionOf(b) - pa, builder.PositionOf(c) - pa), n) >= 0f)
+        {
+            builder.AddTriangle(a, b, c);
+        }
+        else
+        {
+            builder.AddTriangle(a, c, b);
+        }
+    }
 }

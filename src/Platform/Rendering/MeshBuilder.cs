@@ -20,6 +20,8 @@ internal sealed class MeshBuilder
         return _vertices.Count - 1;
     }
 
+    public Vector3 PositionOf(int vertex) => _vertices[vertex];
+
     /// <summary>Adds a triangle; the caller lists its corners clockwise seen from the front.</summary>
     public void AddTriangle(int a, int b, int c)
     {

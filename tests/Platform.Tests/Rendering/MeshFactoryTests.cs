@@ -9,7 +9,7 @@ public sealed class MeshFactoryTests
     private const float CapsuleHeight = 2f;
 
     /// <summary>Each closed shape, with the point of its core nearest a surface point and its true volume.</summary>
-    public static TheoryData<string> ClosedShapes => ["sphere", "box", "cylinder", "torus", "capsule", "short capsule"];
+    public static TheoryData<string> ClosedShapes => ["sphere", "box", "cylinder", "torus", "capsule", "short capsule", "chevron"];
 
     private static (Mesh Mesh, Func<Vector3, Vector3> Core, double Volume) Shape(string name) => name switch
     {
@@ -22,8 +22,25 @@ public sealed class MeshFactoryTests
             p => new Vector3(0f, Math.Clamp(p.Y, -(CapsuleHeight / 2f) + CapsuleRadius, (CapsuleHeight / 2f) - CapsuleRadius), 0f),
             (Math.PI * CapsuleRadius * CapsuleRadius * (CapsuleHeight - (2 * CapsuleRadius))) + (4.0 / 3.0 * Math.PI * Math.Pow(CapsuleRadius, 3))),
         "short capsule" => (Mesh.CreateCapsule(0.5f, 1f, 48, 16), _ => Vector3.Zero, 4.0 / 3.0 * Math.PI * 0.125),
+        "chevron" => (Mesh.CreateChevron(0.6f, 0.5f, 0.2f, 0.05f), ChevronCore, 0.2 * 0.5 * 0.05),
         _ => throw new ArgumentOutOfRangeException(nameof(name)),
     };
+
+    // The chevron's core: the centre line of the arm a point is on, from a little inside the arm's end to the tip.
+    private static Vector3 ChevronCore(Vector3 p)
+    {
+        var tip = new Vector3(0.3f - 0.1f, 0f, 0f);
+        Vector3 Nearest(Vector3 end)
+        {
+            var d = tip - end;
+            var t = Math.Clamp(Vector3.Dot(new Vector3(p.X, 0f, p.Z) - end, d) / d.LengthSquared(), 0f, 1f);
+            return end + (d * t);
+        }
+
+        var a = Nearest(Vector3.Lerp(new Vector3(-0.2f, 0f, 0.25f), tip, 0.15f));
+        var b = Nearest(Vector3.Lerp(new Vector3(-0.2f, 0f, -0.25f), tip, 0.15f));
+        return p.Z > 0f ? a : p.Z < 0f ? b : tip;
+    }
 
     [Theory]
     [MemberData(nameof(ClosedShapes))]
