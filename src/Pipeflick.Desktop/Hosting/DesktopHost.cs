@@ -66,10 +66,13 @@ public sealed class DesktopHost : IHostBackend, IDisposable
     {
         ApplyFrameRate();
         _window!.Track();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        var fullScreenRequest = engine.Screen.TakeFullScreenRequest();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (fullScreenRequest is { } wanted && wanted != _window.IsFullscreen))
         {
             _window.ToggleFullscreen();
         }
+
+        engine.Screen.IsFullScreen = _window.IsFullscreen;
 
         _saveShot = Raylib.IsKeyPressed(KeyboardKey.F12);
         engine.Screen.SetSize(_window.Width, _window.Height);
@@ -132,6 +135,7 @@ public sealed class DesktopHost : IHostBackend, IDisposable
         }
 
         _wasInBackground = background;
+        _engine.Screen.SetFocus(!background);
         if (background)
         {
             _input.Release(_engine.Input);

@@ -39,6 +39,10 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
         @"C:\Windows\Fonts\arialbd.ttf",
     ];
 
+    // Beyond Latin-1: bullet, ellipsis, multiplication sign, stars, and the glyphs of the controls
+    // (menu, restart, undo, pause bars, gear, light bulb stand-in, tick).
+    private static readonly int[] ExtraGlyphs = [0x2022, 0x2026, 0x00D7, 0x2605, 0x2606, 0x2630, 0x21BA, 0x21B6, 0x275A, 0x2699, 0x2726, 0x2713];
+
     private readonly Utf8Text _utf8 = new();
     private readonly bool _ownsRegular;
     private readonly bool _ownsBold;
@@ -133,16 +137,13 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
                 continue;
             }
 
-            var codepoints = new int[256 - 32 + 4];
+            var codepoints = new int[256 - 32 + ExtraGlyphs.Length];
             for (var i = 0; i < 224; i++)
             {
                 codepoints[i] = 32 + i;
             }
 
-            codepoints[224] = 0x2022; // bullet
-            codepoints[225] = 0x2026; // ellipsis
-            codepoints[226] = 0x00D7; // multiplication sign
-            codepoints[227] = 0x2605; // star
+            ExtraGlyphs.CopyTo(codepoints, 224);
             var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {

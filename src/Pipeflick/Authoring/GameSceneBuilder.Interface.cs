@@ -14,8 +14,6 @@ public sealed partial class GameSceneBuilder
     public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
 
     private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 TopLeft = new(0f, 1f);
-    private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 Left = new(0f, 0.5f);
     private static readonly Vector2 Right = new(1f, 0.5f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
@@ -37,9 +35,10 @@ public sealed partial class GameSceneBuilder
 
         var ui = new SceneObject("UI Manager").AddComponent<UIManager>();
         BuildTopBar(ui, canvas);
-        BuildOptions(canvas);
+        BuildControls(canvas);
         BuildTutorial(ui, canvas);
         BuildLevelPassedPanel(ui, canvas);
+        BuildShell(ui, canvas);
         BuildDebugPanel(canvas, gizmoObjects);
     }
 
@@ -57,26 +56,6 @@ public sealed partial class GameSceneBuilder
         Picture(Element("Shine", icon.Transform, Center, new Vector2(-10f, 10f), new Vector2(26f, 26f)), Color.White.WithAlpha(0.55f), ImageShape.Circle);
         ui.coinImage = icon.Transform;
         ui.coinTexts.Add(Label(Element("Coin Label", container.Transform, Right, new Vector2(-30f, 0f), new Vector2(200f, 100f)), "0", 60, new Color(0.75f, 0.5f, 0.05f), TextAnchor.MiddleRight));
-    }
-
-    // Two switches under the bar; each shows the one of its two captions that fits its state.
-    private static void BuildOptions(Transform canvas)
-    {
-        var options = new SceneObject("Options").AddComponent<Options>();
-        options.sounds = Switch("Sound", canvas, TopLeft, new Vector2(40f, -200f), options.ChangeSounds);
-        options.vibrations = Switch("Vibration", canvas, TopRight, new Vector2(-40f, -200f), options.ChangeVibrations);
-    }
-
-    private static SceneObject[] Switch(string name, Transform canvas, Vector2 corner, Vector2 position, Action onClick)
-    {
-        var button = Element(name + " Switch", canvas, corner, position, new Vector2(300f, 84f));
-        RoundButton(button, Color.White.WithAlpha(0.8f), 42f, onClick);
-        var on = Stretched(name + " On", button.Transform);
-        Label(on, name + " on", 38, GamePalette.ButtonGreen);
-        var off = Stretched(name + " Off", button.Transform);
-        Label(off, name + " off", 38, new Color(0.55f, 0.57f, 0.62f));
-        off.SetActive(false);
-        return [on, off];
     }
 
     private static void BuildTutorial(UIManager ui, Transform canvas)

@@ -82,6 +82,8 @@ public sealed partial class GameSceneBuilder
         var badgeRenderer = badge.AddComponent<MeshRenderer>();
         badgeRenderer.SharedMaterial = BoardLooks.Lit("Badge", GamePalette.Badge, 0.85f, 0.7f);
         badgeRenderer.castShadows = false;
+        // The badge's symbol shows once the badge is given a ball colour; until then it stays hidden.
+        game.chainSymbol = SymbolShapes.Attach(counter.Transform, badge.Transform, 0.62f, 0.2f, null, SymbolShapes.Meshes(), SymbolShapes.Inks());
         var label = counter.AddComponent<TextLabel>();
         label.fontSize = 0.8f;
         label.color = Color.White;

@@ -3,6 +3,7 @@ using Pipeflick.Gameplay;
 using Pipeflick.Levels;
 using Pipeflick.Presentation;
 using Pipeflick.Progress;
+using Pipeflick.Shell;
 using Platform.Audio;
 using Platform.Core;
 using Platform.Scene;
@@ -71,6 +72,7 @@ public sealed partial class GameSceneBuilder
         foreach (var file in files)
         {
             LevelAuthor.Author(file, AddLevel(file.Name));
+            _pars[file.Name] = file.Solution.Count;
         }
     }
 
@@ -97,6 +99,7 @@ public sealed partial class GameSceneBuilder
     /// <summary>Everything one load of the game scene makes. Fields are set before any creation callback runs.</summary>
     public void Build()
     {
+        PlaySession.Current.Levels = LevelEntries();
         BuildCamera();
         BuildLight();
         BuildGround();

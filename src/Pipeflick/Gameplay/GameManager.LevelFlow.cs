@@ -1,6 +1,7 @@
 using System.Collections;
 using Pipeflick.Presentation;
 using Pipeflick.Progress;
+using Pipeflick.Shell;
 using Platform.Haptics;
 using Platform.Physics;
 using Platform.Rendering;
@@ -28,7 +29,8 @@ public sealed partial class GameManager
         LoadLevel();
         var level = currentLevel!;
         level.Initialize();
-        gainedCoinCount = level.allBalls.Count * coinPerBall;
+        // A replay pays nothing: the coins of a level are won once.
+        gainedCoinCount = IsReplay ? 0 : level.allBalls.Count * coinPerBall;
         InitializeChain();
         PipeManager.Instance.Initialize();
         UIManager.Instance.Initialize();
@@ -37,10 +39,13 @@ public sealed partial class GameManager
     private void LoadLevel()
     {
         currentLevel = Platform.Core.Engine.Current.Scenes.FindFirst<Level>();
-        Analytics.Instance.SendLevelStart(Registry.LevelIndex + 1);
+        _playedLevelIndex = PlaySession.Current.ReplayIndex ?? Registry.LevelIndex;
+        Analytics.Instance.SendLevelStart(_playedLevelIndex + 1);
+        _playedLevelName = currentLevel.IsLive() ? currentLevel.SceneObject.Name : string.Empty;
         if (!currentLevel.IsLive())
         {
-            var template = ChooseTemplate(Registry.LevelIndex);
+            var template = ChooseTemplate(_playedLevelIndex);
+            _playedLevelName = template.SceneObject.Name;
             currentLevel = EngineObject.Instantiate(template, template.Transform.Position, template.Transform.Rotation);
         }
 
@@ -130,9 +135,19 @@ public sealed partial class GameManager
 
         levelPassed = true;
         InputManager.Instance.StopInput();
-        Analytics.Instance.SendLevelComplete(Registry.LevelIndex + 1, true);
-        Registry.LevelIndex += 1;
-        Registry.MoneyCount += gainedCoinCount;
+        if (IsReplay)
+        {
+            // A replay neither moves the player on nor pays again; its event names the level replayed.
+            Analytics.Instance.SendLevelComplete(_playedLevelIndex + 1, true);
+        }
+        else
+        {
+            Analytics.Instance.SendLevelComplete(Registry.LevelIndex + 1, true);
+            Registry.LevelIndex += 1;
+            Registry.MoneyCount += gainedCoinCount;
+        }
+
+        RecordPass();
         SoundManager.Instance.PlaySound(SoundType.ChainBreak, 0.5f, 1f);
         yield return OneSecond;
 
@@ -162,10 +177,21 @@ public sealed partial class GameManager
         SoundManager.Instance.PlaySound(SoundType.LevelCompleted, 0f, 1f);
     }
 
-    /// <summary>A light pulse, then the game scene again: the stored level index picks the next level.</summary>
+    /// <summary>
+    /// A light pulse, then the game scene again: the stored level index picks the next level. A
+    /// replay from the map that has been passed goes back to the map instead.
+    /// </summary>
     public void ReloadScene()
     {
         Haptics.Light();
-        Platform.Core.Engine.Current.Scenes.LoadScene(GameSceneIndex);
+        var scenes = Platform.Core.Engine.Current.Scenes;
+        if (levelPassed && IsReplay && scenes.IsRegistered(LevelMapSceneIndex))
+        {
+            PlaySession.Current.EndReplay();
+            scenes.LoadScene(LevelMapSceneIndex);
+            return;
+        }
+
+        scenes.LoadScene(GameSceneIndex);
     }
 }

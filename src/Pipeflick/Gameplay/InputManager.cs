@@ -104,12 +104,32 @@ public sealed class InputManager : MonoSingleton<InputManager>
         if (currentBall.IsLive())
         {
             var towards = new Vector3(currentClickPosition.X - clickStartPosition.X, 0f, currentClickPosition.Y - clickStartPosition.Y);
-            currentBall.Go(towards, true);
+            var ball = currentBall;
             currentBall = null;
+            Launch(ball, towards);
         }
     }
 
     private void Up() => currentBall = null;
+
+    /// <summary>
+    /// Launches <paramref name="ball"/> along <paramref name="towards"/> (world x and z) as a
+    /// player's flick does; a pointer flick and a key both come through here. Returns true when
+    /// a pipe took the ball, which is what the flick counter counts.
+    /// </summary>
+    public static bool Launch(Ball ball, Vector3 towards)
+    {
+        ArgumentNullException.ThrowIfNull(ball);
+        var free = !ball.isFollowing && !ball.isMoving && !ball.IsTeleporting;
+        var accepted = free && !PipeManager.Instance.GetClosestKnot(ball.Transform.Position, towards).IsEmpty;
+        ball.Go(towards, true);
+        if (accepted)
+        {
+            GameManager.Instance.CountFlick();
+        }
+
+        return accepted;
+    }
 
     private static bool GroundHit(out Vector3 point)
     {

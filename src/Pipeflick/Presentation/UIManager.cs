@@ -55,7 +55,8 @@ public sealed class UIManager : MonoSingleton<UIManager>
     /// <summary>Fills the labels once per scene and shows the tutorial until it was seen.</summary>
     public void Initialize()
     {
-        var levelLabel = string.Format(CultureInfo.InvariantCulture, LevelLabelFormat, Registry.LevelIndex + 1);
+        // In plain play this is the stored level index; a replay from the map shows the level replayed.
+        var levelLabel = string.Format(CultureInfo.InvariantCulture, LevelLabelFormat, GameManager.Instance.PlayedLevelIndex + 1);
         foreach (var label in levelTexts)
         {
             label.text = levelLabel;

@@ -19,6 +19,16 @@ public static class AudioListener
         set => Engine.Current.Audio.Paused = value;
     }
 
+    /// <summary>
+    /// The game's pause: every sound holds its place until let go, but for the sources marked
+    /// <see cref="AudioSource.ignoreHold"/>. Apart from the sound switch's <see cref="Pause"/>.
+    /// </summary>
+    public static bool Hold
+    {
+        get => Engine.CurrentOrNull?.Audio.Held ?? false;
+        set => Engine.Current.Audio.Held = value;
+    }
+
     public static float Volume
     {
         get => Engine.CurrentOrNull?.Audio.MasterVolume ?? 1f;

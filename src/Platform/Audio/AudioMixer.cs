@@ -9,7 +9,9 @@ namespace Platform.Audio;
 /// starts or stops in one sample, which a listener hears as a click: a stopped voice, the listener
 /// pause (<see cref="Paused"/>, which drops what sounds and what is asked for) and the host's
 /// suspension (<see cref="Suspended"/>, which holds every voice's place) all fade over
-/// <see cref="RampFrames"/>. Without a sound device (headless runs) the engine moves voices on in
+/// <see cref="RampFrames"/>. The game's own pause (<see cref="Held"/>) holds every voice's place
+/// as the suspension does, but for the voices of sources marked to go on through it (the
+/// controls of a pause menu must still answer). Without a sound device (headless runs) the engine moves voices on in
 /// real time each frame, so one-shots end and loops keep time as they would on a device. The
 /// output is held within -1..1. Main thread only.
 /// </summary>
@@ -67,6 +69,12 @@ public sealed class AudioMixer
     /// voice holds its place, to fade back in where it was when this is cleared.
     /// </summary>
     public bool Suspended { get; set; }
+
+    /// <summary>
+    /// The game's pause: every voice fades out and holds its place, to fade back in where it was
+    /// when this is cleared, except the voices of sources with <see cref="AudioSource.ignoreHold"/>.
+    /// </summary>
+    public bool Held { get; set; }
 
     public float MasterVolume { get; set; } = 1f;
 
@@ -132,7 +140,12 @@ public sealed class AudioMixer
         foreach (var voice in _voices)
         {
             var pitch = voice.CurrentPitch;
-            if (voice.FadingOut)
+            if (IsHeld(voice))
+            {
+                // Unheard, the fade to the hold is over as soon as time moves on.
+                voice.HoldGain = 0f;
+            }
+            else if (voice.FadingOut)
             {
                 // Unheard, a fade is over as soon as time moves on.
                 voice.Done = true;
@@ -179,6 +192,7 @@ public sealed class AudioMixer
         voice.Done = clip.FrameCount == 0;
         voice.FadingOut = false;
         voice.FadeGain = 1f;
+        voice.HoldGain = IsHeld(voice) ? 0f : 1f;
         _voices.Add(voice);
         Log.Debug($"sound {clip.Name} on {source?.Name ?? "mixer"} at pitch {pitch:0.##}");
         RemoveFinished();
@@ -226,8 +240,17 @@ public sealed class AudioMixer
 
     private static double Step(AudioClip clip, float pitch) => clip.SampleRate / (double)OutputSampleRate * pitch;
 
+    private bool IsHeld(AudioVoice voice) => Held && voice.Source is not { ignoreHold: true };
+
     private void Mix(AudioVoice voice, Span<float> destination, int frames)
     {
+        // A held voice fades out over the ramp and then keeps its place; let go, it fades back in.
+        var held = IsHeld(voice);
+        if (held && voice.HoldGain <= 0f)
+        {
+            return;
+        }
+
         var pitch = voice.CurrentPitch;
         if (voice.Done || pitch <= 0f)
         {
@@ -272,7 +295,21 @@ public sealed class AudioMixer
                 }
             }
 
-            var g = gain * voice.FadeGain;
+            if (held)
+            {
+                voice.HoldGain -= RampStep;
+                if (voice.HoldGain <= 0f)
+                {
+                    voice.HoldGain = 0f;
+                    return;
+                }
+            }
+            else if (voice.HoldGain < 1f)
+            {
+                voice.HoldGain = Math.Min(1f, voice.HoldGain + RampStep);
+            }
+
+            var g = gain * voice.FadeGain * voice.HoldGain;
             destination[2 * f] += left * g;
             destination[(2 * f) + 1] += right * g;
             voice.Advance(step);

@@ -17,6 +17,9 @@ public sealed class AudioSource : SceneComponent
     public float pitch = 1f;
     public float volume = 1f;
 
+    /// <summary>When true the game's hold (<see cref="AudioMixer.Held"/>) does not silence this source.</summary>
+    public bool ignoreHold;
+
     /// <summary>True while its clip or any of its one-shots is sounding (a paused listener keeps them sounding).</summary>
     public bool IsPlaying => Engine.CurrentOrNull is { } e && e.Audio.IsPlaying(this);
 

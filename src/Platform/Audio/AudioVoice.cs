@@ -23,6 +23,9 @@ internal sealed class AudioVoice
     /// <summary>The voice's own fade, 1 while it sounds, falling to 0 as it fades out.</summary>
     public float FadeGain = 1f;
 
+    /// <summary>The fade of the game's hold: 1 while the voice is free, 0 while it holds its place.</summary>
+    public float HoldGain = 1f;
+
     /// <summary>True while the voice is heard or about to be: not ended and not on its way out.</summary>
     public bool Sounding => !Done && !FadingOut;
 

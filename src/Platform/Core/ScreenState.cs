@@ -1,6 +1,10 @@
 namespace Platform.Core;
 
-/// <summary>The size of the screen (the window's drawable area) in pixels, set by the host.</summary>
+/// <summary>
+/// The screen as the host reports it: the size of the window's drawable area in pixels, whether
+/// the window has the focus, and whether it fills the display. Game code asks for fullscreen
+/// through <see cref="RequestFullScreen"/>; the host carries the request out and reports back.
+/// </summary>
 public sealed class ScreenState
 {
     public int Width { get; private set; } = 540;
@@ -25,5 +29,40 @@ public sealed class ScreenState
             Height = height;
             Version++;
         }
+    }
+
+    /// <summary>False while the window is in the background.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>
+    /// How often the window has lost the focus. A host may stop running frames while it is in
+    /// the background, so game code tells a loss by this count having grown, not by seeing the flag.
+    /// </summary>
+    public int FocusLosses { get; private set; }
+
+    /// <summary>True while the window fills the display; set by the host.</summary>
+    public bool IsFullScreen { get; set; }
+
+    /// <summary>A fullscreen state asked for and not yet carried out by the host, or null.</summary>
+    public bool? FullScreenRequest { get; private set; }
+
+    public void SetFocus(bool focused)
+    {
+        if (!focused && HasFocus)
+        {
+            FocusLosses++;
+        }
+
+        HasFocus = focused;
+    }
+
+    public void RequestFullScreen(bool fullScreen) => FullScreenRequest = fullScreen;
+
+    /// <summary>The pending request, cleared; for the host.</summary>
+    public bool? TakeFullScreenRequest()
+    {
+        var request = FullScreenRequest;
+        FullScreenRequest = null;
+        return request;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Platform.Diagnostics;
 
@@ -59,42 +58,23 @@ public sealed class SettingsStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath))
+        var bytes = DurableFile.Read(FilePath, out var fault);
+        if (bytes is null && fault is null)
         {
             return;
         }
 
-        string? fault;
-        try
-        {
-            fault = Parse(File.ReadAllBytes(FilePath));
-        }
-        catch (IOException e)
-        {
-            fault = e.Message;
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            fault = e.Message;
-        }
-
+        fault ??= Parse(bytes!);
         if (fault is null)
         {
             return;
         }
 
         _values.Clear();
-        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
-        var aside = FilePath + ".bad-" + stamp;
-        try
-        {
-            File.Move(FilePath, aside);
-            Log.Warning($"Stored settings '{FilePath}' could not be read ({fault}); moved aside as '{aside}', starting from defaults.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Stored settings '{FilePath}' could not be read ({fault}) nor moved aside ({e.Message}); starting from defaults.");
-        }
+        var aside = DurableFile.SetAside(FilePath, out var moveFault);
+        Log.Warning(aside is not null
+            ? $"Stored settings '{FilePath}' could not be read ({fault}); moved aside as '{aside}', starting from defaults."
+            : $"Stored settings '{FilePath}' could not be read ({fault}) nor moved aside ({moveFault}); starting from defaults.");
     }
 
     /// <summary>Reads the file's keys; returns the fault, or null when the file is sound.</summary>
@@ -135,77 +115,27 @@ public sealed class SettingsStore
     /// </summary>
     private void Save()
     {
-        var temp = FilePath + ".tmp";
-        try
+        var fault = DurableFile.Write(FilePath, WriteValues, out var backupFault);
+        if (backupFault is not null)
         {
-            Directory.CreateDirectory(Folder);
-            WriteValues(temp);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Stored settings could not be written to '{FilePath}' ({e.Message}); the previous file is kept and the values are held until the next write.");
-            TryDelete(temp);
-            return;
+            Log.Warning($"Stored settings backup '{FilePath}.bak' could not be written ({backupFault}); saving without it.");
         }
 
-        KeepBackup();
-        try
+        if (fault is not null)
         {
-            File.Move(temp, FilePath, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Stored settings could not replace '{FilePath}' ({e.Message}); the previous file is kept and the values are held until the next write.");
-            TryDelete(temp);
+            Log.Error($"Stored settings could not be written to '{FilePath}' ({fault}); the previous file is kept and the values are held until the next write.");
         }
     }
 
-    private void WriteValues(string path)
+    private void WriteValues(Stream stream)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        writer.WriteStartObject();
+        foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
-            writer.WriteStartObject();
-            foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
-            {
-                writer.WriteNumber(key, value);
-            }
-
-            writer.WriteEndObject();
+            writer.WriteNumber(key, value);
         }
 
-        stream.Flush(flushToDisk: true);
-    }
-
-    /// <summary>Copies the current file to the backup; without a backup the write still goes ahead.</summary>
-    private void KeepBackup()
-    {
-        var backup = FilePath + ".bak";
-        try
-        {
-            if (File.Exists(FilePath))
-            {
-                File.Copy(FilePath, backup, overwrite: true);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Stored settings backup '{backup}' could not be written ({e.Message}); saving without it.");
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path))
-            {
-                File.Delete(path);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stale temporary file is overwritten by the next write.
-        }
+        writer.WriteEndObject();
     }
 }

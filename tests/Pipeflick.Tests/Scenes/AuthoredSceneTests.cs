@@ -79,6 +79,13 @@ public sealed class AuthoredSceneTests
         using var session = TwoReds(Vector3.Zero).Start();
         var options = session.Engine.Scenes.FindFirst<Options>()!;
         var on = options.sounds[0];
+
+        // The switches live in the settings, opened by the gear.
+        var gear = session.Engine.Scenes.FindAll<Button>().Single(b => b.SceneObject.Name == "Settings Button").SceneObject.GetComponent<Image>()!.ScreenRect;
+        session.Host.PointerDown(gear.Center);
+        session.Host.Step();
+        session.Host.PointerUp(gear.Center);
+        session.Host.Step();
         var rect = on.Transform.Parent!.SceneObject.GetComponent<Image>()!.ScreenRect;
 
         session.Host.PointerDown(rect.Center);

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Pipeflick.Presentation;
+using Pipeflick.Shell;
+using Platform.Audio;
+using Platform.Mathematics;
+using Platform.Scene;
+using Platform.UI;
+using static Pipeflick.Authoring.UiElements;
+
+namespace Pipeflick.Authoring;
+
+public sealed partial class GameSceneBuilder
+{
+    private static readonly Color Dim = new(0.1f, 0.12f, 0.2f, 0.55f);
+    private static readonly Color ButtonGrey = new(0.9f, 0.91f, 0.94f);
+    private static readonly Color ButtonRed = new(0.9f, 0.36f, 0.34f);
+
+    // The par of each level file by its name; a level authored in code has none.
+    private readonly Dictionary<string, int> _pars = new(StringComparer.Ordinal);
+
+    /// <summary>The levels on offer, in play order, with their pars (0 where not known).</summary>
+    public IReadOnlyList<LevelEntry> LevelEntries() =>
+        [.. Levels.Select(l => new LevelEntry(l.Root.Name, _pars.GetValueOrDefault(l.Root.Name)))];
+
+    /// <summary>The interface's own sounds: a click and a soft refusal.</summary>
+    public static AudioClip ClickClip { get; } = SynthClips.Knock("click", 1300f, 0.035f);
+
+    public static AudioClip RefuseClip { get; } = SynthClips.Chime("refuse", 0.05f, 330f, 247f);
+
+    // Everything over the board that answers the player beyond the level's own interface:
+    // the pause overlay, the settings with the sound and vibration switches, the card for
+    // having passed every level. Built after the level-passed panel, so they draw over it.
+    private static void BuildShell(UIManager ui, Transform canvas)
+    {
+        BuildInterfaceSounds();
+        BuildAllPassedCard(ui);
+        BuildPauseOverlay(canvas);
+        BuildSettingsPanel(canvas);
+    }
+
+    internal static void BuildInterfaceSounds()
+    {
+        var sounds = new SceneObject("Interface Sounds").AddComponent<InterfaceSounds>();
+        sounds.audioSource = sounds.SceneObject.AddComponent<AudioSource>();
+        sounds.audioSource.ignoreHold = true;
+        sounds.clickSound = ClickClip;
+        sounds.refuseSound = RefuseClip;
+    }
+
+    private static void BuildPauseOverlay(Transform canvas)
+    {
+        var menu = new SceneObject("Pause Menu").AddComponent<PauseMenu>();
+        var overlay = Stretched("Pause Overlay", canvas);
+        Blocker(overlay, Dim);
+        overlay.SetActive(false);
+        menu.overlay = overlay;
+
+        var card = Element("Pause Card", overlay.Transform, Center, new Vector2(0f, 40f), new Vector2(760f, 900f));
+        Picture(card, GamePalette.Card, ImageShape.RoundedRectangle, 60f);
+        Label(Element("Title", card.Transform, Top, new Vector2(0f, -60f), new Vector2(700f, 130f)), "Paused", 84, GamePalette.Ink);
+        (string Text, Color Color, Action OnClick)[] buttons =
+        [
+            ("Resume \u00B7 Esc", GamePalette.ButtonGreen, Clicking(menu.Resume)),
+            ("Restart \u00B7 F5", ButtonGrey, Clicking(menu.Restart)),
+            ("Level map \u00B7 M", ButtonGrey, menu.OpenMap),
+            ("Settings \u00B7 O", ButtonGrey, Clicking(menu.OpenSettings)),
+        ];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (text, color, onClick) = buttons[i];
+            var o = Element(text.Split(' ')[0] + " Button", card.Transform, Top, new Vector2(0f, -230f - (i * 160f)), new Vector2(600f, 130f));
+            RoundButton(o, color, 65f, onClick);
+            Label(Stretched("Text", o.Transform), text, 52, i == 0 ? Color.White : GamePalette.Ink);
+        }
+    }
+
+    private static void BuildSettingsPanel(Transform canvas)
+    {
+        var settings = new SceneObject("Settings").AddComponent<SettingsPanel>();
+        var panel = Stretched("Settings Panel", canvas);
+        Blocker(panel, Dim);
+        panel.SetActive(false);
+        settings.panel = panel;
+
+        var card = Element("Settings Card", panel.Transform, Center, new Vector2(0f, 20f), new Vector2(900f, 1240f));
+        Picture(card, GamePalette.Card, ImageShape.RoundedRectangle, 60f);
+        Label(Element("Title", card.Transform, Top, new Vector2(0f, -50f), new Vector2(800f, 120f)), "Settings", 80, GamePalette.Ink);
+
+        // The sound and vibration switches are the options' own: their icons live here now.
+        var options = new SceneObject("Options").AddComponent<Options>();
+        options.sounds = Toggle("Sound", "1", card.Transform, -200f, options.ChangeSounds);
+        options.vibrations = Toggle("Vibration", "2", card.Transform, -340f, options.ChangeVibrations);
+        settings.colorBlind = Toggle("Colour-blind symbols", "3", card.Transform, -480f, settings.ToggleColorBlindSymbols);
+        settings.fullScreen = Toggle("Fullscreen", "4", card.Transform, -620f, settings.ToggleFullScreen);
+
+        var reset = Element("Reset Button", card.Transform, Top, new Vector2(0f, -800f), new Vector2(760f, 120f));
+        RoundButton(reset, ButtonRed, 60f, Clicking(settings.AskReset));
+        Label(Stretched("Text", reset.Transform), "Reset progress \u00B7 5", 46, Color.White);
+
+        var close = Element("Close Button", card.Transform, Top, new Vector2(0f, -1060f), new Vector2(600f, 130f));
+        RoundButton(close, GamePalette.ButtonGreen, 65f, Clicking(settings.Close));
+        Label(Stretched("Text", close.Transform), "Close \u00B7 Esc", 52, Color.White);
+
+        var confirm = Stretched("Reset Confirmation", panel.Transform);
+        Blocker(confirm, Dim);
+        confirm.SetActive(false);
+        settings.confirmation = confirm;
+        var question = Element("Question Card", confirm.Transform, Center, new Vector2(0f, 40f), new Vector2(860f, 560f));
+        Picture(question, GamePalette.Card, ImageShape.RoundedRectangle, 60f);
+        Label(Element("Question", question.Transform, Top, new Vector2(0f, -60f), new Vector2(800f, 110f)), "Reset all progress?", 64, GamePalette.Ink);
+        Label(Element("Warning", question.Transform, Top, new Vector2(0f, -170f), new Vector2(800f, 120f)), "Levels, coins and stars\nwill be lost.", 40, GamePalette.Ink, bold: false);
+        var yes = Element("Confirm Reset Button", question.Transform, Bottom, new Vector2(-200f, 60f), new Vector2(360f, 130f));
+        RoundButton(yes, ButtonRed, 65f, Clicking(settings.ConfirmReset));
+        Label(Stretched("Text", yes.Transform), "Reset \u00B7 Enter", 44, Color.White);
+        var no = Element("Keep Button", question.Transform, Bottom, new Vector2(200f, 60f), new Vector2(360f, 130f));
+        RoundButton(no, GamePalette.ButtonGreen, 65f, Clicking(settings.CancelReset));
+        Label(Stretched("Text", no.Transform), "Keep \u00B7 Esc", 44, Color.White);
+    }
+
+    // A switch row: a wide button whose two captions show the state, and the key that flips it.
+    private static SceneObject[] Toggle(string name, string key, Transform card, float y, Action onClick)
+    {
+        var button = Element(name + " Switch", card, Top, new Vector2(0f, y), new Vector2(760f, 116f));
+        RoundButton(button, ButtonGrey, 58f, Clicking(onClick));
+        var on = Stretched(name + " On", button.Transform);
+        Label(on, name + ": on", 44, GamePalette.ButtonGreen);
+        var off = Stretched(name + " Off", button.Transform);
+        Label(off, name + ": off", 44, new Color(0.5f, 0.52f, 0.58f));
+        off.SetActive(false);
+        Label(Element("Key", button.Transform, Right, new Vector2(-30f, 0f), new Vector2(60f, 60f)), key, 34, new Color(0.5f, 0.52f, 0.58f), bold: false);
+        return [on, off];
+    }
+
+    // Shown on the level-passed panel when the level just passed was the last one.
+    private static void BuildAllPassedCard(UIManager ui)
+    {
+        var panel = ui.levelPassedPanel!;
+        var holder = Stretched("All Levels Passed", panel.Transform);
+        var card = Element("All Passed Card", holder.Transform, Center, new Vector2(0f, -380f), new Vector2(860f, 280f));
+        Picture(card, GamePalette.Card, ImageShape.RoundedRectangle, 60f);
+        Label(Element("Title", card.Transform, Top, new Vector2(0f, -30f), new Vector2(800f, 110f)), "All levels passed", 68, GamePalette.Ink);
+        var stars = Label(Element("Stars", card.Transform, Bottom, new Vector2(0f, 36f), new Vector2(800f, 100f)), string.Empty, 56, new Color(0.85f, 0.6f, 0.05f));
+        card.SetActive(false);
+        var shown = holder.AddComponent<AllLevelsPassedCard>();
+        shown.card = card;
+        shown.starsText = stars;
+    }
+
+    /// <summary>A full-screen layer that takes every press, so nothing under it is touched.</summary>
+    private static void Blocker(SceneObject o, Color color)
+    {
+        var image = o.AddComponent<Image>();
+        image.color = color;
+        image.raycastTarget = true;
+    }
+
+    private static Action Clicking(Action action) => () =>
+    {
+        InterfaceSounds.Instance.Click();
+        action();
+    };
+}

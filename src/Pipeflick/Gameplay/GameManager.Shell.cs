@@ -1,0 +1,59 @@
+using Pipeflick.Progress;
+using Pipeflick.Shell;
+
+namespace Pipeflick.Gameplay;
+
+public sealed partial class GameManager
+{
+    /// <summary>The build index of the level map.</summary>
+    public const int LevelMapSceneIndex = 4;
+
+    /// <summary>The colour-blind symbol on the counter's badge; it shows the colour the badge is given.</summary>
+    public Presentation.ColorSymbol? chainSymbol;
+
+    // The level this scene plays: the stored index in plain play, the chosen one in a replay.
+    private int _playedLevelIndex;
+    private string _playedLevelName = string.Empty;
+    private int _flickCount;
+
+    /// <summary>The 0-based index of the level being played (past the last level: the stored index).</summary>
+    public int PlayedLevelIndex => _playedLevelIndex;
+
+    /// <summary>The name of the level being played, under which its stars are kept.</summary>
+    public string PlayedLevelName => _playedLevelName;
+
+    /// <summary>True while a passed level is replayed from the map.</summary>
+    public static bool IsReplay => PlaySession.Current.IsReplay;
+
+    /// <summary>Flicks that launched a ball in this level so far.</summary>
+    public int FlickCount => _flickCount;
+
+    /// <summary>Flicks of a shortest solution of this level; 0 when not known.</summary>
+    public int Par => PlaySession.Current.ParOf(_playedLevelName);
+
+    /// <summary>Counts one flick of the player that launched a ball.</summary>
+    public void CountFlick() => _flickCount++;
+
+    /// <summary>Sets the count, as an undo that takes the last flick back does.</summary>
+    public void SetFlickCount(int count) => _flickCount = Math.Max(0, count);
+
+    /// <summary>
+    /// The restart control: the level as it started, by the same reload the level flow uses.
+    /// Once the level is passed the level flow has the last word and this does nothing.
+    /// </summary>
+    public void RestartLevel()
+    {
+        if (!levelPassed)
+        {
+            ReloadScene();
+        }
+    }
+
+    private void RecordPass()
+    {
+        if (_playedLevelName.Length > 0)
+        {
+            PlayerProgress.Current.RecordPass(_playedLevelName, _flickCount, Par);
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using Platform.Audio;
+using Vantrel.Core;
+
+namespace Pipeflick.Presentation;
+
+/// <summary>
+/// The sounds of the controls around the board: a click for a press that does something, a
+/// soft refusal for one that cannot (a locked level, nothing to undo). They play through a
+/// source of their own, so they never open or close the game sounds' repeat window; that source
+/// goes on through the game's pause, so the pause menu's buttons answer.
+/// </summary>
+public sealed class InterfaceSounds : MonoSingleton<InterfaceSounds>
+{
+    public AudioSource? audioSource;
+
+    public AudioClip? clickSound;
+
+    public AudioClip? refuseSound;
+
+    public void Click() => Play(clickSound);
+
+    public void Refuse() => Play(refuseSound);
+
+    private void Play(AudioClip? clip)
+    {
+        if (audioSource is not null && clip is not null)
+        {
+            audioSource.PlayOneShot(clip);
+        }
+    }
+}

@@ -1,0 +1,161 @@
+using System.Text.Json;
+
+namespace Pipeflick.Progress;
+
+/// <summary>
+/// The JSON form of <see cref="PlayerData"/> (<c>player.json</c>):
+/// <c>{"version":1,"colorBlindSymbols":false,"levels":{"First roll":{"stars":3,"bestFlicks":1}},"tutorialsSeen":["push"]}</c>.
+/// Reading checks every value and names the first fault by its JSON path; properties it does
+/// not know are passed over, so a newer game's file still opens.
+/// </summary>
+public static class PlayerFile
+{
+    public const string FileName = "player.json";
+
+    /// <summary>Fills <paramref name="data"/> from the file's bytes; returns the fault (JSON path and reason), or null when sound.</summary>
+    public static string? Read(ReadOnlySpan<byte> bytes, PlayerData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        data.Clear();
+        try
+        {
+            var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
+            using var document = JsonDocument.ParseValue(ref reader);
+            var fault = ReadRoot(document.RootElement, data);
+            if (fault is not null)
+            {
+                data.Clear();
+            }
+
+            return fault;
+        }
+        catch (JsonException e)
+        {
+            data.Clear();
+            return "$: malformed JSON: " + e.Message;
+        }
+    }
+
+    public static void Write(Stream stream, PlayerData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        writer.WriteStartObject();
+        writer.WriteNumber("version", PlayerData.CurrentVersion);
+        writer.WriteBoolean("colorBlindSymbols", data.ColorBlindSymbols);
+        writer.WriteStartObject("levels");
+        foreach (var (name, record) in data.Levels.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            writer.WriteStartObject(name);
+            writer.WriteNumber("stars", record.Stars);
+            writer.WriteNumber("bestFlicks", record.BestFlicks);
+            writer.WriteEndObject();
+        }
+
+        writer.WriteEndObject();
+        writer.WriteStartArray("tutorialsSeen");
+        foreach (var id in data.TutorialsSeen)
+        {
+            writer.WriteStringValue(id);
+        }
+
+        writer.WriteEndArray();
+        writer.WriteEndObject();
+    }
+
+    private static string? ReadRoot(JsonElement root, PlayerData data)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            return "$: the top level is not a JSON object";
+        }
+
+        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var v))
+        {
+            return "$.version: missing or not a whole number";
+        }
+
+        if (v != PlayerData.CurrentVersion)
+        {
+            return $"$.version: {v} is not a version this game reads ({PlayerData.CurrentVersion})";
+        }
+
+        if (root.TryGetProperty("colorBlindSymbols", out var symbols))
+        {
+            if (symbols.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+            {
+                return "$.colorBlindSymbols: not true or false";
+            }
+
+            data.ColorBlindSymbols = symbols.GetBoolean();
+        }
+
+        if (root.TryGetProperty("levels", out var levels))
+        {
+            var fault = ReadLevels(levels, data);
+            if (fault is not null)
+            {
+                return fault;
+            }
+        }
+
+        if (root.TryGetProperty("tutorialsSeen", out var seen))
+        {
+            if (seen.ValueKind != JsonValueKind.Array)
+            {
+                return "$.tutorialsSeen: not an array";
+            }
+
+            var i = 0;
+            foreach (var id in seen.EnumerateArray())
+            {
+                if (id.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(id.GetString()))
+                {
+                    return $"$.tutorialsSeen[{i}]: not a tutorial name";
+                }
+
+                data.TutorialsSeen.Add(id.GetString()!);
+                i++;
+            }
+        }
+
+        return null;
+    }
+
+    private static string? ReadLevels(JsonElement levels, PlayerData data)
+    {
+        if (levels.ValueKind != JsonValueKind.Object)
+        {
+            return "$.levels: not a JSON object";
+        }
+
+        foreach (var level in levels.EnumerateObject())
+        {
+            var path = "$.levels[" + JsonSerializer.Serialize(level.Name) + "]";
+            if (level.Value.ValueKind != JsonValueKind.Object)
+            {
+                return path + ": not a JSON object";
+            }
+
+            if (!WholeNumber(level.Value, "stars", out var stars) || stars < 1 || stars > LevelRecord.MostStars)
+            {
+                return path + ".stars: missing or not a whole number from 1 to 3";
+            }
+
+            if (!WholeNumber(level.Value, "bestFlicks", out var best) || best < 1)
+            {
+                return path + ".bestFlicks: missing or not a whole number above 0";
+            }
+
+            data.Levels[level.Name] = new LevelRecord(stars, best);
+        }
+
+        return null;
+    }
+
+    private static bool WholeNumber(JsonElement o, string name, out int value)
+    {
+        value = 0;
+        return o.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value);
+    }
+}

@@ -1,0 +1,133 @@
+using Platform.Core;
+using Platform.Diagnostics;
+using Platform.Storage;
+
+namespace Pipeflick.Progress;
+
+/// <summary>
+/// The player's own file in the data folder (<c>player.json</c>): stars and best flick counts
+/// per level, tutorials seen, the colour-blind symbols switch. It sits beside the stored
+/// progress keys, whose list is complete, and is written the same crash-safe way: every change
+/// goes to disk at once, the previous file is kept as a backup, a damaged file is moved aside
+/// and play starts from an empty record. One per engine, read when first asked for.
+/// </summary>
+public sealed class PlayerProgress
+{
+    private readonly PlayerData _data = new();
+
+    public PlayerProgress(string folder)
+    {
+        FilePath = Path.Combine(folder, PlayerFile.FileName);
+        Load();
+    }
+
+    /// <summary>The running engine's player file.</summary>
+    public static PlayerProgress Current => Engine.Current.Service(e => new PlayerProgress(e.DataFolderPath));
+
+    public string FilePath { get; }
+
+    /// <summary>Raised after any change, so what shows the switch can follow it.</summary>
+    public event Action? Changed;
+
+    public bool ColorBlindSymbols
+    {
+        get => _data.ColorBlindSymbols;
+        set
+        {
+            if (_data.ColorBlindSymbols != value)
+            {
+                _data.ColorBlindSymbols = value;
+                Save();
+            }
+        }
+    }
+
+    public IReadOnlyDictionary<string, LevelRecord> Levels => _data.Levels;
+
+    public LevelRecord? RecordOf(string level) => _data.Levels.TryGetValue(level, out var r) ? r : null;
+
+    public int TotalStars => _data.Levels.Values.Sum(r => r.Stars);
+
+    /// <summary>
+    /// Notes a pass of <paramref name="level"/> in <paramref name="flicks"/> flicks against its
+    /// <paramref name="par"/>. Stars and the best count only ever improve; returns the record kept.
+    /// </summary>
+    public LevelRecord RecordPass(string level, int flicks, int par)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        flicks = Math.Max(1, flicks);
+        var stars = LevelRecord.StarsFor(flicks, par);
+        var kept = RecordOf(level) is { } old
+            ? new LevelRecord(Math.Max(old.Stars, stars), Math.Min(old.BestFlicks, flicks))
+            : new LevelRecord(stars, flicks);
+        if (RecordOf(level) != kept)
+        {
+            _data.Levels[level] = kept;
+            Save();
+        }
+
+        return kept;
+    }
+
+    public bool TutorialSeen(string id) => _data.TutorialsSeen.Contains(id);
+
+    public void MarkTutorialSeen(string id)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(id);
+        if (_data.TutorialsSeen.Add(id))
+        {
+            Save();
+        }
+    }
+
+    /// <summary>Forgets everything and removes the file and its backup.</summary>
+    public void Reset()
+    {
+        _data.Clear();
+        if (DurableFile.Delete(FilePath) is { } fault)
+        {
+            Log.Error($"Player file '{FilePath}' could not be removed ({fault}); it is written empty instead.");
+            Save();
+            return;
+        }
+
+        Changed?.Invoke();
+    }
+
+    private void Load()
+    {
+        var bytes = DurableFile.Read(FilePath, out var fault);
+        if (bytes is null && fault is null)
+        {
+            return;
+        }
+
+        fault ??= PlayerFile.Read(bytes, _data);
+        if (fault is null)
+        {
+            return;
+        }
+
+        var aside = DurableFile.SetAside(FilePath, out var moveFault);
+        Log.Warning(aside is not null
+            ? $"Player file '{FilePath}' could not be read ({fault}); moved aside as '{aside}', starting with no stars."
+            : $"Player file '{FilePath}' could not be read ({fault}) nor moved aside ({moveFault}); starting with no stars.");
+    }
+
+    // A failed write keeps the previous file and holds the values for the next write.
+    private void Save()
+    {
+        var fault = DurableFile.Write(FilePath, s => PlayerFile.Write(s, _data), out var backupFault);
+        if (backupFault is not null)
+        {
+            Log.Warning($"Player file backup '{FilePath}.bak' could not be written ({backupFault}); saving without it.");
+        }
+
+        if (fault is not null)
+        {
+            Log.Error($"Player file could not be written to '{FilePath}' ({fault}); the previous file is kept and the values are held until the next write.");
+        }
+
+        Changed?.Invoke();
+    }
+}

@@ -1,0 +1,118 @@
+using System.Globalization;
+using Pipeflick.Gameplay;
+using Pipeflick.Presentation;
+using Platform.Core;
+using Platform.InputDevices;
+using Platform.UI;
+using Vantrel.Core;
+
+namespace Pipeflick.Shell;
+
+/// <summary>
+/// The controls over the board: restart, the level map, pause and the settings, each on a
+/// button and a key (F5, M, Esc, O), and the flick counter
+/// with the level's par. Keys do nothing while the pause overlay or the settings are up.
+/// </summary>
+public sealed class PlayControls : MonoSingleton<PlayControls>
+{
+    public const string FlicksFormat = "Flicks {0}";
+    public const string ParFormat = "Par {0}";
+
+    public Text? flickText;
+
+    public Text? parText;
+
+    private int _shownFlicks = -1;
+
+    protected override void OnStart()
+    {
+        var par = GameManager.Instance.Par;
+        if (parText is not null)
+        {
+            parText.text = par > 0 ? string.Format(CultureInfo.InvariantCulture, ParFormat, par) : string.Empty;
+        }
+
+        ShowFlicks();
+    }
+
+    protected override void OnUpdate()
+    {
+        ShowFlicks();
+        if (IsHeldByPanel())
+        {
+            return;
+        }
+
+        if (Input.GetKeyDown(Key.F5))
+        {
+            Restart();
+        }
+        else if (Input.GetKeyDown(Key.M))
+        {
+            OpenMap();
+        }
+        else if (Input.GetKeyDown(Key.O))
+        {
+            OpenSettings();
+        }
+    }
+
+    /// <summary>True while the pause overlay or the settings take the keys.</summary>
+    public static bool IsHeldByPanel()
+    {
+        var scenes = Engine.Current.Scenes;
+        return scenes.FindFirst<PauseMenu>() is { IsPaused: true } || scenes.FindFirst<SettingsPanel>() is { IsOpen: true };
+    }
+
+    /// <summary>Handler of Restart.</summary>
+    public void Restart()
+    {
+        if (GameManager.Instance.levelPassed)
+        {
+            InterfaceSounds.Instance.Refuse();
+            return;
+        }
+
+        InterfaceSounds.Instance.Click();
+        GameManager.Instance.RestartLevel();
+    }
+
+    /// <summary>Handler of the level map button: the map scene, with this level's replay (if any) given up.</summary>
+    public void OpenMap()
+    {
+        var scenes = Engine.Current.Scenes;
+        if (!scenes.IsRegistered(GameManager.LevelMapSceneIndex))
+        {
+            InterfaceSounds.Instance.Refuse();
+            return;
+        }
+
+        InterfaceSounds.Instance.Click();
+        PlaySession.Current.EndReplay();
+        scenes.LoadScene(GameManager.LevelMapSceneIndex);
+    }
+
+    /// <summary>Handler of the gear.</summary>
+    public void OpenSettings()
+    {
+        InterfaceSounds.Instance.Click();
+        SettingsPanel.Instance.Open();
+    }
+
+    /// <summary>Handler of the pause button.</summary>
+    public void Pause()
+    {
+        InterfaceSounds.Instance.Click();
+        PauseMenu.Instance.Pause();
+    }
+
+    private void ShowFlicks()
+    {
+        var flicks = GameManager.Instance.FlickCount;
+        if (flicks != _shownFlicks && flickText is not null)
+        {
+            _shownFlicks = flicks;
+            flickText.text = string.Format(CultureInfo.InvariantCulture, FlicksFormat, flicks);
+        }
+    }
+}

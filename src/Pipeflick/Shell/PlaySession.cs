@@ -1,0 +1,47 @@
+using Platform.Core;
+
+namespace Pipeflick.Shell;
+
+/// <summary>
+/// What the player is doing across scene loads of one run: the levels on offer (their names and
+/// pars, in play order) and, while a passed level is replayed from the map, which one. The
+/// stored level index alone decides what plain play opens; a replay goes around it.
+/// </summary>
+public sealed class PlaySession
+{
+    /// <summary>The running engine's session.</summary>
+    public static PlaySession Current => Engine.Current.Service(_ => new PlaySession());
+
+    /// <summary>The levels in play order, as the game scene was registered with them.</summary>
+    public IReadOnlyList<LevelEntry> Levels { get; set; } = [];
+
+    /// <summary>The 0-based index of the level being replayed from the map, or null in plain play.</summary>
+    public int? ReplayIndex { get; private set; }
+
+    public bool IsReplay => ReplayIndex is not null;
+
+    /// <summary>Plays level <paramref name="index"/> again; its end returns to the map.</summary>
+    public void Replay(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, Levels.Count);
+        ReplayIndex = index;
+    }
+
+    /// <summary>Back to plain play from the stored level index.</summary>
+    public void EndReplay() => ReplayIndex = null;
+
+    /// <summary>The par of the level named <paramref name="name"/>; 0 when not known.</summary>
+    public int ParOf(string name)
+    {
+        foreach (var entry in Levels)
+        {
+            if (entry.Name == name)
+            {
+                return entry.Par;
+            }
+        }
+
+        return 0;
+    }
+}
