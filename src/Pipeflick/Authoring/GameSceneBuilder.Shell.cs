@@ -58,17 +58,17 @@ public sealed partial class GameSceneBuilder
         var card = Element("Pause Card", overlay.Transform, Center, new Vector2(0f, 40f), new Vector2(760f, 900f));
         Picture(card, GamePalette.Card, ImageShape.RoundedRectangle, 60f);
         Label(Element("Title", card.Transform, Top, new Vector2(0f, -60f), new Vector2(700f, 130f)), "Paused", 84, GamePalette.Ink);
-        (string Text, Color Color, Action OnClick)[] buttons =
+        (string Name, string Text, Color Color, Action OnClick)[] buttons =
         [
-            ("Resume \u00B7 Esc", GamePalette.ButtonGreen, Clicking(menu.Resume)),
-            ("Restart \u00B7 F5", ButtonGrey, Clicking(menu.Restart)),
-            ("Level map \u00B7 M", ButtonGrey, menu.OpenMap),
-            ("Settings \u00B7 O", ButtonGrey, Clicking(menu.OpenSettings)),
+            ("Resume Button", "Resume \u00B7 Esc", GamePalette.ButtonGreen, Clicking(menu.Resume)),
+            ("Pause Restart Button", "Restart \u00B7 F5", ButtonGrey, Clicking(menu.Restart)),
+            ("Pause Map Button", "Level map \u00B7 M", ButtonGrey, menu.OpenMap),
+            ("Pause Settings Button", "Settings \u00B7 O", ButtonGrey, Clicking(menu.OpenSettings)),
         ];
         for (var i = 0; i < buttons.Length; i++)
         {
-            var (text, color, onClick) = buttons[i];
-            var o = Element(text.Split(' ')[0] + " Button", card.Transform, Top, new Vector2(0f, -230f - (i * 160f)), new Vector2(600f, 130f));
+            var (name, text, color, onClick) = buttons[i];
+            var o = Element(name, card.Transform, Top, new Vector2(0f, -230f - (i * 160f)), new Vector2(600f, 130f));
             RoundButton(o, color, 65f, onClick);
             Label(Stretched("Text", o.Transform), text, 52, i == 0 ? Color.White : GamePalette.Ink);
         }

@@ -57,6 +57,7 @@ public sealed class PauseMenu : MonoSingleton<PauseMenu>
         }
         else
         {
+            InterfaceSounds.Instance.Click();
             Pause();
         }
     }

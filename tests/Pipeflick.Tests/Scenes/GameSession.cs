@@ -66,6 +66,28 @@ internal sealed class GameSession : IDisposable
         Host.Step();
     }
 
+    /// <summary>The live button on the object named <paramref name="name"/>.</summary>
+    public Platform.UI.Button Button(string name) =>
+        Engine.Scenes.FindAll<Platform.UI.Button>().Single(b => b.SceneObject.Name == name);
+
+    /// <summary>Presses and releases the pointer on the middle of the named button, a frame each.</summary>
+    public void Click(string name)
+    {
+        var at = Button(name).SceneObject.GetComponent<Platform.UI.Image>()!.ScreenRect.Center;
+        Host.PointerDown(at);
+        Host.Step();
+        Host.PointerUp(at);
+        Host.Step();
+    }
+
+    /// <summary>Taps a key: runs the frame that sees it go down and the one that sees it go up.</summary>
+    public void Key(Platform.InputDevices.Key key)
+    {
+        Host.PressKey(key);
+        Host.Step();
+        Host.Step();
+    }
+
     public int StepUntil(Func<bool> condition, string what, int maxFrames = 1200) => Host.StepUntil(condition, maxFrames, what);
 
     /// <summary>The sounds the mixer accepted, by clip name, oldest first.</summary>

@@ -1,0 +1,152 @@
+using Pipeflick.Progress;
+using Platform.Core;
+using Platform.Diagnostics;
+
+namespace Pipeflick.Tests.Progress;
+
+public sealed class PlayerProgressTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "pipeflick-player-" + Guid.NewGuid().ToString("N"));
+
+    private string PlayerFilePath => Path.Combine(_folder, PlayerFile.FileName);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    private HeadlessHost Start() => new(new EngineOptions { DataFolder = _folder, Seed = 1 });
+
+    [Theory]
+    [InlineData(3, 3, 3)]
+    [InlineData(2, 3, 3)]
+    [InlineData(4, 3, 2)]
+    [InlineData(5, 3, 2)]
+    [InlineData(6, 3, 1)]
+    [InlineData(7, 0, 1)]
+    public void Stars_count_three_within_par_two_within_par_and_two_one_otherwise(int flicks, int par, int stars) =>
+        Assert.Equal(stars, LevelRecord.StarsFor(flicks, par));
+
+    [Fact]
+    public void A_record_only_improves_and_survives_a_restart()
+    {
+        using (Start())
+        {
+            var player = PlayerProgress.Current;
+            Assert.Equal(new LevelRecord(1, 8), player.RecordPass("First roll", 8, 3));
+            Assert.Equal(new LevelRecord(3, 3), player.RecordPass("First roll", 3, 3));
+            Assert.Equal(new LevelRecord(3, 3), player.RecordPass("First roll", 9, 3));
+            player.ColorBlindSymbols = true;
+            player.MarkTutorialSeen("push");
+        }
+
+        using (Start())
+        {
+            var player = PlayerProgress.Current;
+            Assert.Equal(new LevelRecord(3, 3), player.RecordOf("First roll"));
+            Assert.Null(player.RecordOf("Push and chain"));
+            Assert.True(player.ColorBlindSymbols);
+            Assert.True(player.TutorialSeen("push"));
+            Assert.False(player.TutorialSeen("teleporter"));
+        }
+    }
+
+    [Fact]
+    public void Each_write_keeps_the_previous_file_as_a_backup()
+    {
+        using var host = Start();
+        PlayerProgress.Current.RecordPass("First roll", 5, 3);
+        PlayerProgress.Current.RecordPass("First roll", 2, 3);
+
+        Assert.Contains("\"bestFlicks\": 2", File.ReadAllText(PlayerFilePath), StringComparison.Ordinal);
+        Assert.Contains("\"bestFlicks\": 5", File.ReadAllText(PlayerFilePath + ".bak"), StringComparison.Ordinal);
+        Assert.False(File.Exists(PlayerFilePath + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("{ not json", "$")]
+    [InlineData("[]", "$")]
+    [InlineData("{\"levels\":{}}", "$.version")]
+    [InlineData("{\"version\":2}", "$.version")]
+    [InlineData("{\"version\":1,\"colorBlindSymbols\":1}", "$.colorBlindSymbols")]
+    [InlineData("{\"version\":1,\"levels\":{\"First roll\":{\"stars\":4,\"bestFlicks\":1}}}", "$.levels[\"First roll\"].stars")]
+    [InlineData("{\"version\":1,\"levels\":{\"First roll\":{\"stars\":2,\"bestFlicks\":0}}}", "$.levels[\"First roll\"].bestFlicks")]
+    [InlineData("{\"version\":1,\"tutorialsSeen\":[\"push\", 3]}", "$.tutorialsSeen[1]")]
+    public void A_bad_file_is_moved_aside_with_a_warning_naming_it_and_the_fault_and_play_starts_empty(string content, string where)
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(PlayerFilePath, content);
+
+        using var host = Start();
+        var player = PlayerProgress.Current;
+
+        Assert.Empty(player.Levels);
+        Assert.False(player.ColorBlindSymbols);
+        var aside = Assert.Single(Directory.GetFiles(_folder, PlayerFile.FileName + ".bad-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        var warning = Assert.Single(host.LogLines, l => l.Level == LogLevel.Warning);
+        Assert.Contains(PlayerFilePath, warning.Message, StringComparison.Ordinal);
+        Assert.Contains(Path.GetFileName(aside), warning.Message, StringComparison.Ordinal);
+        Assert.Contains(where + ":", warning.Message, StringComparison.Ordinal);
+
+        // The next write makes a sound file again and leaves the set-aside one alone.
+        player.RecordPass("First roll", 1, 1);
+        Assert.Contains("First roll", File.ReadAllText(PlayerFilePath), StringComparison.Ordinal);
+        Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void A_failed_write_keeps_the_previous_file_says_so_and_holds_the_values_for_the_next()
+    {
+        using var host = Start();
+        var player = PlayerProgress.Current;
+        player.RecordPass("First roll", 4, 3);
+        Directory.CreateDirectory(PlayerFilePath + ".tmp");
+
+        player.RecordPass("Push and chain", 2, 2);
+
+        Assert.DoesNotContain("Push and chain", File.ReadAllText(PlayerFilePath), StringComparison.Ordinal);
+        var error = Assert.Single(host.LogLines, l => l.Level == LogLevel.Error);
+        Assert.Contains(PlayerFilePath, error.Message, StringComparison.Ordinal);
+
+        Directory.Delete(PlayerFilePath + ".tmp");
+        player.ColorBlindSymbols = true;
+        var text = File.ReadAllText(PlayerFilePath);
+        Assert.Contains("Push and chain", text, StringComparison.Ordinal);
+        Assert.Contains("First roll", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_file_from_a_newer_game_with_more_in_it_still_opens()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(PlayerFilePath, "{\"version\":1,\"levels\":{\"First roll\":{\"stars\":2,\"bestFlicks\":4,\"seconds\":12}},\"hats\":[1]}");
+
+        using var host = Start();
+
+        Assert.Equal(new LevelRecord(2, 4), PlayerProgress.Current.RecordOf("First roll"));
+        Assert.DoesNotContain(host.LogLines, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void Reset_forgets_everything_and_removes_the_file_and_its_backup()
+    {
+        using (Start())
+        {
+            PlayerProgress.Current.RecordPass("First roll", 1, 1);
+            PlayerProgress.Current.ColorBlindSymbols = true;
+            PlayerProgress.Current.Reset();
+            Assert.Empty(PlayerProgress.Current.Levels);
+        }
+
+        Assert.False(File.Exists(PlayerFilePath));
+        Assert.False(File.Exists(PlayerFilePath + ".bak"));
+        using (Start())
+        {
+            Assert.False(PlayerProgress.Current.ColorBlindSymbols);
+        }
+    }
+}

@@ -1,0 +1,328 @@
+using System.Numerics;
+using Pipeflick.Gameplay;
+using Pipeflick.Presentation;
+using Pipeflick.Progress;
+using Pipeflick.Shell;
+using Pipeflick.Tests.Scenes;
+using Platform.Audio;
+using Platform.InputDevices;
+using Platform.Storage;
+using Platform.Timing;
+using Platform.UI;
+
+namespace Pipeflick.Tests.Shell;
+
+public sealed class PlayControlsTests
+{
+    // Two reds on a long pipe and a blue on a pipe of its own: a flick rolls for a while, and
+    // the level is not over after one burst.
+    private static void LongRoll(GameSceneBuilder scene)
+    {
+        var level = scene.AddLevel("Long roll");
+        level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(4f, 0.5f, 0f));
+        level.AddBall(new Vector3(-3.5f, 0.5f, 0f), BallColor.Red, 2);
+        level.AddBall(new Vector3(3.5f, 0.5f, 0f), BallColor.Red, 3);
+        level.AddStraightPipe(new Vector3(-4f, 0.5f, -3f), new Vector3(4f, 0.5f, -3f));
+        level.AddBall(new Vector3(-3.5f, 0.5f, -3f), BallColor.Blue, 2);
+        level.AddBall(new Vector3(3.5f, 0.5f, -3f), BallColor.Blue, 2);
+    }
+
+    private static Vector3[] Board(GameSession session) => [.. session.Balls.Select(b => b.Transform.Position)];
+
+    [Fact]
+    public void Restart_mid_roll_gives_the_board_the_level_started_with()
+    {
+        using var session = new GameSession(LongRoll).Start();
+        var start = Board(session);
+        var counter = session.Game.ChainBallCount;
+
+        session.Flick(session.Ball(0), new Vector2(60f, 0f));
+        session.Host.Step(5);
+        Assert.True(session.Ball(0).isMoving, "the ball is still rolling");
+        Assert.Equal(1, session.Game.FlickCount);
+        session.Click("Restart Button");
+        session.Host.Step();
+
+        Assert.Equal(start, Board(session));
+        Assert.Equal(counter, session.Game.ChainBallCount);
+        Assert.Equal(0, session.Game.FlickCount);
+        Assert.All(session.Balls, b => Assert.False(b.isMoving || b.isMatched));
+        Assert.Equal("Flicks 0", PlayControls.Instance.flickText!.text);
+    }
+
+    [Fact]
+    public void Restart_does_nothing_once_the_level_is_passed()
+    {
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("One burst");
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(4f, 0.5f, 0f));
+            level.AddBall(new Vector3(-3.5f, 0.5f, 0f), BallColor.Red, 2);
+            level.AddBall(new Vector3(1f, 0.5f, 0f), BallColor.Red, 3);
+        }).Start();
+        session.Flick(session.Ball(0), new Vector2(60f, 0f));
+        session.StepUntil(() => session.Game.levelPassed, "the level is passed");
+        var loads = session.Engine.Scenes.LoadCount;
+
+        session.Key(Key.F5);
+        session.Host.Step(2);
+
+        Assert.Equal(loads, session.Engine.Scenes.LoadCount);
+        Assert.Equal(1, Registry.LevelIndex);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Esc_or_losing_the_focus_pauses_time_sound_and_input_until_resume(bool byFocus)
+    {
+        using var session = new GameSession(LongRoll).Start();
+        session.Flick(session.Ball(0), new Vector2(60f, 0f));
+        var ball = session.Ball(0);
+        if (byFocus)
+        {
+            session.Engine.Screen.SetFocus(false);
+            session.Engine.Screen.SetFocus(true);
+            session.Host.Step();
+        }
+        else
+        {
+            session.Key(Key.Escape);
+        }
+
+        var menu = PauseMenu.Instance;
+        Assert.True(menu.IsPaused);
+        Assert.True(menu.overlay!.ActiveSelf);
+        Assert.True(AudioListener.Pause);
+        var held = ball.Transform.Position;
+        var time = Time.GameTime;
+        session.Host.Step(30);
+        Assert.Equal(held, ball.Transform.Position);
+        Assert.Equal(time, Time.GameTime);
+
+        // A flick on the other pipe lands on the overlay, not the board.
+        session.Flick(session.Ball(2), new Vector2(60f, 0f));
+        Assert.False(session.Ball(2).isMoving);
+        Assert.Equal(1, session.Game.FlickCount);
+
+        session.Click("Resume Button");
+        Assert.False(menu.IsPaused);
+        Assert.False(menu.overlay.ActiveSelf);
+        Assert.False(AudioListener.Pause);
+        session.Host.Step(5);
+        Assert.NotEqual(held, ball.Transform.Position);
+    }
+
+    [Fact]
+    public void Resume_keeps_the_sound_off_when_the_switch_is_off()
+    {
+        using var session = new GameSession(LongRoll).Start();
+        Options.Instance.ChangeSounds();
+        session.Key(Key.Escape);
+        session.Key(Key.Escape);
+
+        Assert.False(PauseMenu.Instance.IsPaused);
+        Assert.True(AudioListener.Pause);
+    }
+
+    [Fact]
+    public void The_interface_clicks_through_its_own_source_and_is_heard_through_the_pause()
+    {
+        using var session = new GameSession(LongRoll).Start();
+        session.Click("Pause Button");
+        session.Click("Resume Button");
+
+        var clicks = session.Played.Where(p => p.Clip == GameSceneBuilder.ClickClip.Name).ToList();
+        Assert.Equal(2, clicks.Count);
+        Assert.All(clicks, c => Assert.Equal("Interface Sounds", c.Source));
+        Assert.True(InterfaceSounds.Instance.audioSource!.ignoreListenerPause);
+    }
+
+    [Fact]
+    public void Restart_from_the_pause_overlay_gives_time_back_and_the_level_again()
+    {
+        using var session = new GameSession(LongRoll).Start();
+        session.Flick(session.Ball(0), new Vector2(60f, 0f));
+        session.Key(Key.Escape);
+        session.Click("Pause Restart Button");
+        session.Host.Step();
+
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(PauseMenu.Instance.IsPaused);
+        Assert.Equal(0, session.Game.FlickCount);
+        Assert.All(session.Balls, b => Assert.False(b.isMoving));
+    }
+
+    [Fact]
+    public void Settings_hold_the_game_still_while_open_and_esc_backs_out()
+    {
+        using var session = new GameSession(LongRoll).Start();
+        session.Click("Settings Button");
+        var settings = SettingsPanel.Instance;
+        Assert.True(settings.IsOpen);
+        Assert.True(PauseMenu.Instance.IsPaused);
+        Assert.False(PauseMenu.Instance.overlay!.ActiveSelf, "the settings stand in for the overlay");
+
+        session.Key(Key.Digit5);
+        Assert.True(settings.confirmation!.ActiveSelf);
+        session.Key(Key.Escape);
+        Assert.False(settings.confirmation.ActiveSelf);
+        Assert.True(settings.IsOpen);
+        session.Key(Key.Escape);
+        Assert.False(settings.IsOpen);
+        Assert.False(PauseMenu.Instance.IsPaused);
+    }
+
+    [Fact]
+    public void The_colour_blind_switch_is_stored_in_the_player_file_and_shows_the_symbols()
+    {
+        using var session = new GameSession(LongRoll).Start();
+        var symbols = session.Engine.Scenes.FindAll<ColorSymbol>().Where(s => s.ball is not null).ToList();
+        Assert.Equal(4, symbols.Count);
+        Assert.All(symbols, s => Assert.False(s.SceneObject.GetComponent<Platform.Rendering.MeshRenderer>()!.Enabled));
+
+        session.Click("Settings Button");
+        session.Click("Colour-blind symbols Switch");
+        session.Host.Step();
+
+        Assert.True(PlayerProgress.Current.ColorBlindSymbols);
+        Assert.Contains("\"colorBlindSymbols\": true", File.ReadAllText(PlayerProgress.Current.FilePath), StringComparison.Ordinal);
+        Assert.Equal(0, StoredSettings.GetInt("ColorBlindSymbols", 0));
+        Assert.True(SettingsPanel.Instance.colorBlind[0].ActiveSelf);
+        Assert.All(symbols, s => Assert.True(s.SceneObject.GetComponent<Platform.Rendering.MeshRenderer>()!.Enabled));
+        var red = symbols.First(s => s.Color == BallColor.Red).SceneObject.GetComponent<Platform.Rendering.MeshFilter>()!.mesh;
+        var blue = symbols.First(s => s.Color == BallColor.Blue).SceneObject.GetComponent<Platform.Rendering.MeshFilter>()!.mesh;
+        Assert.NotSame(red, blue);
+        Assert.NotEqual(red!.Name, blue!.Name);
+
+        // Each symbol sits on its ball's side toward the camera.
+        var camera = session.Game.mainCamera!.Transform.Position;
+        foreach (var s in symbols)
+        {
+            var centre = s.anchor!.Position;
+            Assert.True(Vector3.Distance(s.Transform.Position, camera) < Vector3.Distance(centre, camera), $"{s.SceneObject.Name} faces the camera");
+        }
+    }
+
+    [Fact]
+    public void Reset_progress_waits_for_its_confirmation_then_wipes_the_keys_and_the_player_file()
+    {
+        using var session = new GameSession(LongRoll).Start();
+        Registry.LevelIndex = 3;
+        Registry.MoneyCount = 40;
+        PlayerProgress.Current.RecordPass("Long roll", 4, 4);
+        var file = PlayerProgress.Current.FilePath;
+
+        session.Click("Settings Button");
+        session.Click("Reset Button");
+        Assert.Equal(3, Registry.LevelIndex);
+        Assert.True(File.Exists(file));
+        session.Click("Keep Button");
+        Assert.Equal(40, Registry.MoneyCount);
+
+        session.Click("Reset Button");
+        session.Click("Confirm Reset Button");
+        session.Host.Step();
+
+        Assert.Equal(0, Registry.LevelIndex);
+        Assert.Equal(0, Registry.MoneyCount);
+        Assert.False(StoredSettings.HasKey("LevelKey"));
+        Assert.False(File.Exists(file));
+        Assert.Empty(PlayerProgress.Current.Levels);
+        Assert.Equal("Level 1", UIManager.Instance.levelTexts[0].text);
+        Assert.False(PauseMenu.Instance.IsPaused);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_fullscreen_switch_asks_the_host_and_follows_what_it_reports()
+    {
+        using var session = new GameSession(LongRoll).Start();
+        session.Click("Settings Button");
+        session.Click("Fullscreen Switch");
+        Assert.True(session.Engine.Screen.TakeFullScreenRequest());
+        Assert.True(SettingsPanel.Instance.fullScreen[0].ActiveSelf);
+
+        // The host (or F11) says the window is windowed after all.
+        session.Engine.Screen.IsFullScreen = false;
+        session.Host.Step();
+        Assert.True(SettingsPanel.Instance.fullScreen[1].ActiveSelf);
+    }
+
+    public static TheoryData<string, string> Controls() => new()
+    {
+        { "Map Button", "(M)" },
+        { "Restart Button", "(F5)" },
+        { "Pause Button", "(Esc)" },
+        { "Settings Button", "(O)" },
+        { "Resume Button", "Esc" },
+        { "Pause Restart Button", "F5" },
+        { "Pause Map Button", "M" },
+        { "Pause Settings Button", "O" },
+        { "Sound Switch", "1" },
+        { "Vibration Switch", "2" },
+        { "Colour-blind symbols Switch", "3" },
+        { "Fullscreen Switch", "4" },
+        { "Reset Button", "5" },
+        { "Close Button", "Esc" },
+        { "Confirm Reset Button", "Enter" },
+        { "Keep Button", "Esc" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Controls))]
+    public void Every_control_is_at_least_44_pixels_each_way_at_540_by_960_shrinks_while_held_and_shows_its_key(string name, string key)
+    {
+        using var session = new GameSession(LongRoll).Start();
+        foreach (var panel in new[] { PauseMenu.Instance.overlay!, SettingsPanel.Instance.panel!, SettingsPanel.Instance.confirmation! })
+        {
+            panel.SetActive(true);
+        }
+
+        session.Host.Step();
+        var button = session.Button(name);
+        var rect = button.SceneObject.GetComponent<Image>()!.ScreenRect;
+        Assert.True(rect.Width >= 44f && rect.Height >= 44f, $"{name} is {rect.Width}x{rect.Height} pixels");
+        Assert.True(button.pressedScale < 1f, $"{name} has a pressed state");
+
+        // The key stands on its own in the caption ("Resume · Esc", a "3" at the row's end) or in the tooltip.
+        var words = button.SceneObject.GetComponentsInChildren<Text>().Select(t => t.text)
+            .Concat(button.SceneObject.GetComponents<Tooltip>().Select(t => t.text))
+            .SelectMany(w => w.Split(' ', '\u00B7'));
+        Assert.Contains(key, words);
+    }
+
+    public static TheoryData<Key, string> Shortcuts() => new()
+    {
+        { Key.O, "settings" },
+        { Key.Escape, "pause" },
+        { Key.F5, "restart" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shortcuts))]
+    public void Each_shortcut_does_what_its_button_does(Key key, string what)
+    {
+        using var session = new GameSession(LongRoll).Start();
+        session.Flick(session.Ball(0), new Vector2(60f, 0f));
+        var loads = session.Engine.Scenes.LoadCount;
+        session.Key(key);
+        session.Host.Step();
+
+        switch (what)
+        {
+            case "settings":
+                Assert.True(SettingsPanel.Instance.IsOpen);
+                break;
+            case "pause":
+                Assert.True(PauseMenu.Instance.overlay!.ActiveSelf);
+                break;
+            case "restart":
+                Assert.Equal(loads + 1, session.Engine.Scenes.LoadCount);
+                Assert.Equal(0, session.Game.FlickCount);
+                break;
+        }
+
+        Assert.Contains(session.Played, p => p.Clip == GameSceneBuilder.ClickClip.Name);
+    }
+}
