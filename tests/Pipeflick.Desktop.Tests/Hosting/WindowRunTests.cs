@@ -177,8 +177,11 @@ public sealed class WindowRunTests(DisplayServer display)
             Thread.Sleep(1000);
             x.Focus(window);
 
-            // The sound switch sits under the top bar's left end in the 540×960 window.
-            x.ClickInWindow(window, 95, 120, TimeSpan.FromMilliseconds(holdMilliseconds));
+            // The sound switch is the first row of the settings, which the gear at the right end
+            // of the row under the top bar opens, in the 540×960 window.
+            x.ClickInWindow(window, 487, 128, TimeSpan.FromMilliseconds(holdMilliseconds));
+            Thread.Sleep(300);
+            x.ClickInWindow(window, 270, 289, TimeSpan.FromMilliseconds(holdMilliseconds));
         }
 
         var run = running.Result;

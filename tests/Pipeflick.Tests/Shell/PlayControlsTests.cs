@@ -93,7 +93,8 @@ public sealed class PlayControlsTests
         var menu = PauseMenu.Instance;
         Assert.True(menu.IsPaused);
         Assert.True(menu.overlay!.ActiveSelf);
-        Assert.True(AudioListener.Pause);
+        Assert.True(AudioListener.Hold);
+        Assert.False(AudioListener.Pause);
         var held = ball.Transform.Position;
         var time = Time.GameTime;
         session.Host.Step(30);
@@ -108,7 +109,7 @@ public sealed class PlayControlsTests
         session.Click("Resume Button");
         Assert.False(menu.IsPaused);
         Assert.False(menu.overlay.ActiveSelf);
-        Assert.False(AudioListener.Pause);
+        Assert.False(AudioListener.Hold);
         session.Host.Step(5);
         Assert.NotEqual(held, ball.Transform.Position);
     }
@@ -122,6 +123,7 @@ public sealed class PlayControlsTests
         session.Key(Key.Escape);
 
         Assert.False(PauseMenu.Instance.IsPaused);
+        Assert.False(AudioListener.Hold);
         Assert.True(AudioListener.Pause);
     }
 
@@ -135,7 +137,7 @@ public sealed class PlayControlsTests
         var clicks = session.Played.Where(p => p.Clip == GameSceneBuilder.ClickClip.Name).ToList();
         Assert.Equal(2, clicks.Count);
         Assert.All(clicks, c => Assert.Equal("Interface Sounds", c.Source));
-        Assert.True(InterfaceSounds.Instance.audioSource!.ignoreListenerPause);
+        Assert.True(InterfaceSounds.Instance.audioSource!.ignoreHold);
     }
 
     [Fact]
