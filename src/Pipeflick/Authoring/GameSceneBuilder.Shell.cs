@@ -50,14 +50,8 @@ public sealed partial class GameSceneBuilder
     private static void BuildPauseOverlay(Transform canvas)
     {
         var menu = new SceneObject("Pause Menu").AddComponent<PauseMenu>();
-        var overlay = Stretched("Pause Overlay", canvas);
-        Blocker(overlay, Dim);
-        overlay.SetActive(false);
+        var (overlay, card) = Modal("Pause", canvas, new Vector2(760f, 900f), "Paused", 84);
         menu.overlay = overlay;
-
-        var card = Element("Pause Card", overlay.Transform, Center, new Vector2(0f, 40f), new Vector2(760f, 900f));
-        Picture(card, GamePalette.Card, ImageShape.RoundedRectangle, 60f);
-        Label(Element("Title", card.Transform, Top, new Vector2(0f, -60f), new Vector2(700f, 130f)), "Paused", 84, GamePalette.Ink);
         (string Name, string Text, Color Color, Action OnClick)[] buttons =
         [
             ("Resume Button", "Resume \u00B7 Esc", GamePalette.ButtonGreen, Clicking(menu.Resume)),
@@ -68,7 +62,7 @@ public sealed partial class GameSceneBuilder
         for (var i = 0; i < buttons.Length; i++)
         {
             var (name, text, color, onClick) = buttons[i];
-            var o = Element(name, card.Transform, Top, new Vector2(0f, -230f - (i * 160f)), new Vector2(600f, 130f));
+            var o = Element(name, card, Top, new Vector2(0f, -230f - (i * 160f)), new Vector2(600f, 130f));
             RoundButton(o, color, 65f, onClick);
             Label(Stretched("Text", o.Transform), text, 52, i == 0 ? Color.White : GamePalette.Ink);
         }
@@ -77,42 +71,31 @@ public sealed partial class GameSceneBuilder
     private static void BuildSettingsPanel(Transform canvas)
     {
         var settings = new SceneObject("Settings").AddComponent<SettingsPanel>();
-        var panel = Stretched("Settings Panel", canvas);
-        Blocker(panel, Dim);
-        panel.SetActive(false);
+        var (panel, card) = Modal("Settings", canvas, new Vector2(900f, 1240f), "Settings", 80, y: -50f);
         settings.panel = panel;
-
-        var card = Element("Settings Card", panel.Transform, Center, new Vector2(0f, 20f), new Vector2(900f, 1240f));
-        Picture(card, GamePalette.Card, ImageShape.RoundedRectangle, 60f);
-        Label(Element("Title", card.Transform, Top, new Vector2(0f, -50f), new Vector2(800f, 120f)), "Settings", 80, GamePalette.Ink);
 
         // The sound and vibration switches are the options' own: their icons live here now.
         var options = new SceneObject("Options").AddComponent<Options>();
-        options.sounds = Toggle("Sound", "1", card.Transform, -200f, options.ChangeSounds);
-        options.vibrations = Toggle("Vibration", "2", card.Transform, -340f, options.ChangeVibrations);
-        settings.colorBlind = Toggle("Colour-blind symbols", "3", card.Transform, -480f, settings.ToggleColorBlindSymbols);
-        settings.fullScreen = Toggle("Fullscreen", "4", card.Transform, -620f, settings.ToggleFullScreen);
+        options.sounds = Toggle("Sound", "1", card, -200f, options.ChangeSounds);
+        options.vibrations = Toggle("Vibration", "2", card, -340f, options.ChangeVibrations);
+        settings.colorBlind = Toggle("Colour-blind symbols", "3", card, -480f, settings.ToggleColorBlindSymbols);
+        settings.fullScreen = Toggle("Fullscreen", "4", card, -620f, settings.ToggleFullScreen);
 
-        var reset = Element("Reset Button", card.Transform, Top, new Vector2(0f, -800f), new Vector2(760f, 120f));
+        var reset = Element("Reset Button", card, Top, new Vector2(0f, -800f), new Vector2(760f, 120f));
         RoundButton(reset, ButtonRed, 60f, Clicking(settings.AskReset));
         Label(Stretched("Text", reset.Transform), "Reset progress \u00B7 5", 46, Color.White);
 
-        var close = Element("Close Button", card.Transform, Top, new Vector2(0f, -1060f), new Vector2(600f, 130f));
+        var close = Element("Close Button", card, Top, new Vector2(0f, -1060f), new Vector2(600f, 130f));
         RoundButton(close, GamePalette.ButtonGreen, 65f, Clicking(settings.Close));
         Label(Stretched("Text", close.Transform), "Close \u00B7 Esc", 52, Color.White);
 
-        var confirm = Stretched("Reset Confirmation", panel.Transform);
-        Blocker(confirm, Dim);
-        confirm.SetActive(false);
+        var (confirm, question) = Modal("Reset", panel.Transform, new Vector2(860f, 560f), "Reset all progress?", 64);
         settings.confirmation = confirm;
-        var question = Element("Question Card", confirm.Transform, Center, new Vector2(0f, 40f), new Vector2(860f, 560f));
-        Picture(question, GamePalette.Card, ImageShape.RoundedRectangle, 60f);
-        Label(Element("Question", question.Transform, Top, new Vector2(0f, -60f), new Vector2(800f, 110f)), "Reset all progress?", 64, GamePalette.Ink);
-        Label(Element("Warning", question.Transform, Top, new Vector2(0f, -170f), new Vector2(800f, 120f)), "Levels, coins and stars\nwill be lost.", 40, GamePalette.Ink, bold: false);
-        var yes = Element("Confirm Reset Button", question.Transform, Bottom, new Vector2(-200f, 60f), new Vector2(360f, 130f));
+        Label(Element("Warning", question, Top, new Vector2(0f, -170f), new Vector2(800f, 120f)), "Levels, coins and stars\nwill be lost.", 40, GamePalette.Ink, bold: false);
+        var yes = Element("Confirm Reset Button", question, Bottom, new Vector2(-200f, 60f), new Vector2(360f, 130f));
         RoundButton(yes, ButtonRed, 65f, Clicking(settings.ConfirmReset));
         Label(Stretched("Text", yes.Transform), "Reset \u00B7 Enter", 44, Color.White);
-        var no = Element("Keep Button", question.Transform, Bottom, new Vector2(200f, 60f), new Vector2(360f, 130f));
+        var no = Element("Keep Button", question, Bottom, new Vector2(200f, 60f), new Vector2(360f, 130f));
         RoundButton(no, GamePalette.ButtonGreen, 65f, Clicking(settings.CancelReset));
         Label(Stretched("Text", no.Transform), "Keep \u00B7 Esc", 44, Color.White);
     }
@@ -144,6 +127,21 @@ public sealed partial class GameSceneBuilder
         var shown = holder.AddComponent<AllLevelsPassedCard>();
         shown.card = card;
         shown.starsText = stars;
+    }
+
+    /// <summary>
+    /// A hidden layer over the whole of <paramref name="parent"/> that dims what is under it and
+    /// takes every press, with a card in the middle under its title.
+    /// </summary>
+    private static (SceneObject Layer, Transform Card) Modal(string name, Transform parent, Vector2 size, string title, int titleSize, float y = 30f)
+    {
+        var layer = Stretched(name + " Overlay", parent);
+        Blocker(layer, Dim);
+        layer.SetActive(false);
+        var card = Element(name + " Card", layer.Transform, Center, new Vector2(0f, y), size);
+        Picture(card, GamePalette.Card, ImageShape.RoundedRectangle, 60f);
+        Label(Element("Title", card.Transform, Top, new Vector2(0f, -55f), new Vector2(size.X - 60f, 125f)), title, titleSize, GamePalette.Ink);
+        return (layer, card.Transform);
     }
 
     /// <summary>A full-screen layer that takes every press, so nothing under it is touched.</summary>

@@ -3,8 +3,8 @@ using Platform.UI;
 
 namespace Pipeflick.Presentation;
 
-/// <summary>While the pointer rests on its control, the shared tooltip box shows <see cref="text"/> (what the control does and its key).</summary>
-public sealed class Tooltip : SceneComponent, IPointerEnterHandler, IPointerExitHandler
+/// <summary>While the pointer rests on its control, until it presses, the shared tooltip box shows <see cref="text"/> (what the control does and its key).</summary>
+public sealed class Tooltip : SceneComponent, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler
 {
     public string text = string.Empty;
 
@@ -25,6 +25,9 @@ public sealed class Tooltip : SceneComponent, IPointerEnterHandler, IPointerExit
     }
 
     public void OnPointerExit(PointerEventData eventData) => Hide();
+
+    // A press acts on the control (often opening a panel over it): the tip has said its piece.
+    public void OnPointerDown(PointerEventData eventData) => Hide();
 
     protected override void OnDisabled() => Hide();
 
