@@ -181,7 +181,7 @@ public sealed class WindowRunTests(DisplayServer display)
             // of the row under the top bar opens, in the 540×960 window.
             x.ClickInWindow(window, 487, 128, TimeSpan.FromMilliseconds(holdMilliseconds));
             Thread.Sleep(300);
-            x.ClickInWindow(window, 270, 289, TimeSpan.FromMilliseconds(holdMilliseconds));
+            x.ClickInWindow(window, 270, 329, TimeSpan.FromMilliseconds(holdMilliseconds));
         }
 
         var run = running.Result;
