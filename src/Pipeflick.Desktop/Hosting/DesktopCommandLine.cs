@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using Pipeflick.Authoring;
 using Pipeflick.Tools;
+using Pipeflick.Tools.Solving;
 
 namespace Pipeflick.Desktop.Hosting;
 
@@ -85,6 +86,7 @@ public static class DesktopCommandLine
 
         root.Subcommands.Add(BuildValidate());
         root.Subcommands.Add(BuildReplay());
+        root.Subcommands.Add(BuildSolve());
 
         root.SetAction(parse => run(new DesktopOptions
         {
@@ -151,6 +153,72 @@ public static class DesktopCommandLine
             parse.GetValue(headless),
             parse.GetValue(screenshot) is { } path ? Path.GetFullPath(path) : null));
         return replay;
+    }
+
+    /// <summary>`solve --level FILE [--max-flicks N] [--jobs N] [--time-limit S] [--json]`.</summary>
+    private static Command BuildSolve()
+    {
+        var level = new Option<string>("--level")
+        {
+            Description = "The level file to solve",
+            HelpName = "FILE",
+            Required = true,
+        };
+        var maxFlicks = new Option<int>("--max-flicks")
+        {
+            Description = "Longest solution to look for, in flicks",
+            HelpName = "N",
+            DefaultValueFactory = _ => new SolverOptions().MaxFlicks,
+        };
+        maxFlicks.Validators.Add(result => AtLeastOne(result, "--max-flicks", "flicks"));
+        var jobs = new Option<int>("--jobs")
+        {
+            Description = "Worker threads, each playing the level in an engine of its own (default: all cores)",
+            HelpName = "N",
+            DefaultValueFactory = _ => Environment.ProcessorCount,
+        };
+        jobs.Validators.Add(result => AtLeastOne(result, "--jobs", "workers"));
+        var timeLimit = new Option<double?>("--time-limit")
+        {
+            Description = "Stop searching after this many seconds",
+            HelpName = "S",
+        };
+        timeLimit.Validators.Add(result =>
+        {
+            if (result.Tokens.Count == 1 && double.TryParse(result.Tokens[0].Value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s)
+                && !(s > 0 && s <= TimeSpan.MaxValue.TotalSeconds / 2))
+            {
+                result.AddError($"--time-limit: {result.Tokens[0].Value} is not a number of seconds above 0");
+            }
+        });
+        var json = new Option<bool>("--json") { Description = "Print the report as one JSON object" };
+        var solve = new Command("solve", "Search the flicks the pipes accept, on the real rules, for a shortest solution")
+        {
+            level, maxFlicks, jobs, timeLimit, json,
+        };
+        solve.SetAction(parse =>
+        {
+            var options = new SolverOptions
+            {
+                MaxFlicks = parse.GetValue(maxFlicks),
+                Jobs = parse.GetValue(jobs),
+                TimeLimit = parse.GetValue(timeLimit) is { } seconds ? TimeSpan.FromSeconds(seconds) : null,
+            };
+
+            // Progress is for a person watching: a terminal, never a pipe or a file.
+            var progress = Console.IsOutputRedirected || Console.IsErrorRedirected ? null : Console.Error;
+            return LevelSolve.Run(parse.GetValue(level)!, options, parse.GetValue(json), Console.Out, Console.Error, progress);
+        });
+        return solve;
+    }
+
+    private static void AtLeastOne(OptionResult result, string option, string what)
+    {
+        // A value that is not a number at all is reported by the parser itself.
+        if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, out var n) && n < 1)
+        {
+            result.AddError($"{option}: {n} is not a number of {what} (give 1 or more)");
+        }
     }
 
     private static void CheckDataFolder(OptionResult result)

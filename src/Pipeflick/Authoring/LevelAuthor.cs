@@ -12,6 +12,8 @@ public static class LevelAuthor
         ArgumentNullException.ThrowIfNull(level);
         var root = level.Level;
         root.chainBallCount = file.ChainBallCount;
+        root.seedRandom = true;
+        root.randomSeed = file.RandomSeed;
         if (file.Camera is { } camera)
         {
             root.overrideCamera = true;

@@ -49,6 +49,12 @@ public sealed partial class GameManager
             currentLevel = EngineObject.Instantiate(template, template.Transform.Position, template.Transform.Rotation);
         }
 
+        // Chosen: from here on the level's own seed decides every draw (the marbles, the effects).
+        if (currentLevel.seedRandom)
+        {
+            Platform.RandomNumbers.Randomness.Seed(currentLevel.randomSeed);
+        }
+
         if (currentLevel.overrideCamera && mainCamera.IsLive())
         {
             mainCamera.Transform.Position = currentLevel.cameraPos;

@@ -26,6 +26,15 @@ public sealed class Level : SceneComponent
 
     public float environmentScaleFactor;
 
+    /// <summary>
+    /// When true, the engine's random source is seeded with <see cref="randomSeed"/> as soon as
+    /// this level is chosen, so the same flicks at the same frames always play out the same,
+    /// whatever was drawn before (the level choice itself, an earlier level).
+    /// </summary>
+    public bool seedRandom;
+
+    public int randomSeed;
+
     /// <summary>Collects the balls, gathers the spline groups under the pipe root, counts the marbles and welds touching pipes.</summary>
     public void Initialize()
     {

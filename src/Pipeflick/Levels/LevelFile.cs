@@ -31,4 +31,29 @@ public sealed record LevelFile
 
     /// <summary>The flicks that play the level to its end.</summary>
     public required IReadOnlyList<LevelFlick> Solution { get; init; }
+
+    /// <summary>The flick count of a shortest solution, as the solver found it; null when not recorded.</summary>
+    public int? Par { get; init; }
+
+    /// <summary>The seed written in the file, or null to derive one from the name (<see cref="RandomSeed"/>).</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>
+    /// What the level's random source is seeded with each time the level starts: the file's seed,
+    /// else one derived from the name, so that a level plays the same whatever came before it.
+    /// </summary>
+    public int RandomSeed => Seed ?? SeedFromName(Name);
+
+    /// <summary>A seed that depends on the name's text alone (32-bit FNV-1a over its UTF-8 bytes), the same in every process.</summary>
+    public static int SeedFromName(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var hash = 2166136261u;
+        foreach (var b in System.Text.Encoding.UTF8.GetBytes(name))
+        {
+            hash = (hash ^ b) * 16777619u;
+        }
+
+        return unchecked((int)hash);
+    }
 }

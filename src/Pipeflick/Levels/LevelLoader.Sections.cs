@@ -10,12 +10,13 @@ public static partial class LevelLoader
 {
     private const int MaxMarbles = 50;
     private const float ShortestPath = 0.05f;
+    private const int MaxPar = 1000;
 
     private static readonly string[] ColorNames = Enum.GetNames<BallColor>();
 
     private static LevelFile? ReadLevel(LevelJsonReader r, JsonElement root)
     {
-        if (!r.IsObject(root, "$", "a level", "$schema", "version", "name", "chainBallCount", "camera", "environmentScale", "pipes", "balls", "teleporters", "stops", "solution"))
+        if (!r.IsObject(root, "$", "a level", "$schema", "version", "name", "chainBallCount", "camera", "environmentScale", "pipes", "balls", "teleporters", "stops", "solution", "par", "seed"))
         {
             return null;
         }
@@ -68,6 +69,8 @@ public static partial class LevelLoader
 
         var stops = r.Field(root, "$", "stops", false, out var st, out at) ? Each(r, st, at, "stops", 0, ReadStop) : [];
         var solution = r.Field(root, "$", "solution", true, out var so, out at) ? Each(r, so, at, "solution", 1, (rr, e, path) => ReadFlick(rr, e, path, ballsInFile)) : [];
+        int? par = r.Field(root, "$", "par", false, out var pa, out at) ? r.Integer(pa, at, 1, MaxPar) : null;
+        int? seed = r.Field(root, "$", "seed", false, out var se, out at) ? r.Integer(se, at, int.MinValue, int.MaxValue) : null;
 
         return new LevelFile
         {
@@ -82,6 +85,8 @@ public static partial class LevelLoader
             Teleporters = pads,
             Stops = stops,
             Solution = [.. solution.Select(f => f.Flick)],
+            Par = par,
+            Seed = seed,
         };
     }
 

@@ -34,10 +34,13 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>A data folder this host made for itself and deletes on dispose, or null.</summary>
     public string? TemporaryDataFolder { get; private set; }
 
-    /// <summary>A host whose data folder is a fresh temporary folder, deleted when the host is disposed.</summary>
-    public static HeadlessHost WithTemporaryDataFolder(int? seed = 1234, int screenWidth = 540, int screenHeight = 960)
+    /// <summary>
+    /// A host whose data folder is a fresh temporary folder (in <paramref name="parent"/>, else
+    /// the system's temporary folder), deleted when the host is disposed.
+    /// </summary>
+    public static HeadlessHost WithTemporaryDataFolder(int? seed = 1234, int screenWidth = 540, int screenHeight = 960, string? parent = null)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "pipeflick-" + Guid.NewGuid().ToString("N"));
+        var folder = Path.Combine(parent ?? Path.GetTempPath(), "pipeflick-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var host = new HeadlessHost(new EngineOptions { DataFolder = folder, Seed = seed }, screenWidth, screenHeight);
         host.TemporaryDataFolder = folder;

@@ -9,6 +9,7 @@ namespace Platform.InputDevices;
 /// </summary>
 public sealed class InputState
 {
+    // At most 64, so the held keys fit one bit mask.
     private const int KeyCount = (int)Key.F12 + 1;
     private readonly List<PointerSample> _queued = [];
     private readonly List<PointerSample> _thisFrame = [];
@@ -44,6 +45,52 @@ public sealed class InputState
     public bool PointerWentUp { get; private set; }
 
     public bool GetKey(Key key) => _held[(int)key];
+
+    /// <summary>The keys held this frame, one bit per <see cref="Key"/> value.</summary>
+    public ulong HeldKeys
+    {
+        get
+        {
+            var bits = 0ul;
+            for (var i = 0; i < KeyCount; i++)
+            {
+                bits |= _held[i] ? 1ul << i : 0;
+            }
+
+            return bits;
+        }
+    }
+
+    /// <summary>Sets every raw key from a <see cref="HeldKeys"/> value, as the host sets them one by one.</summary>
+    public void SetKeys(ulong held)
+    {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            _rawKeys[i] = (held & (1ul << i)) != 0;
+        }
+    }
+
+    /// <summary>
+    /// Puts the pointer and the keys where a replay starts: the pointer at a place, held or not,
+    /// the keys as <paramref name="heldKeys"/> says (held since before), nothing queued.
+    /// </summary>
+    public void Reset(Vector2 pointerPosition, bool pointerHeld, ulong heldKeys)
+    {
+        _queued.Clear();
+        _thisFrame.Clear();
+        PointerPosition = pointerPosition;
+        PointerHeld = pointerHeld;
+        PointerDelta = Vector2.Zero;
+        PointerWentDown = false;
+        PointerWentUp = false;
+        SetKeys(heldKeys);
+        for (var i = 0; i < KeyCount; i++)
+        {
+            _held[i] = _rawKeys[i];
+            _wasHeld[i] = _rawKeys[i];
+            _tapped[i] = false;
+        }
+    }
 
     public bool GetKeyDown(Key key) => _held[(int)key] && !_wasHeld[(int)key];
 

@@ -38,6 +38,9 @@ public sealed class EngineClock
     /// <summary>Real length of the current frame.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>The real length of the current frame exactly as the host gave it (a record of it replays the frame exactly).</summary>
+    public double RealDeltaTime { get; private set; }
+
     /// <summary>Scaled time at the start of the current frame.</summary>
     public double GameTime { get; private set; }
 
@@ -69,6 +72,7 @@ public sealed class EngineClock
             realDelta = 0;
         }
 
+        RealDeltaTime = realDelta;
         UnscaledDeltaTime = (float)realDelta;
         UnscaledTime += realDelta;
         DeltaTime = MathF.Min((float)realDelta, MaximumDeltaTime) * _timeScale;
@@ -104,4 +108,30 @@ public sealed class EngineClock
     }
 
     internal void EndFixedStep() => InFixedStep = false;
+
+    /// <summary>Everything the next frames depend on, between frames: times, counts, the accumulator and the settings.</summary>
+    public ClockState Capture() => new(
+        GameTime, FixedTime, UnscaledTime, _accumulator, FrameCount, FixedStepCount,
+        _timeScale, FixedDeltaTime, MaximumDeltaTime, MaxFixedStepsPerFrame, TargetFrameRate);
+
+    /// <summary>Puts the clock back to a captured state, so frames fed the same deltas run the same fixed steps at the same times.</summary>
+    public void Restore(in ClockState state)
+    {
+        if (InFrame)
+        {
+            throw new InvalidOperationException("The clock can only be restored between frames.");
+        }
+
+        GameTime = state.GameTime;
+        FixedTime = state.FixedTime;
+        UnscaledTime = state.UnscaledTime;
+        _accumulator = state.Accumulator;
+        FrameCount = state.FrameCount;
+        FixedStepCount = state.FixedStepCount;
+        TimeScale = state.TimeScale;
+        FixedDeltaTime = state.FixedDeltaTime;
+        MaximumDeltaTime = state.MaximumDeltaTime;
+        MaxFixedStepsPerFrame = state.MaxFixedStepsPerFrame;
+        TargetFrameRate = state.TargetFrameRate;
+    }
 }
