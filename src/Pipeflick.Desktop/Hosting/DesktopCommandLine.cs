@@ -102,7 +102,7 @@ public static class DesktopCommandLine
         return root;
     }
 
-    /// <summary>`validate [FILES...]`: checks level files (the shipped ones when none are named).</summary>
+    /// <summary>`validate [FILES...] [--solve]`: checks level files (the shipped ones when none are named).</summary>
     private static Command BuildValidate()
     {
         var files = new Argument<string[]>("FILES")
@@ -110,8 +110,12 @@ public static class DesktopCommandLine
             Description = "Level files to check; without any, the shipped levels are checked",
             Arity = ArgumentArity.ZeroOrMore,
         };
-        var validate = new Command("validate", "Check level files and print each fault with its file and JSON path") { files };
-        validate.SetAction(parse => LevelValidator.Run(parse.GetValue(files) ?? [], Console.Out));
+        var solve = new Option<bool>("--solve")
+        {
+            Description = "Also play each file: its recorded solution must pass it, the solver must prove it solvable, and a recorded par must be the shortest",
+        };
+        var validate = new Command("validate", "Check level files and print each fault with its file and JSON path") { files, solve };
+        validate.SetAction(parse => LevelValidator.Run(parse.GetValue(files) ?? [], Console.Out, parse.GetValue(solve)));
         return validate;
     }
 

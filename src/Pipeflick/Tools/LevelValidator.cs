@@ -1,4 +1,5 @@
 using Pipeflick.Levels;
+using Pipeflick.Tools.Solving;
 
 namespace Pipeflick.Tools;
 
@@ -11,8 +12,13 @@ public static class LevelValidator
     public const int ExitValid = 0;
     public const int ExitInvalid = 1;
 
-    /// <summary>Checks every file (all of them, not stopping at the first bad one); 0 when all are good, 1 otherwise.</summary>
-    public static int Run(IReadOnlyList<string> files, TextWriter output)
+    /// <summary>
+    /// Checks every file (all of them, not stopping at the first bad one); 0 when all are good, 1
+    /// otherwise. With <paramref name="solve"/> a file that reads well is also played: its
+    /// recorded solution must pass it, the solver must prove it solvable, and a recorded par must
+    /// be the solver's shortest.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> files, TextWriter output, bool solve = false, SolverOptions? solver = null)
     {
         ArgumentNullException.ThrowIfNull(files);
         ArgumentNullException.ThrowIfNull(output);
@@ -31,7 +37,18 @@ public static class LevelValidator
         foreach (var path in paths)
         {
             var faults = Check(path);
-            if (faults.Count == 0)
+            if (faults.Count == 0 && solve)
+            {
+                var level = LevelLoader.Load(path);
+                var (solveFaults, report) = CheckPlay(level, solver ?? new SolverOptions());
+                faults = solveFaults;
+                if (faults.Count == 0)
+                {
+                    output.WriteLine($"{Path.GetFileName(path)}: ok, {report}");
+                    continue;
+                }
+            }
+            else if (faults.Count == 0)
             {
                 output.WriteLine($"{Path.GetFileName(path)}: ok");
                 continue;
@@ -46,6 +63,50 @@ public static class LevelValidator
 
         output.WriteLine($"{paths.Count - bad} of {paths.Count} level files are good");
         return bad == 0 ? ExitValid : ExitInvalid;
+    }
+
+    /// <summary>
+    /// Plays a level that reads well: its recorded solution through the pointer path, then the
+    /// solver over it. The faults found (at the JSON path they concern) and a one-line report of the search.
+    /// </summary>
+    public static (IReadOnlyList<LevelFault> Faults, string Report) CheckPlay(LevelFile level, SolverOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(options);
+        var faults = new List<LevelFault>();
+        var replay = LevelReplay.Play(level);
+        if (!replay.Passed)
+        {
+            var why = replay.Problem is { } problem ? $": {problem}" : $" (balls left {replay.BallsLeft}, chain {replay.Chain})";
+            faults.Add(new LevelFault(level.Source, "$.solution", $"the recorded solution does not pass the level{why}"));
+        }
+
+        var result = Solver.Solve(level, options);
+        var report = $"{LevelSolve.StatusWord(result.Status)}" + (result.IsSolvable ? $" in {result.Solution.Count}" : string.Empty)
+            + $", {result.BoardsExplored} boards, {result.Elapsed.TotalSeconds:0.00} s";
+        switch (result.Status)
+        {
+            case SolveStatus.Unsolvable:
+                faults.Add(new LevelFault(level.Source, "$", "the level cannot be passed: the solver explored every board the flicks reach"));
+                break;
+            case SolveStatus.NotFound:
+                faults.Add(new LevelFault(level.Source, "$", $"the solver found no solution within {result.StoppedBy}"));
+                break;
+            default:
+                if (level.Par is { } par && par != result.Solution.Count)
+                {
+                    faults.Add(new LevelFault(level.Source, "$.par", $"par is {par}, but the shortest solution takes {result.Solution.Count} flicks: {LevelSolve.SolutionText(result.Solution)}"));
+                }
+
+                if (level.Solution.Count < result.Solution.Count && replay.Passed)
+                {
+                    faults.Add(new LevelFault(level.Source, "$.solution", $"the recorded solution passes in {level.Solution.Count} flicks, fewer than the solver's shortest {result.Solution.Count}"));
+                }
+
+                break;
+        }
+
+        return (faults, report);
     }
 
     /// <summary>The faults of one file; empty when it is good.</summary>
