@@ -41,7 +41,7 @@ public static class PrototypeStage
         light.intensity = 0.85f;
 
         var floor = new SceneObject("Floor");
-        floor.AddComponent<MeshFilter>().mesh = Mesh.CreatePlane(40f, 40f, 4);
+        floor.AddComponent<MeshFilter>().mesh = Mesh.CreatePlane(80f, 80f, 4);
         floor.AddComponent<MeshRenderer>().SharedMaterial = BoardLooks.Lit("Floor", GamePalette.Board, 0.2f, 0.1f);
     }
 

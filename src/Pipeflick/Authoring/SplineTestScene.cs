@@ -14,7 +14,7 @@ public static class SplineTestScene
 
     public static void Build()
     {
-        PrototypeStage.BuildWorld(new Vector3(0f, 14f, -6f), 58f);
+        PrototypeStage.BuildWorld(new Vector3(0f, 17f, -7.5f), 58f);
         var tube = BoardLooks.Lit("Path", GamePalette.Pipe, 0.8f, 0.6f);
         var group = PrototypeStage.Paths(
             "Spline Group",

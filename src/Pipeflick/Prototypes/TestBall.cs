@@ -25,7 +25,7 @@ public sealed class TestBall : SceneComponent
     /// <summary>Path position gained per fixed step, times the path's length.</summary>
     public const float StepDistance = 0.02f;
 
-    private static readonly Color ProbeColor = new(1f, 0.85f, 0.1f);
+    private static readonly Color ProbeColor = new(0.05f, 0.1f, 0.4f);
 
 
     /// <summary>The path the ball is on.</summary>
