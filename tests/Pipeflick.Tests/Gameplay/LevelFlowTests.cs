@@ -83,6 +83,9 @@ public sealed class LevelFlowTests
         Assert.False(UIManager.Instance.tutorialPanel!.ActiveSelf, "the tutorial was seen");
     }
 
+    // Past the end the level is drawn at random, so each row starts the game under thirty seeds
+    // and compares the levels they pick with the row's: a draw that never reaches some level,
+    // or lands on one of the first three, shows.
     [Theory]
     [InlineData(10, 0, 0, 0)]
     [InlineData(10, 4, 4, 4)]
@@ -93,13 +96,18 @@ public sealed class LevelFlowTests
     [InlineData(1, 1, 0, 0)]
     public void The_stored_level_index_picks_the_level(int levels, int storedIndex, int lowest, int highest)
     {
-        using var session = new GameSession(scene => TwoReds(scene, levels));
-        StoredSettings.SetInt(Registry.levelKey, storedIndex);
-        session.Start();
+        var picked = new SortedSet<int>();
+        for (var seed = 1; seed <= 30; seed++)
+        {
+            using var session = new GameSession(scene => TwoReds(scene, levels), seed: seed);
+            StoredSettings.SetInt(Registry.levelKey, storedIndex);
+            session.Start();
 
-        var played = int.Parse(session.Level.SceneObject.Name["Level ".Length..], System.Globalization.CultureInfo.InvariantCulture) - 1;
-        Assert.InRange(played, lowest, highest);
-        Assert.Contains($"XXXLevelStarted{storedIndex + 1}", session.Engine.Log.Messages);
+            picked.Add(int.Parse(session.Level.SceneObject.Name["Level ".Length..], System.Globalization.CultureInfo.InvariantCulture) - 1);
+            Assert.Contains($"XXXLevelStarted{storedIndex + 1}", session.Engine.Log.Messages);
+        }
+
+        Assert.Equal(Enumerable.Range(lowest, highest - lowest + 1), picked);
     }
 
     [Fact]

@@ -35,8 +35,10 @@ public sealed class MatchTests
 
         session.Flick(red, Right);
         session.StepUntil(() => yellow.isMatched, "yellow meets yellow");
-        var matchTime = session.GameTime;
 
+        // They burst where the probe met: yellow's probe (a quarter ball ahead, radius 0.16)
+        // reaches the target's collider (radius 0.5) at x = 2 - 0.66 - 0.25, within a step.
+        Assert.InRange(yellow.Transform.Position.X, 1.09f - 1e-3f, 1.09f + 0.1f + 1e-3f);
         Assert.True(target.isMatched);
         Assert.False(red.isFollowing);
         Assert.True(red.isMoving, "the first ball behind the matched leader rolls on");
@@ -47,7 +49,6 @@ public sealed class MatchTests
         AssertBurst(session, yellow);
         AssertBurst(session, target);
         Assert.Equal([red, session.Ball(3)], session.Level.allBalls);
-        Assert.True(session.GameTime > matchTime);
     }
 
     [Fact]

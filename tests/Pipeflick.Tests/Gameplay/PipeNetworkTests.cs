@@ -14,6 +14,10 @@ public sealed class PipeNetworkTests
     [InlineData(0.15f, 4f, true)]
     [InlineData(0.25f, 0f, false)]
     [InlineData(0f, 6f, false)]
+    [InlineData(0.2f, 0f, true)] // exactly the largest gap still welds
+    [InlineData(0.20000002f, 0f, false)] // the next float above it does not
+    [InlineData(0f, 5f, true)] // exactly the largest turn still welds
+    [InlineData(0f, 5.001f, false)]
     public void Pipes_that_meet_end_to_start_are_welded_at_scene_start(float gap, float turnDegrees, bool welded)
     {
         using var session = new GameSession(scene =>
@@ -118,6 +122,45 @@ public sealed class PipeNetworkTests
         var result = PipeManager.Instance.GetClosestKnot(new Vector3(0f, 0.5f + offset, 0f), direction);
 
         Assert.Equal(accepted, !result.IsEmpty);
+    }
+
+    // Both tolerances are strict: a launch is taken only when its distance and its angle are
+    // below them. A flick along a straight pipe meets it at an angle of exactly 0, so a tolerance
+    // of 0 is the equality case; for the distance the tolerance is set to the very distance the
+    // launch probe lies from the pipe, as the pipe's nearest-point search measures it.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_flick_exactly_at_a_tolerance_is_refused_and_one_just_inside_it_is_taken(bool distance, bool inside)
+    {
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Tolerance equalities");
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(4f, 0.5f, 0f));
+            level.AddBall(new Vector3(-3f, 0.5f, 0.3f), BallColor.Red);
+        }).Start();
+        var ball = session.Ball(0);
+        var game = session.Game;
+        if (distance)
+        {
+            var group = PipeManager.Instance.allSplineContainers[0];
+            var path = group.Paths[0];
+            var probe = ball.Transform.Position + (Vector3.UnitX * (game.distanceBetweenBalls / path.Length) * 0.16f);
+            using var world = path.CreateWorldCopy(group.Transform.LocalToWorldMatrix);
+            var d = world.FindNearestPoint(probe, 4, 2).Distance;
+            Assert.InRange(d, 0.29f, 0.31f);
+            game.splineDistanceTolerance = inside ? MathF.BitIncrement(d) : d;
+        }
+        else
+        {
+            game.inputAngleTolerance = inside ? MathF.BitIncrement(0f) : 0f;
+        }
+
+        session.Flick(ball, new Vector2(80f, 0f));
+
+        Assert.Equal(inside, ball.isMoving);
     }
 
     private static SplineGroup Group(SceneObject parent, string name, Vector3 position, float yawDegrees, params Vector3[][] paths)

@@ -95,15 +95,23 @@ public sealed class SoundAndOptionsTests
                 Assert.False(options.sounds[1].ActiveSelf);
                 Assert.False(AudioListener.Pause);
 
+                // With sound off the logic still runs: the match is played into the paused
+                // listener and its pulse is felt.
                 options.ChangeSounds();
-                options.ChangeVibrations();
                 Assert.True(AudioListener.Pause);
-                Assert.False(Haptics.Enabled);
-
-                // With sound off the logic still runs: the match sends its pulse... to a switched-off motor.
                 SoundManager.Instance.PlaySound(SoundType.Match);
                 first.Host.Step(2);
                 Assert.Contains(first.Played, s => s.Clip == "match");
+                Assert.Contains(first.Pulses, p => p.Kind == HapticPulseKind.Success);
+
+                // With vibration off too, a collision still plays, and its pulse goes nowhere.
+                options.ChangeVibrations();
+                Assert.False(Haptics.Enabled);
+                first.Host.Advance(0.5);
+                SoundManager.Instance.PlaySound(SoundType.Collision);
+                first.Host.Step(2);
+                Assert.Contains(first.Played, s => s.Clip == "collision");
+                Assert.DoesNotContain(first.Pulses, p => p.Kind == HapticPulseKind.Medium);
             }
 
             using var second = Quiet(dataFolder: folder).Start();
