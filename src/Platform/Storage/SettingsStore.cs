@@ -5,26 +5,39 @@ namespace Platform.Storage;
 
 /// <summary>
 /// Integers by string key, kept in <c>settings.json</c> in the data folder. Every write goes
-/// through to disk before the call returns: a temp file is written and flushed, the old file is
-/// kept as <c>settings.json.bak</c>, and the temp file is renamed over it; a write that fails
-/// keeps the previous file and is logged. An unreadable file is moved aside as <c>settings.json.bad-&lt;timestamp&gt;</c>, reported once, and play starts from defaults.
+/// through to disk before the call returns: the current file is first kept as
+/// <c>settings.json.bak</c>, then the new values are written to a temp file, flushed and renamed
+/// over it; both files are replaced that way, so a write cut off at any moment leaves each of them
+/// whole (the temp file it leaves is removed at the next start). A write that fails keeps the
+/// previous file, is reported once until a write succeeds again, and the values stay held for the
+/// next write. An unreadable file is moved aside as <c>settings.json.bad-&lt;timestamp&gt;</c> and
+/// reported once; the backup is read in its place when it is sound, else play starts from
+/// defaults. Only a regular file is read, and at most <see cref="MaxFileBytes"/> of it.
 /// </summary>
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
 
+    /// <summary>A handful of keys take a few hundred bytes; anything far larger is not a settings file.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private bool _writeFailing;
+    private bool _backupFailing;
 
     public SettingsStore(string folder)
     {
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
+        BackupPath = DurableFile.BackupOf(FilePath);
         Load();
     }
 
     public string Folder { get; }
 
     public string FilePath { get; }
+
+    public string BackupPath { get; }
 
     public IReadOnlyDictionary<string, int> Values => _values;
 
@@ -58,7 +71,7 @@ public sealed class SettingsStore
 
     private void Load()
     {
-        var bytes = DurableFile.Read(FilePath, out var fault);
+        var bytes = DurableFile.Read(FilePath, MaxFileBytes, out var fault);
         if (bytes is null && fault is null)
         {
             return;
@@ -70,19 +83,29 @@ public sealed class SettingsStore
             return;
         }
 
-        _values.Clear();
         var aside = DurableFile.SetAside(FilePath, out var moveFault);
-        Log.Warning(aside is not null
-            ? $"Stored settings '{FilePath}' could not be read ({fault}); moved aside as '{aside}', starting from defaults."
-            : $"Stored settings '{FilePath}' could not be read ({fault}) nor moved aside ({moveFault}); starting from defaults.");
+        var movedAside = aside is not null ? $"moved aside as '{aside}'" : $"it could not be moved aside ({moveFault})";
+        var backup = DurableFile.Read(BackupPath, MaxFileBytes, out var backupFault);
+        backupFault ??= backup is null ? "there is none" : Parse(backup);
+        if (backupFault is null)
+        {
+            Log.Warning($"Stored settings '{FilePath}' could not be read ({fault}); {movedAside}; the values of the backup '{BackupPath}' are used.");
+
+            // Written back at once, so the restored values do not hang on the backup alone.
+            Save();
+            return;
+        }
+
+        Log.Warning($"Stored settings '{FilePath}' could not be read ({fault}); {movedAside}; the backup '{BackupPath}' cannot be used either ({backupFault}); starting from defaults.");
     }
 
     /// <summary>Reads the file's keys; returns the fault, or null when the file is sound.</summary>
-    private string? Parse(byte[] bytes)
+    private string? Parse(ReadOnlySpan<byte> bytes)
     {
+        _values.Clear();
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(RegularFile.WithoutByteOrderMark(bytes).ToArray());
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 return "the top level is not a JSON object";
@@ -93,7 +116,7 @@ public sealed class SettingsStore
                 if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out var v))
                 {
                     _values.Clear();
-                    return $"the value of \"{property.Name}\" is not a 32-bit integer";
+                    return $"the value of \"{Shorten(property.Name)}\" is not a 32-bit integer";
                 }
 
                 _values[property.Name] = v;
@@ -106,24 +129,46 @@ public sealed class SettingsStore
             _values.Clear();
             return "malformed JSON: " + e.Message;
         }
+        catch (InvalidOperationException e)
+        {
+            // The decoder refuses a key it cannot turn into text, such as a lone surrogate escape.
+            _values.Clear();
+            return "undecodable text: " + e.Message;
+        }
     }
 
+    private static string Shorten(string key) => key.Length <= 40 ? key : key[..40] + "...";
+
     /// <summary>
-    /// Writes every value. A write that fails leaves the previous file as it was, is logged with
-    /// the file's name, and the values stay held, so the next write that succeeds stores them all:
-    /// a full disk must not stop the game nor cost the player what is already saved.
+    /// Writes every value. A write that fails leaves the previous file as it was, is reported
+    /// once (until a write succeeds again) with the file's name, and the values stay held, so the
+    /// next write that succeeds stores them all: a full disk must not stop the game, flood the
+    /// log, nor cost the player what is already saved.
     /// </summary>
     private void Save()
     {
-        var fault = DurableFile.Write(FilePath, WriteValues, out var backupFault);
-        if (backupFault is not null)
+        var fault = DurableFile.Write(FilePath, WriteValues, MaxFileBytes, out var backupFault);
+        if (backupFault is not null && !_backupFailing)
         {
-            Log.Warning($"Stored settings backup '{FilePath}.bak' could not be written ({backupFault}); saving without it.");
+            Log.Warning($"Stored settings backup '{BackupPath}' could not be written ({backupFault}); saving without it.");
         }
 
+        _backupFailing = backupFault is not null;
         if (fault is not null)
         {
-            Log.Error($"Stored settings could not be written to '{FilePath}' ({fault}); the previous file is kept and the values are held until the next write.");
+            if (!_writeFailing)
+            {
+                Log.Error($"Stored settings could not be written to '{FilePath}' ({fault}); the previous file is kept and the values are held until a write succeeds (further failures are not reported).");
+            }
+
+            _writeFailing = true;
+            return;
+        }
+
+        if (_writeFailing)
+        {
+            _writeFailing = false;
+            Log.Info($"Stored settings are written to '{FilePath}' again.");
         }
     }
 
