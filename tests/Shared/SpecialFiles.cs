@@ -44,9 +44,9 @@ internal static class SpecialFiles
 
     /// <summary>
     /// Runs <paramref name="work"/> on this thread (where the test's engine is) and fails the test
-    /// when it took more than <paramref name="seconds"/>. A FIFO a reader blocks on is then opened
-    /// for writing and closed by a watchdog, which ends the blocked read, so a hanging read turns
-    /// into a failing test instead of a test run that never ends.
+    /// when it took more than <paramref name="seconds"/>. From then on a watchdog opens and closes
+    /// both ends of the FIFO every half second, which ends a blocked read or a blocked open for
+    /// writing, so a hanging call turns into a failing test instead of a run that never ends.
     /// </summary>
     public static T Within<T>(double seconds, Func<T> work, string? fifoToRelease = null)
     {
@@ -58,7 +58,7 @@ internal static class SpecialFiles
             {
                 Release(fifoToRelease);
             }
-        }, null, TimeSpan.FromSeconds(seconds), Timeout.InfiniteTimeSpan))
+        }, null, TimeSpan.FromSeconds(seconds), TimeSpan.FromSeconds(0.5)))
         {
             var result = work();
             Assert.False(Volatile.Read(ref expired), $"did not finish within {seconds} s: a special file was read or written as if it were a regular file");

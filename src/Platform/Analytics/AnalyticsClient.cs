@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Platform.Core;
 using Platform.Diagnostics;
+using Platform.Storage;
 
 namespace Platform.Analytics;
 
@@ -10,7 +11,7 @@ namespace Platform.Analytics;
 /// Each event is appended as one JSON line to <c>analytics.jsonl</c> in the data folder; once the
 /// file would pass 1 MiB it is moved to <c>analytics.jsonl.1</c> (replacing the older one) and a
 /// new file begins, so the two never hold more than about 2 MiB. Events are also kept in memory.
-/// A failed write is reported once as a warning; the game goes on.
+/// Only a regular file is appended to. A failed write is reported once as a warning; the game goes on.
 /// </summary>
 public sealed class AnalyticsClient
 {
@@ -75,6 +76,14 @@ public sealed class AnalyticsClient
         {
             var folder = Path.GetDirectoryName(FilePath)!;
             Directory.CreateDirectory(folder);
+
+            // Opened for appending, a FIFO would hold the level start until some reader came.
+            var kind = RegularFile.KindOf(FilePath);
+            if (kind != FileKind.Regular && (kind != FileKind.Missing || new FileInfo(FilePath).LinkTarget is not null))
+            {
+                throw new IOException(RegularFile.Refusal(FilePath));
+            }
+
             var existing = new FileInfo(FilePath);
             if (existing.Exists && existing.Length > 0 && existing.Length + line.Length > MaxFileBytes)
             {

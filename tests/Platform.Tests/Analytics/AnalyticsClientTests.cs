@@ -1,7 +1,9 @@
 using System.Text;
 using System.Text.Json;
 using Platform.Analytics;
+using Pipeflick.TestSupport;
 using Platform.Core;
+using Platform.Diagnostics;
 
 namespace Platform.Tests.Analytics;
 
@@ -121,6 +123,26 @@ public sealed class AnalyticsClientTests : IDisposable
         Assert.Single(warnings);
         Assert.Contains(blocked, warnings[0].Message, StringComparison.Ordinal);
         Assert.Equal("a file where the folder should be", File.ReadAllText(blocked));
+    }
+
+    public static TheoryData<string> SpecialKinds => [.. SpecialFiles.Kinds];
+
+    [Theory]
+    [MemberData(nameof(SpecialKinds))]
+    public void A_special_file_in_place_of_the_events_file_holds_up_nothing_and_is_reported_once(string kind)
+    {
+        var client = new AnalyticsClient(Folder, () => Now);
+        SpecialFiles.Make(kind, client.FilePath);
+
+        SpecialFiles.Within(10, () =>
+        {
+            client.LevelStarted(1);
+            client.LevelCompleted(1);
+        }, kind == "fifo" ? client.FilePath : null);
+
+        Assert.Equal(2, client.Events.Count);
+        var warning = Assert.Single(_host.Engine.Log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains(client.FilePath, warning.Message, StringComparison.Ordinal);
     }
 
     private static void Send(AnalyticsClient client, string call, int level, Dictionary<string, object?> parameters)
