@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Text.Json;
 using Platform.Diagnostics;
+using Platform.Storage;
 
 namespace Pipeflick.Desktop.Windowing;
 
@@ -14,6 +14,9 @@ public sealed class WindowSettingsFile
 {
     public const string FileName = "window.json";
 
+    /// <summary>The file holds four small values; anything far larger is not one.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     public WindowSettingsFile(string folder)
     {
         FilePath = Path.Combine(folder, FileName);
@@ -23,7 +26,8 @@ public sealed class WindowSettingsFile
 
     public WindowSettings Load()
     {
-        if (!File.Exists(FilePath))
+        RegularFile.TryRemoveTemp(FilePath);
+        if (RegularFile.IsAbsent(FilePath))
         {
             return WindowSettings.Default;
         }
@@ -32,7 +36,7 @@ public sealed class WindowSettingsFile
         WindowSettings settings = default;
         try
         {
-            fault = Parse(File.ReadAllBytes(FilePath), out settings);
+            fault = Parse(RegularFile.ReadAllBytes(FilePath, MaxFileBytes), out settings);
         }
         catch (IOException e)
         {
@@ -48,10 +52,9 @@ public sealed class WindowSettingsFile
             return settings;
         }
 
-        var aside = FilePath + ".bad-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssfff", CultureInfo.InvariantCulture);
         try
         {
-            File.Move(FilePath, aside);
+            var aside = RegularFile.MoveAside(FilePath);
             Log.Warning($"{FilePath}: {fault}; moved aside as {aside}, using the default window");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -62,13 +65,13 @@ public sealed class WindowSettingsFile
         return WindowSettings.Default;
     }
 
+    /// <summary>Replaces the file through a temp file and a rename; a failure raises and leaves the old file.</summary>
     public void Save(WindowSettings settings)
     {
         var folder = Path.GetDirectoryName(FilePath)!;
         Directory.CreateDirectory(folder);
-        var temp = FilePath + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             writer.WriteStartObject();
             writer.WriteNumber("version", 1);
@@ -76,11 +79,9 @@ public sealed class WindowSettingsFile
             writer.WriteNumber("height", settings.Height);
             writer.WriteBoolean("fullscreen", settings.Fullscreen);
             writer.WriteEndObject();
-            writer.Flush();
-            stream.Flush(flushToDisk: true);
         }
 
-        File.Move(temp, FilePath, overwrite: true);
+        RegularFile.Replace(FilePath, buffer.ToArray());
     }
 
     /// <summary>Reads a window from the file's bytes; returns the fault, or null when the file is good.</summary>
@@ -90,7 +91,7 @@ public sealed class WindowSettingsFile
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes.ToArray());
+            document = JsonDocument.Parse(RegularFile.WithoutByteOrderMark(bytes).ToArray());
         }
         catch (JsonException e)
         {
@@ -99,7 +100,23 @@ public sealed class WindowSettingsFile
 
         using (document)
         {
-            var root = document.RootElement;
+            try
+            {
+                return Read(document.RootElement, out settings);
+            }
+            catch (InvalidOperationException e)
+            {
+                // Text the decoder refuses, such as a lone surrogate escape in a name.
+                settings = WindowSettings.Default;
+                return $"undecodable text ({e.Message})";
+            }
+        }
+    }
+
+    private static string? Read(JsonElement root, out WindowSettings settings)
+    {
+        settings = WindowSettings.Default;
+        {
             if (root.ValueKind != JsonValueKind.Object)
             {
                 return "$: expected an object";

@@ -118,6 +118,30 @@ public static class RegularFile
         }
     }
 
+    /// <summary>
+    /// Moves whatever stands at <paramref name="path"/> (a damaged file, a FIFO, a link, a folder)
+    /// aside as <c>path.bad-&lt;UTC time&gt;</c>, so the name is free for a sound file again and the
+    /// player can still look at what was there; returns the new name, or raises the failure.
+    /// </summary>
+    public static string MoveAside(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var aside = path + ".bad-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssfff", CultureInfo.InvariantCulture);
+        if (KindOf(path) == FileKind.Directory && !IsLink(path))
+        {
+            Directory.Move(path, aside);
+        }
+        else
+        {
+            File.Move(path, aside);
+        }
+
+        return aside;
+    }
+
+    /// <summary>True when nothing at all stands at <paramref name="path"/> (not even a dangling link).</summary>
+    public static bool IsAbsent(string path) => KindOf(path) == FileKind.Missing && !IsLink(path);
+
     /// <summary>Removes the temporary file of <paramref name="path"/> left by a write that was cut off, if there is one.</summary>
     public static void RemoveTemp(string path)
     {

@@ -1,6 +1,7 @@
 using System.Text;
 using Pipeflick.Desktop.Tests.Support;
 using Pipeflick.Desktop.Windowing;
+using Pipeflick.TestSupport;
 using Platform.Core;
 
 namespace Pipeflick.Desktop.Tests.Windowing;
@@ -11,6 +12,7 @@ public sealed class WindowSettingsFileTests
     [InlineData("{\"version\":1,\"width\":600,\"height\":1000,\"fullscreen\":true}", 600, 1000, true)]
     [InlineData("{\"version\":1,\"width\":540,\"height\":960}", 540, 960, false)]
     [InlineData("{\"height\":700,\"width\":400,\"version\":1,\"fullscreen\":false}", 400, 700, false)]
+    [InlineData("\uFEFF{\"version\":1,\"width\":500,\"height\":900}", 500, 900, false)]
     public void A_good_file_gives_its_window(string json, int width, int height, bool fullscreen)
     {
         var fault = WindowSettingsFile.Parse(Encoding.UTF8.GetBytes(json), out var settings);
@@ -31,6 +33,8 @@ public sealed class WindowSettingsFileTests
     [InlineData("{\"version\":1,\"width\":-540,\"height\":960}", "$.width: -540 is outside")]
     [InlineData("{\"version\":1,\"width\":540,\"height\":99999999999}", "$.height: 99999999999 is outside")]
     [InlineData("{\"version\":1,\"width\":540,\"height\":960,\"fullscreen\":1}", "$.fullscreen")]
+    [InlineData("{\"\\ud800\\ud800\":1,\"version\":1,\"width\":540,\"height\":960}", "undecodable text")]
+    [InlineData("{\"version\":1,\"\\udc00idth\":540,\"height\":960}", "undecodable text")]
     public void A_bad_file_is_answered_with_the_field_at_fault(string json, string expected)
     {
         var fault = WindowSettingsFile.Parse(Encoding.UTF8.GetBytes(json), out var settings);
@@ -69,6 +73,37 @@ public sealed class WindowSettingsFileTests
         var warning = Assert.Single(host.Engine.Log.Entries, e => e.Level == Platform.Diagnostics.LogLevel.Warning);
         Assert.Contains(file.FilePath, warning.Message, StringComparison.Ordinal);
         Assert.Contains(aside, warning.Message, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string> SpecialKinds => [.. SpecialFiles.Kinds];
+
+    [Theory]
+    [MemberData(nameof(SpecialKinds))]
+    public void A_special_file_in_place_of_the_window_file_is_moved_aside_not_read(string kind)
+    {
+        using var host = HeadlessHost.WithTemporaryDataFolder();
+        var file = new WindowSettingsFile(host.Engine.DataFolderPath);
+        SpecialFiles.Make(kind, file.FilePath);
+
+        var settings = SpecialFiles.Within(10, file.Load, kind == "fifo" ? file.FilePath : null);
+
+        Assert.Equal(WindowSettings.Default, settings);
+        Assert.Single(host.Engine.Log.Entries, e => e.Level == Platform.Diagnostics.LogLevel.Warning);
+        file.Save(new WindowSettings(500, 900, true));
+        Assert.Equal(new WindowSettings(500, 900, true), file.Load());
+    }
+
+    [Fact]
+    public void A_file_with_text_the_decoder_refuses_is_moved_aside_with_one_warning()
+    {
+        using var host = HeadlessHost.WithTemporaryDataFolder();
+        var file = new WindowSettingsFile(host.Engine.DataFolderPath);
+        File.WriteAllText(file.FilePath, "{\"version\":1,\"width\":540,\"\\ud800eight\":960}");
+
+        Assert.Equal(WindowSettings.Default, file.Load());
+
+        Assert.Single(Directory.GetFiles(host.Engine.DataFolderPath, WindowSettingsFile.FileName + ".bad-*"));
+        Assert.Single(host.Engine.Log.Entries, e => e.Level == Platform.Diagnostics.LogLevel.Warning);
     }
 
     [Fact]
