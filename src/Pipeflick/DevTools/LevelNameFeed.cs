@@ -18,7 +18,7 @@ public sealed class LevelNameFeed : SceneComponent
     protected override void OnStart()
     {
         var level = GameManager.Instance.currentLevel;
-        var name = string.Format(CultureInfo.InvariantCulture, Format, Registry.LevelIndex + 1, level.IsLive() ? level!.SceneObject.Name : string.Empty);
+        var name = string.Format(CultureInfo.InvariantCulture, Format, ProgressCount.LevelNumber(Registry.LevelIndex), level.IsLive() ? level!.SceneObject.Name : string.Empty);
         if (debugManager.IsLive())
         {
             debugManager!.SetCurrentLevelName(name);

@@ -39,8 +39,8 @@ public sealed partial class GameManager
     private void LoadLevel()
     {
         currentLevel = Platform.Core.Engine.Current.Scenes.FindFirst<Level>();
-        _playedLevelIndex = PlaySession.Current.ReplayIndex ?? Registry.LevelIndex;
-        Analytics.Instance.SendLevelStart(_playedLevelIndex + 1);
+        _playedLevelIndex = PlaySession.Current.ReplayIndex ?? ProgressCount.LevelToPlay(Registry.LevelIndex);
+        Analytics.Instance.SendLevelStart(ProgressCount.Add(_playedLevelIndex, 1));
         _playedLevelName = currentLevel.IsLive() ? currentLevel.SceneObject.Name : string.Empty;
         if (!currentLevel.IsLive())
         {
@@ -144,13 +144,13 @@ public sealed partial class GameManager
         if (IsReplay)
         {
             // A replay neither moves the player on nor pays again; its event names the level replayed.
-            Analytics.Instance.SendLevelComplete(_playedLevelIndex + 1, true);
+            Analytics.Instance.SendLevelComplete(ProgressCount.Add(_playedLevelIndex, 1), true);
         }
         else
         {
-            Analytics.Instance.SendLevelComplete(Registry.LevelIndex + 1, true);
-            Registry.LevelIndex += 1;
-            Registry.MoneyCount += gainedCoinCount;
+            Analytics.Instance.SendLevelComplete(ProgressCount.LevelNumber(Registry.LevelIndex), true);
+            Registry.LevelIndex = ProgressCount.Add(ProgressCount.LevelToPlay(Registry.LevelIndex), 1);
+            Registry.MoneyCount = ProgressCount.Add(Registry.MoneyCount, gainedCoinCount);
         }
 
         RecordPass();

@@ -56,7 +56,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
     public void Initialize()
     {
         // In plain play this is the stored level index; a replay from the map shows the level replayed.
-        var levelLabel = string.Format(CultureInfo.InvariantCulture, LevelLabelFormat, GameManager.Instance.PlayedLevelIndex + 1);
+        var levelLabel = string.Format(CultureInfo.InvariantCulture, LevelLabelFormat, ProgressCount.Add(GameManager.Instance.PlayedLevelIndex, 1));
         foreach (var label in levelTexts)
         {
             label.text = levelLabel;

@@ -83,6 +83,37 @@ public sealed class LevelFlowTests
         Assert.False(UIManager.Instance.tutorialPanel!.ActiveSelf, "the tutorial was seen");
     }
 
+    // Values written by hand or by an older build: the level index never wraps past the largest
+    // number, a negative one plays the first level as a fresh start does, and coins are shown as
+    // stored and never wrap when a level pays.
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue - 3, "Level 2147483647", "2147483644", int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 1, 100, "Level 2147483647", "100", int.MaxValue, 110)]
+    [InlineData(-4, -3, "Level 1", "-3", 1, 7)]
+    [InlineData(int.MinValue, int.MinValue, "Level 1", "-2147483648", 1, int.MinValue + 10)]
+    public void Stored_progress_at_the_edges_of_its_range_neither_wraps_nor_crashes(int storedLevel, int storedCoins, string label, string coins, int levelAfter, int coinsAfter)
+    {
+        using var session = new GameSession(scene => TwoReds(scene, 5));
+        StoredSettings.SetInt(Registry.levelKey, storedLevel);
+        StoredSettings.SetInt(Registry.moneyCountKey, storedCoins);
+        session.Start();
+
+        Assert.Equal(label, UIManager.Instance.levelTexts[0].text);
+        Assert.Equal(coins, UIManager.Instance.coinTexts[0].text);
+        Assert.Contains("XXXLevelStarted" + label["Level ".Length..], session.Engine.Log.Messages);
+        if (storedLevel < 0)
+        {
+            Assert.Equal("Level 1", session.Level.SceneObject.Name);
+        }
+
+        session.Flick(session.Ball(0), new Vector2(80f, 0f));
+        session.StepUntil(() => session.Game.levelPassed, "the last burst passes the level");
+
+        Assert.Contains("XXXLevelCompleted" + label["Level ".Length..], session.Engine.Log.Messages);
+        Assert.Equal(levelAfter, Registry.LevelIndex);
+        Assert.Equal(coinsAfter, Registry.MoneyCount);
+    }
+
     // Past the end the level is drawn at random, so each row starts the game under thirty seeds
     // and compares the levels they pick with the row's: a draw that never reaches some level,
     // or lands on one of the first three, shows.
