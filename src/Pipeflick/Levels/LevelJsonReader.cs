@@ -33,14 +33,14 @@ internal sealed class LevelJsonReader
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var property in e.EnumerateObject())
         {
-            var at = $"{path}.{property.Name}";
+            var at = Member(path, property.Name);
             if (!seen.Add(property.Name))
             {
-                Fault(at, $"the field \"{property.Name}\" appears twice");
+                Fault(at, $"the field {Quote(property.Name)} appears twice");
             }
             else if (Array.IndexOf(fields, property.Name) < 0)
             {
-                Fault(at, $"unknown field \"{property.Name}\"; {what} has {string.Join(", ", fields)}");
+                Fault(at, $"unknown field {Quote(property.Name)}; {what} has {string.Join(", ", fields)}");
             }
         }
 
@@ -65,12 +65,23 @@ internal sealed class LevelJsonReader
         return false;
     }
 
-    /// <summary>The items of an array with at least <paramref name="minimum"/> entries; none (and a fault) otherwise.</summary>
-    public JsonElement[] Items(JsonElement e, string path, string what, int minimum)
+    /// <summary>
+    /// The items of an array with at least <paramref name="minimum"/> and at most
+    /// <paramref name="maximum"/> entries; none (and a fault) otherwise. An array over the limit
+    /// is not read at all, so an oversized board costs nothing beyond its fault.
+    /// </summary>
+    public JsonElement[] Items(JsonElement e, string path, string what, int minimum, int maximum)
     {
         if (e.ValueKind != JsonValueKind.Array)
         {
             Fault(path, $"{what} must be an array, not {KindOf(e)}");
+            return [];
+        }
+
+        var length = e.GetArrayLength();
+        if (length > maximum)
+        {
+            Fault(path, string.Create(CultureInfo.InvariantCulture, $"{what} holds {length} entries; a level holds at most {maximum}"));
             return [];
         }
 
@@ -94,7 +105,7 @@ internal sealed class LevelJsonReader
         var value = e.GetDouble();
         if (!double.IsFinite(value) || Math.Abs(value) > 1e6)
         {
-            Fault(path, $"the number {e.GetRawText()} is out of range (at most 1000000 either way)");
+            Fault(path, $"the number {RawNumber(e)} is out of range (at most 1000000 either way)");
             return 0f;
         }
 
@@ -115,7 +126,7 @@ internal sealed class LevelJsonReader
             var number = e.GetDouble();
             if (!double.IsFinite(number) || number != Math.Floor(number) || number < int.MinValue || number > int.MaxValue)
             {
-                Fault(path, $"must be a whole number, not {e.GetRawText()}");
+                Fault(path, $"must be a whole number, not {RawNumber(e)}");
                 return minimum;
             }
 
@@ -171,13 +182,126 @@ internal sealed class LevelJsonReader
     {
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => "an array",
-        JsonValueKind.String => $"the string \"{e.GetString()}\"",
-        JsonValueKind.Number => $"the number {e.GetRawText()}",
+        JsonValueKind.String => $"the string {Quote(e.GetString()!)}",
+        JsonValueKind.Number => $"the number {RawNumber(e)}",
         JsonValueKind.True => "true",
         JsonValueKind.False => "false",
         JsonValueKind.Null => "null",
         _ => "nothing",
     };
+
+    /// <summary>
+    /// A value from the file as a fault quotes it: in quotes, at most <see cref="QuotedLength"/>
+    /// characters of it, and control and direction characters written as escapes, so a level file
+    /// can neither flood a terminal nor recolour or reorder what it shows.
+    /// </summary>
+    public static string Quote(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var shown = new System.Text.StringBuilder(Math.Min(text.Length, QuotedLength) + 16).Append('"');
+        var length = Math.Min(text.Length, QuotedLength);
+        for (var i = 0; i < length; i++)
+        {
+            var c = text[i];
+            if (c == '"' || c == '\\')
+            {
+                shown.Append('\\').Append(c);
+            }
+            else if (char.IsControl(c) || char.IsSurrogate(c) || c is (>= '\u200B' and <= '\u200F') or (>= '\u2028' and <= '\u202E') or (>= '\u2066' and <= '\u2069') or '\uFEFF')
+            {
+                shown.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+            }
+            else
+            {
+                shown.Append(c);
+            }
+        }
+
+        shown.Append('"');
+        if (text.Length > QuotedLength)
+        {
+            shown.Append(CultureInfo.InvariantCulture, $"... ({text.Length} characters)");
+        }
+
+        return shown.ToString();
+    }
+
+    /// <summary>
+    /// The path of a field: <c>path.name</c> for a plain name, <c>path["name"]</c> quoted as
+    /// <see cref="Quote"/> does for any other, so a path stays short and shows no control character.
+    /// </summary>
+    public static string Member(string path, string name)
+    {
+        var plain = name.Length is > 0 and <= QuotedLength && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '$');
+        return plain ? $"{path}.{name}" : $"{path}[{Quote(name)}]";
+    }
+
+    /// <summary>How much of a value a fault quotes.</summary>
+    public const int QuotedLength = 40;
+
+    /// <summary>A number as written in the file, cut short when it runs long (a thousand digits say nothing more than forty).</summary>
+    public static string RawNumber(JsonElement e)
+    {
+        var raw = e.GetRawText();
+        return raw.Length <= QuotedLength ? raw : string.Create(CultureInfo.InvariantCulture, $"{raw[..QuotedLength]}... ({raw.Length} characters)");
+    }
+
+    /// <summary>
+    /// Notes a fault for every string and field name that the decoder refuses (such as a lone
+    /// surrogate escape, "\\ud800"), with its path. Reading such a value later would raise, so
+    /// a file with any of these is refused before its values are read.
+    /// </summary>
+    public void CheckText(JsonElement e, string path)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var index = 0;
+                foreach (var property in e.EnumerateObject())
+                {
+                    string name;
+                    try
+                    {
+                        name = property.Name;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        var raw = property.ToString();
+                        var written = raw[..Math.Max(0, raw.IndexOf(':', StringComparison.Ordinal))].Trim();
+                        Fault(path, string.Create(CultureInfo.InvariantCulture, $"the name of field {index + 1}, {Quote(written)}, holds an escape that is no character (such as a lone surrogate)"));
+                        index++;
+                        continue;
+                    }
+
+                    CheckText(property.Value, Member(path, name));
+                    index++;
+                }
+
+                break;
+            case JsonValueKind.Array:
+                var i = 0;
+                foreach (var item in e.EnumerateArray())
+                {
+                    CheckText(item, string.Create(CultureInfo.InvariantCulture, $"{path}[{i}]"));
+                    i++;
+                }
+
+                break;
+            case JsonValueKind.String:
+                try
+                {
+                    _ = e.GetString();
+                }
+                catch (InvalidOperationException)
+                {
+                    Fault(path, $"the string {Quote(e.GetRawText())} holds an escape that is no character (such as a lone surrogate)");
+                }
+
+                break;
+            default:
+                break;
+        }
+    }
 
     private float[] Numbers(JsonElement e, string path, int count, string shape)
     {

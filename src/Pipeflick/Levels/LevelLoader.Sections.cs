@@ -9,6 +9,16 @@ namespace Pipeflick.Levels;
 public static partial class LevelLoader
 {
     private const int MaxMarbles = 50;
+
+    // Counts no designer reaches but a benchmark board may: beyond them a level would only
+    // stall the game that loads it. The schema holds the same numbers.
+    public const int MaxPipes = 500;
+    public const int MaxPathsPerPipe = 50;
+    public const int MaxKnotsPerPath = 500;
+    public const int MaxBalls = 2000;
+    public const int MaxTeleporters = 200;
+    public const int MaxStops = 2000;
+    public const int MaxFlicks = 10_000;
     private const float ShortestPath = 0.05f;
     private const int MaxPar = 1000;
 
@@ -51,9 +61,9 @@ public static partial class LevelLoader
             }
         }
 
-        var pipes = r.Field(root, "$", "pipes", true, out var p, out at) ? Each(r, p, at, "pipes", 1, ReadPipe) : [];
+        var pipes = r.Field(root, "$", "pipes", true, out var p, out at) ? Each(r, p, at, "pipes", 1, MaxPipes, ReadPipe) : [];
         var beforeBalls = r.Faults.Count;
-        var balls = r.Field(root, "$", "balls", true, out var b, out at) ? Each(r, b, at, "balls", 1, ReadBall) : [];
+        var balls = r.Field(root, "$", "balls", true, out var b, out at) ? Each(r, b, at, "balls", 1, MaxBalls, ReadBall) : [];
         if (r.Faults.Count == beforeBalls)
         {
             CheckPairs(r, balls);
@@ -61,14 +71,14 @@ public static partial class LevelLoader
         // The flicks name balls by their place in the file, bad entries included.
         var ballsInFile = b.ValueKind == JsonValueKind.Array ? b.GetArrayLength() : balls.Count;
         var beforePads = r.Faults.Count;
-        var pads = r.Field(root, "$", "teleporters", false, out var t, out at) ? Each(r, t, at, "teleporters", 0, ReadTeleporter) : [];
+        var pads = r.Field(root, "$", "teleporters", false, out var t, out at) ? Each(r, t, at, "teleporters", 0, MaxTeleporters, ReadTeleporter) : [];
         if (r.Faults.Count == beforePads)
         {
             CheckTargets(r, pads);
         }
 
-        var stops = r.Field(root, "$", "stops", false, out var st, out at) ? Each(r, st, at, "stops", 0, ReadStop) : [];
-        var solution = r.Field(root, "$", "solution", true, out var so, out at) ? Each(r, so, at, "solution", 1, (rr, e, path) => ReadFlick(rr, e, path, ballsInFile)) : [];
+        var stops = r.Field(root, "$", "stops", false, out var st, out at) ? Each(r, st, at, "stops", 0, MaxStops, ReadStop) : [];
+        var solution = r.Field(root, "$", "solution", true, out var so, out at) ? Each(r, so, at, "solution", 1, MaxFlicks, (rr, e, path) => ReadFlick(rr, e, path, ballsInFile)) : [];
         int? par = r.Field(root, "$", "par", false, out var pa, out at) ? r.Integer(pa, at, 1, MaxPar) : null;
         int? seed = r.Field(root, "$", "seed", false, out var se, out at) ? r.Integer(se, at, int.MinValue, int.MaxValue) : null;
 
@@ -90,11 +100,11 @@ public static partial class LevelLoader
         };
     }
 
-    private static List<T> Each<T>(LevelJsonReader r, JsonElement array, string path, string what, int minimum, Func<LevelJsonReader, JsonElement, string, T?> read)
+    private static List<T> Each<T>(LevelJsonReader r, JsonElement array, string path, string what, int minimum, int maximum, Func<LevelJsonReader, JsonElement, string, T?> read)
         where T : class
     {
         var list = new List<T>();
-        var items = r.Items(array, path, $"\"{what}\"", minimum);
+        var items = r.Items(array, path, $"\"{what}\"", minimum, maximum);
         for (var i = 0; i < items.Length; i++)
         {
             if (read(r, items[i], $"{path}[{i}]") is { } item)
@@ -139,7 +149,7 @@ public static partial class LevelLoader
         var paths = new List<IReadOnlyList<BezierKnot>>();
         if (r.Field(e, path, "paths", true, out var ps, out var at))
         {
-            var items = r.Items(ps, at, "\"paths\"", 1);
+            var items = r.Items(ps, at, "\"paths\"", 1, MaxPathsPerPipe);
             for (var i = 0; i < items.Length; i++)
             {
                 if (ReadPath(r, items[i], $"{at}[{i}]") is { } knots)
@@ -160,7 +170,7 @@ public static partial class LevelLoader
         }
 
         var before = r.Faults.Count;
-        var items = r.Items(ks, at, "\"knots\"", 2);
+        var items = r.Items(ks, at, "\"knots\"", 2, MaxKnotsPerPath);
         var knots = new BezierKnot[items.Length];
         var bare = new bool[items.Length];
         for (var i = 0; i < items.Length; i++)
@@ -243,7 +253,7 @@ public static partial class LevelLoader
             }
             else if (name.Trim().Length > 0)
             {
-                r.Fault(at, $"\"{name}\" is not a ball colour; the colours are {string.Join(", ", ColorNames)}");
+                r.Fault(at, $"{LevelJsonReader.Quote(name)} is not a ball colour; the colours are {string.Join(", ", ColorNames)}");
             }
         }
 
@@ -287,7 +297,7 @@ public static partial class LevelLoader
         {
             if (!first.TryAdd(pads[i].Id, i))
             {
-                r.Fault($"$.teleporters[{i}].id", $"the id \"{pads[i].Id}\" is already used by teleporters[{first[pads[i].Id]}]");
+                r.Fault($"$.teleporters[{i}].id", $"the id {LevelJsonReader.Quote(pads[i].Id)} is already used by teleporters[{first[pads[i].Id]}]");
             }
         }
 
@@ -296,11 +306,11 @@ public static partial class LevelLoader
             var pad = pads[i];
             if (pad.Target == pad.Id)
             {
-                r.Fault($"$.teleporters[{i}].target", $"the pad \"{pad.Id}\" cannot send balls to itself");
+                r.Fault($"$.teleporters[{i}].target", $"the pad {LevelJsonReader.Quote(pad.Id)} cannot send balls to itself");
             }
             else if (!first.ContainsKey(pad.Target))
             {
-                r.Fault($"$.teleporters[{i}].target", $"no teleporter has the id \"{pad.Target}\"; the ids are {string.Join(", ", first.Keys.Select(k => $"\"{k}\""))}");
+                r.Fault($"$.teleporters[{i}].target", $"no teleporter has the id {LevelJsonReader.Quote(pad.Target)}; the ids are {Listed(first.Keys)}");
             }
         }
     }
@@ -359,6 +369,14 @@ public static partial class LevelLoader
         }
 
         return r.Faults.Count == before ? new FlickEntry(new LevelFlick(ball, direction)) : null;
+    }
+
+    /// <summary>Ids for a fault, quoted, the first ten of them.</summary>
+    private static string Listed(IEnumerable<string> ids)
+    {
+        var all = ids.ToList();
+        var shown = string.Join(", ", all.Take(10).Select(LevelJsonReader.Quote));
+        return all.Count > 10 ? $"{shown} and {all.Count - 10} more" : shown;
     }
 
     // The list helper keeps classes; a flick is a value.

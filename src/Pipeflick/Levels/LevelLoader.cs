@@ -1,4 +1,7 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
+using Platform.Storage;
 
 namespace Pipeflick.Levels;
 
@@ -42,7 +45,7 @@ public static partial class LevelLoader
             name = path;
         }
 
-        string json;
+        byte[] bytes;
         try
         {
             if (Directory.Exists(path))
@@ -50,25 +53,32 @@ public static partial class LevelLoader
                 throw Single(name, "this is a folder, not a level file");
             }
 
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            // A FIFO would hold the reader until some writer came and a device never ends:
+            // neither is read, also behind a link.
+            switch (RegularFile.KindOf(path))
             {
-                throw Single(name, "the file does not exist");
+                case FileKind.Missing:
+                    throw Single(name, "the file does not exist");
+                case FileKind.Regular:
+                    break;
+                default:
+                    throw Single(name, RegularFile.Refusal(path)!);
             }
 
+            var info = new FileInfo(path);
             if (info.Length > MaxFileBytes)
             {
                 throw Single(name, $"the file holds {info.Length} bytes; a level file is at most {MaxFileBytes}");
             }
 
-            json = File.ReadAllText(path);
+            bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw Single(name, $"the file cannot be read: {e.Message}");
         }
 
-        return Parse(json, name);
+        return Parse(bytes, name);
     }
 
     /// <summary>Checks the text of one level file; <paramref name="fileName"/> names it in faults.</summary>
@@ -76,10 +86,36 @@ public static partial class LevelLoader
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(fileName);
+        byte[] bytes;
+        try
+        {
+            bytes = StrictUtf8.GetBytes(json);
+        }
+        catch (EncoderFallbackException e)
+        {
+            throw Single(fileName, $"the text holds a lone surrogate at character {e.Index + 1}, which is no character");
+        }
+
+        return Parse(bytes, fileName);
+    }
+
+    /// <summary>
+    /// Checks one level file's bytes, UTF-8 text with or without a byte-order mark;
+    /// <paramref name="fileName"/> names it in faults.
+    /// </summary>
+    public static LevelFile Parse(ReadOnlySpan<byte> utf8, string fileName)
+    {
+        ArgumentNullException.ThrowIfNull(fileName);
+        var text = RegularFile.WithoutByteOrderMark(utf8);
+        if (FirstInvalidUtf8(text) is { } bad)
+        {
+            throw Single(fileName, $"the file is not valid UTF-8 text: the bytes at line {LineOf(text, bad)}, byte {bad + 1} of the file, do not form a character");
+        }
+
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, DocumentOptions);
+            document = JsonDocument.Parse(text.ToArray(), DocumentOptions);
         }
         catch (JsonException e)
         {
@@ -89,6 +125,12 @@ public static partial class LevelLoader
         using (document)
         {
             var reader = new LevelJsonReader(fileName);
+            reader.CheckText(document.RootElement, "$");
+            if (reader.HasFaults)
+            {
+                throw new LevelFileException(reader.Faults);
+            }
+
             var level = ReadLevel(reader, document.RootElement);
             if (reader.HasFaults || level is null)
             {
@@ -98,6 +140,32 @@ public static partial class LevelLoader
             return level;
         }
     }
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>The offset of the first byte that does not begin a well-formed UTF-8 character, or null when all do.</summary>
+    private static int? FirstInvalidUtf8(ReadOnlySpan<byte> bytes)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(bytes))
+        {
+            return null;
+        }
+
+        var offset = 0;
+        while (offset < bytes.Length)
+        {
+            if (Rune.DecodeFromUtf8(bytes[offset..], out _, out var consumed) != OperationStatus.Done)
+            {
+                return offset;
+            }
+
+            offset += consumed;
+        }
+
+        return null;
+    }
+
+    private static int LineOf(ReadOnlySpan<byte> bytes, int offset) => bytes[..offset].Count((byte)'\n') + 1;
 
     /// <summary>The level files of a folder in play order (by file name).</summary>
     public static string[] FilesIn(string folder)

@@ -22,6 +22,13 @@ public static class RegularFile
     public static FileKind KindOf(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
+
+        // Passed on to the system, the name would end at the NUL and name another file.
+        if (path.Contains('\0', StringComparison.Ordinal))
+        {
+            throw new ArgumentException("the path holds a NUL character", nameof(path));
+        }
+
         return NativeFileStatus.Kind(path);
     }
 
