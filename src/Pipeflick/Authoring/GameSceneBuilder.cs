@@ -3,6 +3,7 @@ using Pipeflick.Gameplay;
 using Pipeflick.Levels;
 using Pipeflick.Presentation;
 using Pipeflick.Progress;
+using Pipeflick.Tools.Recording;
 using Pipeflick.Shell;
 using Platform.Audio;
 using Platform.Core;
@@ -114,6 +115,7 @@ public sealed partial class GameSceneBuilder
         new SceneObject("Input Manager").AddComponent<InputManager>();
         new SceneObject("Analytics").AddComponent<Analytics>();
         new SceneObject("Showcase").AddComponent<ShowcaseBallPicker>();
+        new SceneObject("Play Recorder").AddComponent<PlayRecorder>();
     }
 
     private GameManager BuildGameManager()

@@ -578,6 +578,26 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // After a scene is unloaded its bodies are gone; when nothing else holds one, the solver is
+    // dropped and the next body starts a new one. The solver remembers more than its bodies
+    // (contacts, islands, its own counters), and a level must play the same in an engine that
+    // ran levels before as in a fresh one.
+    private void ForgetEmptySolver()
+    {
+        if (_solver is null)
+        {
+            return;
+        }
+
+        RebuildDirty();
+        if (_bodies.Count == 0 && _joints.Count == 0)
+        {
+            _solver.Dispose();
+            _solver = null;
+            _stirred = true;
+        }
+    }
+
     partial void DisposeBodies()
     {
         _solver?.Dispose();

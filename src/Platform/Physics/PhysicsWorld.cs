@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal PhysicsWorld(Engine engine)
     {
         Engine = engine;
+        engine.Scenes.SceneUnloaded += _ => ForgetEmptySolver();
     }
 
     internal Engine Engine { get; }

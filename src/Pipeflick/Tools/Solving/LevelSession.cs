@@ -2,6 +2,7 @@ using Pipeflick.Authoring;
 using Pipeflick.Gameplay;
 using Pipeflick.Levels;
 using Pipeflick.Progress;
+using Pipeflick.Tools.Recording;
 using Platform.Core;
 using Platform.Scene;
 using Platform.Storage;
@@ -83,6 +84,22 @@ public sealed class LevelSession : IDisposable
         _host.Engine.Input.Reset(default, false, 0);
         _host.Engine.Scenes.LoadScene(GameScenes.Game);
         Step();
+        _balls = GameManager.Instance.currentLevel!.GetComponentsInChildren<Ball>();
+    }
+
+    /// <summary>
+    /// Starts the level again and replays <paramref name="record"/> in it (its clock, input and
+    /// progress), so that the flicks played next follow the recorded play.
+    /// </summary>
+    public void RestartFrom(PlayRecord record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        _fresh = false;
+        _flicks.Clear();
+        _driver = new ReplayDriver(_flicks);
+        Problem = null;
+        PlayReplay.Run(_host.Engine, record);
+        Frames = record.Frames.Count;
         _balls = GameManager.Instance.currentLevel!.GetComponentsInChildren<Ball>();
     }
 

@@ -133,33 +133,16 @@ public static class Solver
             }
         }
 
-        private (BoardState Board, bool Passed) StartBoard()
+        private (BoardState Board, bool Passed) StartBoard() => OwnThread.Run(() =>
         {
-            (BoardState Board, bool Passed) found = default;
-            Exception? failure = null;
-            var thread = new Thread(() =>
+            using var first = new LevelSession(_level);
+            if (!_begin(first) || !first.Play())
             {
-                try
-                {
-                    using var first = new LevelSession(_level);
-                    if (!_begin(first) || !first.Play())
-                    {
-                        throw new InvalidOperationException($"The level could not be brought to its start: {first.Problem ?? "the start failed"}");
-                    }
+                throw new InvalidOperationException($"The level could not be brought to its start: {first.Problem ?? "the start failed"}");
+            }
 
-                    found = (first.Board(), first.Passed);
-                }
-#pragma warning disable CA1031 // Thrown again on the searching thread.
-                catch (Exception e)
-#pragma warning restore CA1031
-                {
-                    failure = e;
-                }
-            });
-            thread.Start();
-            thread.Join();
-            return failure is null ? found : throw new InvalidOperationException(failure.Message, failure);
-        }
+            return (first.Board(), first.Passed);
+        });
 
         /// <summary>Plays every candidate flick of every board of the frontier, in parallel.</summary>
         private void Expand(int depth)
