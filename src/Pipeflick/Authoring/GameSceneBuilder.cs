@@ -32,17 +32,7 @@ public sealed partial class GameSceneBuilder
     public GameSceneBuilder(GameTuning? tuning = null)
     {
         Tuning = tuning ?? new GameTuning();
-        Clips = new Dictionary<SoundType, AudioClip>
-        {
-            [SoundType.Collision] = SynthClips.Knock("collision", 520f),
-            [SoundType.Match] = SynthClips.Chime("match", 0.06f, 784f, 1175f),
-            [SoundType.Fail] = SynthClips.Chime("fail", 0.12f, 330f, 262f),
-            [SoundType.ChainBreak] = SynthClips.Clank("chain break", 180f),
-            [SoundType.Padlock] = SynthClips.Clank("padlock", 420f, 0.25f),
-            [SoundType.MarbleFalling] = SynthClips.Tinkles("marble falling", 5),
-            [SoundType.LevelCompleted] = SynthClips.Chime("level completed", 0.11f, 523f, 659f, 784f, 1047f),
-        };
-        RollingClip = SynthClips.Rumble("rolling", 90f);
+        Clips = MakeClips();
         Balls = new BallTemplate(RollingClip);
     }
 
@@ -51,10 +41,6 @@ public sealed partial class GameSceneBuilder
     public BallTemplate Balls { get; }
 
     public BoardLooks Looks { get; } = new();
-
-    public IReadOnlyDictionary<SoundType, AudioClip> Clips { get; }
-
-    public AudioClip RollingClip { get; }
 
     /// <summary>The level templates in play order.</summary>
     public List<LevelBuilder> Levels { get; } = [];
@@ -108,7 +94,8 @@ public sealed partial class GameSceneBuilder
         var game = BuildGameManager();
         BuildChain(game);
         BuildConfetti(game);
-        BuildSound();
+        var sound = BuildSound();
+        Tuning.ApplyTo(game, sound);
         var gizmos = BuildBoardMarkers();
         BuildInterface(gizmos);
         new SceneObject("Pipe Manager").AddComponent<PipeManager>();
@@ -121,19 +108,7 @@ public sealed partial class GameSceneBuilder
     private GameManager BuildGameManager()
     {
         var game = new SceneObject("Game Manager").AddComponent<GameManager>();
-        var t = Tuning;
         game.levels = [.. Levels.Select(l => l.Level)];
-        game.ballSpeed = t.BallSpeed;
-        game.ballSpeedLerp = t.BallSpeedLerp;
-        game.ballLerp = t.BallLerp;
-        game.distanceBetweenBalls = t.DistanceBetweenBalls;
-        game.matchBallDelay = t.MatchBallDelay;
-        game.inputAngleTolerance = t.InputAngleTolerance;
-        game.splineDistanceTolerance = t.SplineDistanceTolerance;
-        game.coinPerBall = t.CoinPerBall;
-        game.ballRotateSpeed = t.BallRotateSpeed;
-        game.inputRadius = t.InputRadius;
-        game.ballMatchRadius = t.BallMatchRadius;
         game.ballModels = new SceneObject("Ball Models").Transform;
         game.environment = new SceneObject("Environment").Transform;
         foreach (var color in Colors)
@@ -145,20 +120,5 @@ public sealed partial class GameSceneBuilder
 
         BuildShowcaseEffects(game);
         return game;
-    }
-
-    private void BuildSound()
-    {
-        var sound = new SceneObject("Sound Manager").AddComponent<SoundManager>();
-        sound.audioSource = sound.SceneObject.AddComponent<AudioSource>();
-        sound.collisionSound = Clips[SoundType.Collision];
-        sound.matchSound = Clips[SoundType.Match];
-        sound.failSound = Clips[SoundType.Fail];
-        sound.chainBreakSound = Clips[SoundType.ChainBreak];
-        sound.padlockSound = Clips[SoundType.Padlock];
-        sound.marbleFallingSound = Clips[SoundType.MarbleFalling];
-        sound.levelCompletedSound = Clips[SoundType.LevelCompleted];
-        sound.playReleaseTime = Tuning.PlayReleaseTime;
-        sound.pitchReleaseTime = Tuning.PitchReleaseTime;
     }
 }
