@@ -117,17 +117,16 @@ public sealed partial class GameSceneBuilder
     private List<SceneObject> BuildBoardMarkers()
     {
         var root = new SceneObject("Gizmos");
-        var markers = root.AddComponent<BoardMarkers>();
         var knots = new SceneObject("Knot Markers", root.Transform);
         knots.SetActive(false);
+        var dots = knots.AddComponent<KnotMarkers>();
+        dots.mesh = _knotMarkerMesh;
+        dots.material = _knotMarkerMaterial;
         var exits = new SceneObject("Exit Markers", root.Transform);
         exits.SetActive(false);
-        markers.knotMarkers = knots;
-        markers.exitMarkers = exits;
-        markers.knotMesh = _knotMarkerMesh;
-        markers.knotMaterial = _knotMarkerMaterial;
-        markers.exitMesh = _exitMarkerMesh;
-        markers.exitMaterial = _exitMarkerMaterial;
+        var arrows = exits.AddComponent<ExitMarkers>();
+        arrows.mesh = _exitMarkerMesh;
+        arrows.material = _exitMarkerMaterial;
         return [knots, exits];
     }
 }

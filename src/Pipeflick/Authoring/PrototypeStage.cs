@@ -62,28 +62,14 @@ public static class PrototypeStage
         return group;
     }
 
-    /// <summary>A dot at every knot of the groups, under one holder that starts hidden.</summary>
-    public static SceneObject KnotMarkers(params SplineGroup[] groups)
+    /// <summary>A dot at every knot of the scene's paths, under a holder that starts hidden and makes them when first shown.</summary>
+    public static SceneObject KnotMarkers()
     {
-        ArgumentNullException.ThrowIfNull(groups);
         var holder = new SceneObject("Knot Markers");
         holder.SetActive(false);
-        var dot = Mesh.CreateSphere(0.1f, 12, 8);
-        var look = new Material(MaterialShading.Unlit, "Knot marker") { Color = new Color(1f, 0.35f, 0.85f) };
-        foreach (var group in groups)
-        {
-            for (var p = 0; p < group.Count; p++)
-            {
-                for (var k = 0; k < group[p].Count; k++)
-                {
-                    var marker = new SceneObject($"{group.SceneObject.Name} path {p} knot {k}", holder.Transform);
-                    marker.Transform.Position = group.Transform.TransformPoint(group[p][k].Position);
-                    marker.AddComponent<MeshFilter>().mesh = dot;
-                    marker.AddComponent<MeshRenderer>().SharedMaterial = look;
-                }
-            }
-        }
-
+        var dots = holder.AddComponent<KnotMarkers>();
+        dots.mesh = Mesh.CreateSphere(0.1f, 12, 8);
+        dots.material = new Material(MaterialShading.Unlit, "Knot marker") { Color = new Color(1f, 0.35f, 0.85f) };
         return holder;
     }
 

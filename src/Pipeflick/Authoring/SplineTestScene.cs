@@ -33,6 +33,6 @@ public static class SplineTestScene
         test.cube = cube.Transform;
         test.speed = MarkerSpeed;
 
-        PrototypeStage.BuildInterface("Spline marker", PrototypeStage.KnotMarkers(group));
+        PrototypeStage.BuildInterface("Spline marker", PrototypeStage.KnotMarkers());
     }
 }

@@ -23,9 +23,9 @@ public static class TestBallScene
     {
         PrototypeStage.BuildWorld(new Vector3(0f, 14f, -8f), 58f);
         var tube = BoardLooks.Lit("Path", GamePalette.Pipe, 0.8f, 0.6f);
-        var along = PrototypeStage.Paths("Long Path", Vector3.Zero, tube, [[new(-5f, Height, 0f), new(-1f, Height, 0f), new(3f, Height, 0f)]]);
-        var upright = PrototypeStage.Paths("Upright Path", Vector3.Zero, tube, [[new(3f, Height, -4f), new(3f, Height, 1f), new(3f, Height, 6f)]]);
-        var diagonal = PrototypeStage.Paths("Diagonal Path", Vector3.Zero, tube, [[new(-3f, Height, -3.5f), new(-0.5f, Height, 0f), new(2f, Height, 3.5f)]]);
+        PrototypeStage.Paths("Long Path", Vector3.Zero, tube, [[new(-5f, Height, 0f), new(-1f, Height, 0f), new(3f, Height, 0f)]]);
+        PrototypeStage.Paths("Upright Path", Vector3.Zero, tube, [[new(3f, Height, -4f), new(3f, Height, 1f), new(3f, Height, 6f)]]);
+        PrototypeStage.Paths("Diagonal Path", Vector3.Zero, tube, [[new(-3f, Height, -3.5f), new(-0.5f, Height, 0f), new(2f, Height, 3.5f)]]);
 
         Ball("Mover", new Vector3(-4.6f, Height, 0f), GamePalette.Of(Gameplay.BallColor.Red), mover: true);
         Ball("Ball 1", new Vector3(-2.6f, Height, 0f), GamePalette.Of(Gameplay.BallColor.Blue));
@@ -33,7 +33,7 @@ public static class TestBallScene
         Ball("Ball 3", new Vector3(3f, Height, 3.2f), GamePalette.Of(Gameplay.BallColor.Green));
         Ball("Ball 4", new Vector3(-2.3f, Height, -1.8f), GamePalette.Of(Gameplay.BallColor.Purple));
 
-        PrototypeStage.BuildInterface("Test balls", PrototypeStage.KnotMarkers(along, upright, diagonal));
+        PrototypeStage.BuildInterface("Test balls", PrototypeStage.KnotMarkers());
     }
 
     private static TestBall Ball(string name, Vector3 position, Color color, bool mover = false)

@@ -106,10 +106,7 @@ public sealed class DebugPanelTests : IDisposable
         Assert.Equal(Debug.gizmoObjects, [knots, exits]);
         Assert.False(knots.ActiveSelf, "the markers start hidden");
         Assert.False(exits.ActiveSelf);
-        Assert.Equal(6, knots.Transform.ChildCount);
-        Assert.Equal(2, exits.Transform.ChildCount);
-        var pad = _session.Engine.Scenes.FindAll<Teleporter>()[1].Transform;
-        Assert.Contains(Enumerable.Range(0, 2), i => Vector3.Distance(exits.Transform.GetChild(i).Position, pad.Position + (0.5f * pad.Right)) < 1e-4f);
+        Assert.Equal(0, knots.Transform.ChildCount + exits.Transform.ChildCount);
 
         var raised = new List<DebugState>();
         Debug.onGizmosVisibilityChange.AddListener(raised.Add);
@@ -124,6 +121,17 @@ public sealed class DebugPanelTests : IDisposable
         Assert.Equal([DebugState.On], raised);
         Assert.True(knots.ActiveSelf);
         Assert.True(exits.ActiveSelf);
+
+        // Made when first shown: one dot a knot, one arrow where each pad lets a ball out.
+        Assert.Equal(6, knots.Transform.ChildCount);
+        var dots = Enumerable.Range(0, 6).Select(i => knots.Transform.GetChild(i).Position).ToList();
+        Assert.Contains(dots, p => Vector3.Distance(p, new Vector3(4f, 0.5f, 2f)) < 1e-3f);
+        Assert.Equal(2, exits.Transform.ChildCount);
+        foreach (var pad in _session.Engine.Scenes.FindAll<Teleporter>())
+        {
+            var t = pad.Transform;
+            Assert.Contains(Enumerable.Range(0, 2), i => Vector3.Distance(exits.Transform.GetChild(i).Position, t.Position + (0.5f * t.Right)) < 1e-4f);
+        }
         Assert.True(DebugDraw.Enabled, "the toggle also switches the scene's debug lines");
         Assert.Equal("Last Action\nToggle Gizmos Visibility to <b>On</b>", LastAction);
 

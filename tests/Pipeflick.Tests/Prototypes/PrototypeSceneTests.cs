@@ -76,13 +76,14 @@ public sealed class PrototypeSceneTests : IDisposable
         var debug = Engine.Scenes.FindFirst<DebugManager>()!;
         _host.Step(10);
         Assert.False(knots.ActiveSelf);
-        Assert.True(knots.Transform.ChildCount > 0);
         Assert.Equal(0, Engine.DebugLines.Count);
 
         _host.Tap(PrototypeStage.GizmoSwitchName);
         _host.Step(2);
         Assert.Equal("Gizmos\nON", debug.gizmosText!.text);
         Assert.True(knots.ActiveSelf);
+        var knotCount = Engine.Scenes.FindAll<SplineGroup>().Sum(g => g.Paths.Sum(p => p.Count));
+        Assert.Equal(knotCount, knots.Transform.ChildCount);
         Assert.True(Engine.DebugLines.Enabled);
         Assert.Equal(drawsLines ? 1 : 0, Engine.DebugLines.Count);
 
