@@ -66,6 +66,12 @@ public sealed class InputFeed : IDisposable
             input.QueuePointer(PointerAction.Move, position);
         }
 
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            input.QueueScroll(position, wheel);
+        }
+
         _held = down;
         _last = position;
     }

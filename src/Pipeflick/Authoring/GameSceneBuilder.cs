@@ -67,6 +67,7 @@ public sealed partial class GameSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.RegisterScene(GameManager.GameSceneIndex, Build);
+        engine.Scenes.RegisterScene(GameManager.LevelMapSceneIndex, () => LevelMapSceneBuilder.Build(LevelEntries()));
     }
 
     /// <summary>

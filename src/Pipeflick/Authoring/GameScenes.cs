@@ -5,7 +5,7 @@ namespace Pipeflick.Authoring;
 
 /// <summary>
 /// The scenes of the game by build index: 0 boots, 1 is the game, 2 and 3 are the spline
-/// prototypes a developer opens on their own.
+/// prototypes a developer opens on their own, 4 is the level map.
 /// </summary>
 public static class GameScenes
 {
@@ -13,6 +13,7 @@ public static class GameScenes
     public const int Game = 1;
     public const int SplineMarker = 2;
     public const int TestBalls = 3;
+    public const int LevelMap = Gameplay.GameManager.LevelMapSceneIndex;
 
     /// <summary>Every build index with a scene, and what the scene is.</summary>
     public static readonly IReadOnlyList<(int Index, string Name)> All =
@@ -21,6 +22,7 @@ public static class GameScenes
         (Game, "the game"),
         (SplineMarker, "spline marker"),
         (TestBalls, "test balls"),
+        (LevelMap, "level map"),
     ];
 
     /// <summary>The list of scenes for a message: "0 (boot), 1 (the game), ...".</summary>

@@ -23,6 +23,10 @@ public sealed class InputState
     public void QueuePointer(PointerAction action, Vector2 position, int button = 0) =>
         _queued.Add(new PointerSample(action, position, button));
 
+    /// <summary>Queues a turn of the wheel by <paramref name="notches"/> with the pointer at <paramref name="position"/>.</summary>
+    public void QueueScroll(Vector2 position, float notches) =>
+        _queued.Add(new PointerSample(PointerAction.Scroll, position, 0, notches));
+
     public void SetKey(Key key, bool down) => _rawKeys[(int)key] = down;
 
     /// <summary>A press that is down for one frame and up the next, as a quick tap on a key.</summary>

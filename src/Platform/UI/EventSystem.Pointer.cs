@@ -50,6 +50,9 @@ public sealed partial class EventSystem
                 case PointerAction.Up:
                     OnUp(sample);
                     break;
+                case PointerAction.Scroll:
+                    OnScroll(sample);
+                    break;
             }
         }
     }
@@ -135,6 +138,18 @@ public sealed partial class EventSystem
         if (_data.IsDragging && _dragTarget is not null)
         {
             Send<IDragHandler>(_dragTarget, static (h, d) => h.OnDrag(d), nameof(IDragHandler.OnDrag));
+        }
+    }
+
+    // The wheel goes to what lies under the pointer (or the nearest of its parents that scrolls).
+    private void OnScroll(PointerSample sample)
+    {
+        var target = FindHandlerObject<IScrollHandler>(Begin(sample));
+        if (target is not null)
+        {
+            _data.ScrollDelta = sample.Scroll;
+            Send<IScrollHandler>(target, static (h, d) => h.OnScroll(d), nameof(IScrollHandler.OnScroll));
+            _data.ScrollDelta = 0f;
         }
     }
 

@@ -22,6 +22,9 @@ public sealed class PointerEventData
     /// <summary>0 for the primary button or a finger.</summary>
     public int Button { get; set; }
 
+    /// <summary>For a scroll: how far the wheel turned, in notches, positive as up.</summary>
+    public float ScrollDelta { get; set; }
+
     /// <summary>True between the begin-drag and end-drag notifications.</summary>
     public bool IsDragging { get; set; }
 
