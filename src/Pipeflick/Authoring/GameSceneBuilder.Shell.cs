@@ -3,6 +3,7 @@ using Pipeflick.Presentation;
 using Pipeflick.Shell;
 using Platform.Audio;
 using Platform.Mathematics;
+using Platform.Rendering;
 using Platform.Scene;
 using Platform.UI;
 using static Pipeflick.Authoring.UiElements;
@@ -33,9 +34,22 @@ public sealed partial class GameSceneBuilder
     private static void BuildShell(UIManager ui, Transform canvas)
     {
         BuildInterfaceSounds();
+        BuildKeyboardPlay();
         BuildAllPassedCard(ui);
         BuildPauseOverlay(canvas);
         BuildSettingsPanel(canvas);
+    }
+
+    // The keys' selection: a bright ring round the selected ball.
+    private static void BuildKeyboardPlay()
+    {
+        var keys = new SceneObject("Keyboard Play").AddComponent<KeyboardPlay>();
+        var ring = new SceneObject("Selection Ring");
+        ring.AddComponent<MeshFilter>().mesh = Mesh.CreateTorus(BoardGeometry.BallRadius + 0.14f, 0.06f, 40, 8);
+        var renderer = ring.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = new Material(MaterialShading.Unlit, "Selection ring") { Color = GamePalette.Coin };
+        renderer.castShadows = false;
+        keys.ring = ring.Transform;
     }
 
     internal static void BuildInterfaceSounds()

@@ -193,4 +193,36 @@ public sealed class LevelMapTests : IDisposable
         Assert.Equal(36, LevelMap.Instance.Selected);
         Assert.Equal(scroll.MaxOffset, scroll.Offset, 1f);
     }
+
+    [Fact]
+    public void Passing_the_last_level_shows_the_all_passed_card_with_the_stars_and_the_flow_goes_on()
+    {
+        Registry_LevelIndex(2);
+        using var session = Session().Start();
+        PlayerProgress.Current.RecordPass("Alpha", 1, 1);
+        PlayerProgress.Current.RecordPass("Beta", 3, 1);
+        Assert.Equal("Gamma", session.Game.PlayedLevelName);
+        var card = UIManager.Instance.levelPassedPanel!.GetComponentInChildren<AllLevelsPassedCard>(includeInactive: true)!;
+        Assert.False(card.card!.ActiveSelf);
+
+        PassWithOneFlick(session);
+
+        Assert.True(card.card.ActiveInHierarchy);
+        Assert.Equal("\u2605 8 of 9 stars", card.starsText!.text);
+        Assert.Equal(3, Registry.LevelIndex);
+        session.Click("Next Button");
+        session.StepUntil(() => session.Engine.Scenes.LoadCount > 1 && !session.Engine.Scenes.IsLoadPending, "the next level loads", 120);
+        session.Host.Step();
+        Assert.Equal(GameManager.GameSceneIndex, session.Engine.Scenes.LoadedSceneIndex);
+        Assert.Contains("XXXLevelStarted4", session.Engine.Log.Messages);
+    }
+
+    [Fact]
+    public void The_card_stays_hidden_for_any_other_level()
+    {
+        using var session = Session().Start();
+        PassWithOneFlick(session);
+        var card = session.Engine.Scenes.FindAll<AllLevelsPassedCard>().Single();
+        Assert.False(card.card!.ActiveSelf);
+    }
 }
