@@ -16,7 +16,8 @@ public sealed partial class GameSceneBuilder
     private static readonly Color ButtonGrey = new(0.9f, 0.91f, 0.94f);
     private static readonly Color ButtonRed = new(0.9f, 0.36f, 0.34f);
 
-    // The par of each level file by its name; a level authored in code has none.
+    // The par of each level file by its name: the one it records, else its recorded solution's
+    // length (a shortest solution is no longer); a level authored in code has none.
     private readonly Dictionary<string, int> _pars = new(StringComparer.Ordinal);
 
     /// <summary>The levels on offer, in play order, with their pars (0 where not known).</summary>

@@ -109,9 +109,20 @@ public sealed class PlayerProgress
         }
 
         var aside = DurableFile.SetAside(FilePath, out var moveFault);
-        Log.Warning(aside is not null
-            ? $"Player file '{FilePath}' could not be read ({fault}); moved aside as '{aside}', starting with no stars."
-            : $"Player file '{FilePath}' could not be read ({fault}) nor moved aside ({moveFault}); starting with no stars.");
+        var movedAside = aside is not null ? $"moved aside as '{aside}'" : $"it could not be moved aside ({moveFault})";
+        var backupPath = DurableFile.BackupOf(FilePath);
+        var backup = DurableFile.Read(backupPath, out var backupFault);
+        backupFault ??= backup is null ? "there is none" : PlayerFile.Read(backup, _data);
+        if (backupFault is null)
+        {
+            Log.Warning($"Player file '{FilePath}' could not be read ({fault}); {movedAside}; the backup '{backupPath}' is used.");
+
+            // Written back at once, so the restored record does not hang on the backup alone.
+            Save();
+            return;
+        }
+
+        Log.Warning($"Player file '{FilePath}' could not be read ({fault}); {movedAside}; the backup '{backupPath}' cannot be used either ({backupFault}); starting with no stars.");
     }
 
     // A failed write keeps the previous file and holds the values for the next write.

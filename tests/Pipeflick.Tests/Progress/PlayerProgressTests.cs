@@ -99,6 +99,26 @@ public sealed class PlayerProgressTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_file_gives_way_to_a_sound_backup_which_is_written_back()
+    {
+        using (Start())
+        {
+            PlayerProgress.Current.RecordPass("First roll", 2, 1);
+            PlayerProgress.Current.RecordPass("Round the bend", 4, 4);
+        }
+
+        File.WriteAllText(PlayerFilePath, "{\"version\":1,\"levels\":{\"First roll\":{\"stars\":");
+        using var host = Start();
+
+        Assert.Equal(new LevelRecord(2, 2), PlayerProgress.Current.RecordOf("First roll"));
+        Assert.Null(PlayerProgress.Current.RecordOf("Round the bend"));
+        var warning = Assert.Single(host.LogLines, l => l.Level == LogLevel.Warning);
+        Assert.Contains(".bak", warning.Message, StringComparison.Ordinal);
+        Assert.Contains("First roll", File.ReadAllText(PlayerFilePath), StringComparison.Ordinal);
+        Assert.Single(Directory.GetFiles(_folder, PlayerFile.FileName + ".bad-*"));
+    }
+
+    [Fact]
     public void A_failed_write_keeps_the_previous_file_says_so_and_holds_the_values_for_the_next()
     {
         using var host = Start();
