@@ -11,10 +11,51 @@ namespace Pipeflick.Levels;
 public readonly record struct LevelFlick(int Ball, Vector2 Direction)
 {
     /// <summary>
+    /// Why a flick cannot be made in this direction, or null when it can: the flick is scaled
+    /// from the direction's length, so the squared length must be an ordinary float, neither 0,
+    /// nor below the smallest normal float, nor past the largest. One rule for a level file's
+    /// solution and for flicks given on the command line.
+    /// </summary>
+    public static string? DirectionFault(Vector2 direction)
+    {
+        var squared = direction.LengthSquared();
+        if (float.IsNormal(squared))
+        {
+            return null;
+        }
+
+        if (direction == Vector2.Zero)
+        {
+            return "points nowhere";
+        }
+
+        return float.IsInfinity(squared)
+            ? "is too long to use: its length squared overflows"
+            : "is too short to use: its length squared is below the smallest normal number";
+    }
+
+    /// <summary>Why a flick cannot name ball <paramref name="ball"/> of a level of <paramref name="ballCount"/> balls, or null when it can.</summary>
+    public static string? BallFault(int ball, int ballCount)
+    {
+        if (ball >= 0 && ball < ballCount)
+        {
+            return null;
+        }
+
+        return ballCount == 0
+            ? $"ball {ball} does not exist: the level has no balls"
+            : $"ball {ball} does not exist: the level has {ballCount} balls, numbered 0 to {ballCount - 1}";
+    }
+
+    /// <summary>
     /// Reads flicks written as "ball:x,y" separated by semicolons, such as "0:1,0;2:0,-1"; a blank text is no flicks.
     /// False with a message naming the flick and what is wrong with it.
     /// </summary>
-    public static bool TryParseList(string text, [NotNullWhen(true)] out IReadOnlyList<LevelFlick>? flicks, [NotNullWhen(false)] out string? error)
+    public static bool TryParseList(string text, [NotNullWhen(true)] out IReadOnlyList<LevelFlick>? flicks, [NotNullWhen(false)] out string? error) =>
+        TryParseList(text, int.MaxValue, out flicks, out error);
+
+    /// <summary>As <see cref="TryParseList(string, out IReadOnlyList{LevelFlick}?, out string?)"/>, for a level of <paramref name="ballCount"/> balls: a flick naming a ball it does not have is refused too.</summary>
+    public static bool TryParseList(string text, int ballCount, [NotNullWhen(true)] out IReadOnlyList<LevelFlick>? flicks, [NotNullWhen(false)] out string? error)
     {
         ArgumentNullException.ThrowIfNull(text);
         var list = new List<LevelFlick>();
@@ -61,9 +102,15 @@ public readonly record struct LevelFlick(int Ball, Vector2 Direction)
                 return false;
             }
 
-            if (x == 0f && y == 0f)
+            if (BallFault(ball, ballCount) is { } noBall)
             {
-                error = $"{where}: the direction 0,0 points nowhere";
+                error = $"{where}: {noBall}";
+                return false;
+            }
+
+            if (DirectionFault(new Vector2(x, y)) is { } unusable)
+            {
+                error = $"{where}: the direction {xy[0]},{xy[1]} {unusable}";
                 return false;
             }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Pipeflick.Gameplay;
@@ -350,11 +351,9 @@ public static partial class LevelLoader
         if (r.Field(e, path, "ball", true, out var b, out var at))
         {
             ball = r.Integer(b, at, 0, int.MaxValue);
-            if (r.Faults.Count == before && ball >= ballCount)
+            if (r.Faults.Count == before && LevelFlick.BallFault(ball, ballCount) is { } noBall)
             {
-                r.Fault(at, ballCount == 0
-                    ? $"ball {ball} does not exist: the level has no balls"
-                    : $"ball {ball} does not exist: the level has {ballCount} balls, numbered 0 to {ballCount - 1}");
+                r.Fault(at, noBall);
             }
         }
 
@@ -362,9 +361,9 @@ public static partial class LevelLoader
         if (r.Field(e, path, "direction", true, out var d, out at))
         {
             direction = r.Vector2(d, at);
-            if (r.Faults.Count == before && direction == Vector2.Zero)
+            if (r.Faults.Count == before && LevelFlick.DirectionFault(direction) is { } unusable)
             {
-                r.Fault(at, "the direction [0, 0] points nowhere");
+                r.Fault(at, string.Create(CultureInfo.InvariantCulture, $"the direction [{direction.X}, {direction.Y}] {unusable}"));
             }
         }
 

@@ -17,7 +17,8 @@ public static class LevelReplay
 
     /// <summary>
     /// Plays headless and prints the log and the result line. Returns 0 when the level was
-    /// passed, 3 when not, 1 for a bad file or flick list (then nothing is played).
+    /// passed, 3 when not, 1 for a bad file or flick list (then nothing is played). A flick that
+    /// comes after the level was passed, or names a ball that already burst, is logged and skipped.
     /// </summary>
     public static int Run(string levelPath, string? flicks, TextWriter output, TextWriter error)
     {
@@ -28,7 +29,7 @@ public static class LevelReplay
         }
 
         using var run = LevelRun.Headless(level, log: output);
-        return Report(run.Play(play), output);
+        return Report(run.Play(play, skipUnplayable: true), output);
     }
 
     /// <summary>Plays <paramref name="level"/> headless in a run of its own.</summary>
@@ -40,7 +41,8 @@ public static class LevelReplay
 
     /// <summary>
     /// Reads the level file and the flick list (the level's solution when <paramref name="flicks"/>
-    /// is null); false after writing the fault to <paramref name="error"/>.
+    /// is null); false after writing the fault to <paramref name="error"/>. Flicks given are held
+    /// to the rules of a file's solution: each names a ball of the level and a direction of usable length.
     /// </summary>
     public static bool TryRead(
         string levelPath,
@@ -69,7 +71,7 @@ public static class LevelReplay
             return true;
         }
 
-        if (!LevelFlick.TryParseList(flicks, out play, out var problem))
+        if (!LevelFlick.TryParseList(flicks, level.Balls.Count, out play, out var problem))
         {
             error.WriteLine($"--flicks: {problem}");
             level = null;

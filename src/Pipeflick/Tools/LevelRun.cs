@@ -70,10 +70,15 @@ public sealed class LevelRun : IDisposable
     /// <summary>A run whose frames a host of the caller's runs (the window); nothing has run yet.</summary>
     public static LevelRun ForHost(LevelFile level, int? seed = DefaultSeed, TextWriter? log = null) => new(level, seed, log, headless: false);
 
-    /// <summary>Plays <paramref name="flicks"/> (the level's solution when null) up to the level-passed panel, or until the board stays still after the last.</summary>
-    public ReplayResult Play(IReadOnlyList<LevelFlick>? flicks = null)
+    /// <summary>
+    /// Plays <paramref name="flicks"/> (the level's solution when null) up to the level-passed
+    /// panel, or until the board stays still after the last. A flick on a burst ball, or after
+    /// the level was passed, ends the run with its problem, or with <paramref name="skipUnplayable"/>
+    /// is logged and skipped.
+    /// </summary>
+    public ReplayResult Play(IReadOnlyList<LevelFlick>? flicks = null, bool skipUnplayable = false)
     {
-        var driver = Drive(new ReplayDriver(flicks ?? Level.Solution));
+        var driver = Drive(new ReplayDriver(flicks ?? Level.Solution) { SkipUnplayable = skipUnplayable });
         return Result(driver.Problem);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Pipeflick.Authoring;
 using Pipeflick.Gameplay;
@@ -60,6 +61,16 @@ public sealed class ReplayDriver
     /// </summary>
     public bool WaitForOutcome { get; init; } = true;
 
+    /// <summary>
+    /// A flick that comes after the level was passed, or names a ball that already burst, is
+    /// logged and skipped, and the run goes on; off (the default), such a flick ends the run
+    /// with its <see cref="Problem"/>, for callers that mean every flick to be made.
+    /// </summary>
+    public bool SkipUnplayable { get; init; }
+
+    /// <summary>Flicks skipped so far (see <see cref="SkipUnplayable"/>).</summary>
+    public int FlicksSkipped { get; private set; }
+
     /// <summary>True once the panel is open, or the board stayed still after the last flick, or a flick could not be made.</summary>
     public bool IsDone => _step == Step.Done;
 
@@ -102,7 +113,7 @@ public sealed class ReplayDriver
                     return;
                 }
 
-                Press(input, _flicks[_next]);
+                Press(input, _flicks[_next], game);
                 break;
             case Step.Half:
                 input.QueuePointer(PointerAction.Move, _press + (_pull * 0.5f));
@@ -125,18 +136,29 @@ public sealed class ReplayDriver
         }
     }
 
-    private void Press(InputState input, LevelFlick flick)
+    private void Press(InputState input, LevelFlick flick, GameManager game)
     {
-        if (flick.Ball >= _balls!.Length)
+        if (flick.Ball < 0 || flick.Ball >= _balls!.Length)
         {
-            Stop($"flick {_next + 1} names ball {flick.Ball}, but the level has {_balls.Length} balls");
+            Stop($"flick {_next + 1} names ball {flick.Ball}, but the level has {_balls!.Length} balls");
             return;
         }
 
         var ball = _balls[flick.Ball];
-        if (ball.isMatched)
+        var unplayable = game.levelPassed ? "the level is already passed"
+            : ball.isMatched ? $"ball {flick.Ball} has already burst"
+            : null;
+        if (unplayable is not null)
         {
-            Stop($"flick {_next + 1} names ball {flick.Ball}, which has already burst");
+            if (!SkipUnplayable)
+            {
+                Stop($"flick {_next + 1} names ball {flick.Ball}, but {unplayable}");
+                return;
+            }
+
+            Platform.Diagnostics.Log.Info($"replay: flick {_next + 1} ({flick.Ball}:{flick.Direction.X.ToString(CultureInfo.InvariantCulture)},{flick.Direction.Y.ToString(CultureInfo.InvariantCulture)}) is skipped: {unplayable}");
+            FlicksSkipped++;
+            _next++;
             return;
         }
 

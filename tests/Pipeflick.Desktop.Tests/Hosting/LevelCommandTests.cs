@@ -30,6 +30,7 @@ public sealed class LevelCommandTests(DisplayServer display)
     [Theory]
     [InlineData(null, 0, "RESULT passed=true chain=0 balls=0")]
     [InlineData("0:-1,0", 3, "RESULT passed=false")]
+    [InlineData("0:0,1;1:0,1", 0, "RESULT passed=true chain=0 balls=0")] // the second flick comes after the win
     public void Replay_plays_the_solution_or_the_flicks_given_and_ends_with_its_result(string? flicks, int exit, string result)
     {
         string[] arguments = flicks is null
@@ -45,6 +46,7 @@ public sealed class LevelCommandTests(DisplayServer display)
 
     [Theory]
     [InlineData("--flicks", "0:up", "--flicks:")]
+    [InlineData("--flicks", "0:1,0.4;2:1,0", "--flicks: flick 2 (\"2:1,0\"): ball 2 does not exist")]
     [InlineData("--level", "/no/such/level.json", "level.json")]
     public void Replay_refuses_bad_input_with_a_message_naming_it(string option, string value, string expected)
     {
@@ -56,6 +58,7 @@ public sealed class LevelCommandTests(DisplayServer display)
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains(expected, run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("XXXLevelStarted", run.Output, StringComparison.Ordinal);
     }
 
     [WindowFact]

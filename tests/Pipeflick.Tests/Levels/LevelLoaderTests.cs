@@ -42,6 +42,7 @@ public sealed class LevelLoaderTests
         { "duplicate pad id", Edit(r => r["teleporters"]![1]!["id"] = "a"), "$.teleporters[1].id", "already used by teleporters[0]" },
         { "solution index out of range", Edit(r => r["solution"]![0]!["ball"] = 2), "$.solution[0].ball", "ball 2 does not exist: the level has 2 balls, numbered 0 to 1" },
         { "flick going nowhere", Edit(r => r["solution"]![0]!["direction"] = new JsonArray(0, 0)), "$.solution[0].direction", "points nowhere" },
+        { "flick too short to scale", Edit(r => r["solution"]![0]!["direction"] = new JsonArray(1e-20, 0)), "$.solution[0].direction", "the direction [1E-20, 0] is too short to use" },
         { "flat stop", Edit(r => r["stops"]![0]!["size"] = new JsonArray(0.4, 0, 1)), "$.stops[0].size", "every side of a stop must be longer than 0" },
         { "odd colour", Edit(r => r["balls"]![1]!["color"] = "Blue"), "$.balls", "there is one Red ball; balls burst in pairs of one colour" },
         { "unknown field", Edit(r => r["balls"]![0]!["colour"] = "Red"), "$.balls[0].colour", "unknown field \"colour\"" },

@@ -37,16 +37,26 @@ public sealed class ReplayTests
         Assert.DoesNotContain("XXXLevelCompleted1", lines);
     }
 
-    [Theory]
-    [InlineData("0:1,0;0:1,0", "flick 2 names ball 0, which has already burst")]
-    [InlineData("7:1,0", "flick 1 names ball 7, but the level has")]
-    public void A_flick_of_a_ball_that_is_not_there_ends_the_run_saying_why(string flicks, string problem)
-    {
-        var (exit, lines, _) = Replay(FirstShipped, flicks);
+    private static string TwoPairs => Path.Combine(AppContext.BaseDirectory, "Fixtures", "two-pairs.json");
 
-        Assert.True(lines.Any(l => l.Contains(problem, StringComparison.Ordinal)), string.Join(Environment.NewLine, lines));
-        Assert.StartsWith("RESULT ", lines[^1], StringComparison.Ordinal);
-        Assert.Equal(lines[^1].Contains("passed=true", StringComparison.Ordinal) ? LevelReplay.ExitPassed : LevelReplay.ExitNotPassed, exit);
+    // Flick 1 bursts the reds, so flick 2 names a burst ball; flick 3 bursts the blues and passes
+    // the level, so flick 4 comes after it. Both are logged and skipped, and the run still passes.
+    [Fact]
+    public void Flicks_on_a_burst_ball_or_after_the_level_is_passed_are_logged_and_skipped()
+    {
+        var (exit, lines, error) = Replay(TwoPairs, "0:1,0;1:1,0;2:1,0;0:1,0");
+
+        Assert.Equal(LevelReplay.ExitPassed, exit);
+        Assert.Empty(error);
+        Assert.Equal(
+            [
+                "XXXLevelStarted1",
+                "replay: flick 2 (1:1,0) is skipped: ball 1 has already burst",
+                "XXXLevelCompleted1",
+                "replay: flick 4 (0:1,0) is skipped: the level is already passed",
+            ],
+            lines[..^1]);
+        Assert.Matches(@"^RESULT passed=true chain=0 balls=0 seconds=\d+\.\d\d$", lines[^1]);
     }
 
     [Theory]
@@ -54,6 +64,10 @@ public sealed class ReplayTests
     [InlineData("0:1,0;x:1,0", "flick 2 (\"x:1,0\"): the ball must be a whole number")]
     [InlineData("1,0", "flick 1 (\"1,0\"): write a flick as ball:x,y")]
     [InlineData("0:0,0", "flick 1 (\"0:0,0\"): the direction 0,0 points nowhere")]
+    [InlineData("0:1e-20,0", "flick 1 (\"0:1e-20,0\"): the direction 1e-20,0 is too short to use")]
+    [InlineData("0:3e19,-3e19", "flick 1 (\"0:3e19,-3e19\"): the direction 3e19,-3e19 is too long to use")]
+    [InlineData("0:1,0;2:1,0", "flick 2 (\"2:1,0\"): ball 2 does not exist: the level has 2 balls, numbered 0 to 1")]
+    [InlineData("7:1,0", "flick 1 (\"7:1,0\"): ball 7 does not exist")]
     public void A_bad_flick_list_is_refused_before_anything_is_played(string flicks, string message)
     {
         var (exit, lines, error) = Replay(FirstShipped, flicks);
