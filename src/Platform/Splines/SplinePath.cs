@@ -28,6 +28,9 @@ public sealed partial class SplinePath
     [NonSerialized]
     private ReadOnlyCollection<BezierKnot>? _readOnlyKnots;
 
+    [NonSerialized]
+    private PieceSpheres? _pieceSpheres;
+
     public SplinePath()
     {
         _knots = [];
@@ -143,6 +146,19 @@ public sealed partial class SplinePath
             return _geometry;
         }
     }
+
+    /// <summary>
+    /// The pieces' world bounding spheres for a search, taken for its sole use: a search on
+    /// another thread meanwhile works out its own. Hand them back with <see cref="ReturnPieceSpheres"/>.
+    /// </summary>
+    internal PieceSpheres TakePieceSpheres(PathGeometry geometry, in Matrix4x4 localToWorld, float stretch)
+    {
+        var spheres = Interlocked.Exchange(ref _pieceSpheres, null) ?? new PieceSpheres();
+        spheres.Update(geometry, localToWorld, stretch);
+        return spheres;
+    }
+
+    internal void ReturnPieceSpheres(PieceSpheres spheres) => Volatile.Write(ref _pieceSpheres, spheres);
 
     private void Changed()
     {

@@ -60,17 +60,21 @@ public sealed partial class WorldSplinePath
         _bestCurve = 0;
         _bestU = 0f;
         _bestPoint = WorldCurve(0).P0;
-        var bounds = g.Bounds;
         var first = 0;
+        var source = _source!;
+        var pieces = source.TakePieceSpheres(g, _matrix, _stretch);
+        var spheres = pieces.Spheres;
         for (var c = 0; c < _curveCount; c++)
         {
-            ref readonly var b = ref bounds[c];
-            _lowerBounds[c] = MathF.Max(0f, Vector3.Distance(point, Vector3.Transform(b.Centre, _matrix)) - (b.Radius * _stretch));
+            var b = spheres[c];
+            _lowerBounds[c] = MathF.Max(0f, Vector3.Distance(point, new Vector3(b.X, b.Y, b.Z)) - b.W);
             if (_lowerBounds[c] < _lowerBounds[first])
             {
                 first = c;
             }
         }
+
+        source.ReturnPieceSpheres(pieces);
 
         SearchCurve(first, samples, steps);
         for (var c = 0; c < _curveCount; c++)

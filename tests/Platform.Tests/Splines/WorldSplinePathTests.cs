@@ -50,6 +50,51 @@ public sealed class WorldSplinePathTests : IDisposable
         }
     }
 
+    public static TheoryData<string> Changes() =>
+        ["group moved", "group turned", "group scaled", "parent moved", "parent scaled unevenly", "knot moved", "knot added", "knots replaced", "matrix given by hand"];
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void The_nearest_point_follows_the_group_and_the_knots_after_queries_on_them_as_they_were(string change)
+    {
+        var group = PlacedGroup(new Vector3(3f, -1f, 7f), MathX.Euler(10f, 35f, -20f), new Vector3(1.5f));
+        var path = group.AddPath(SamplePaths.Make("wiggle"));
+        var random = new Random(5);
+        Matrix4x4? byHand = null;
+
+        // Queries on the group and the path as they are, so whatever they keep is in place.
+        using (var before = group.CreateWorldCopy(path))
+        {
+            foreach (var query in QueryPoints(path, group.Transform.LocalToWorldMatrix, random).Take(40))
+            {
+                before.FindNearestPoint(query);
+            }
+        }
+
+        var parent = group.Transform.Parent!;
+        switch (change)
+        {
+            case "group moved": group.Transform.Position += new Vector3(-9f, 2f, 4f); break;
+            case "group turned": group.Transform.Rotation = MathX.Euler(0f, -120f, 30f); break;
+            case "group scaled": group.Transform.LocalScale = new Vector3(0.4f); break;
+            case "parent moved": parent.Position += new Vector3(12f, 0f, -6f); break;
+            case "parent scaled unevenly": parent.LocalScale = new Vector3(2f, 0.5f, 1f); break;
+            case "knot moved": path[1] = new BezierKnot(path[1].Position + new Vector3(0f, 4f, -3f), path[1].TangentIn, path[1].TangentOut, path[1].Rotation); break;
+            case "knot added": path.Add(new BezierKnot(path[path.Count - 1].Position + new Vector3(8f, 0f, 8f))); break;
+            case "knots replaced": path.SetKnots(SmoothKnots.FromPositions([new Vector3(-5f, 0f, 0f), new Vector3(0f, 3f, 2f), new Vector3(6f, 0f, -4f)])); break;
+            case "matrix given by hand": byHand = Matrix4x4.CreateScale(2f, 1f, 0.5f) * Matrix4x4.CreateTranslation(-20f, 0f, 11f); break;
+        }
+
+        var matrix = byHand ?? group.Transform.LocalToWorldMatrix;
+        using var world = byHand is { } m ? path.CreateWorldCopy(m) : group.CreateWorldCopy(path);
+        foreach (var query in QueryPoints(path, matrix, random))
+        {
+            var found = world.FindNearestPoint(query, 4, 2);
+            var (distance, t) = BruteForce(path, matrix, query);
+            Assert.True(MathF.Abs(found.Distance - distance) <= 1e-4f, $"after '{change}', query {query}: {found.Distance} against brute force {distance} at t {t}");
+        }
+    }
+
     [Theory]
     [InlineData(0f, 0)]
     [InlineData(1f, 0)]
