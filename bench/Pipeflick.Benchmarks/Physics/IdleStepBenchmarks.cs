@@ -12,7 +12,9 @@ namespace Pipeflick.Benchmarks.Physics;
 /// <summary>
 /// A fixed step of the busiest shipped board at rest: every body asleep (the chain hanging on
 /// its joint), no transform pushed. The reference is the bare solver holding the same bodies,
-/// shapes and joint, also asleep, stepped on its own; beside them the whole idle game frame.
+/// shapes and joint, also asleep, stepped on its own; beside them our step made to run the
+/// solver all the same (as every step did before idle steps were skipped) and the whole idle
+/// game frame.
 /// </summary>
 [MemoryDiagnoser]
 public class IdleStepBenchmarks
@@ -54,6 +56,15 @@ public class IdleStepBenchmarks
 
     [Benchmark]
     public void OurIdleStep() => _host!.Engine.Physics.Step(Step);
+
+    [Benchmark]
+    public void OurIdleStepRunningTheSolver()
+    {
+        var physics = _host!.Engine.Physics;
+        physics.SkipsIdleSteps = false;
+        physics.Step(Step);
+        physics.SkipsIdleSteps = true;
+    }
 
     [Benchmark]
     public void GameIdleFrame() => _host!.Engine.Frame(1.0 / 60.0);

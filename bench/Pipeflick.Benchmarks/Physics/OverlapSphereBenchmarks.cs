@@ -89,7 +89,7 @@ public class OverlapSphereBenchmarks
         _world.Step(1f / 60f, multiThread: false);
         _probeShape = new SphereShape(ProbeRadius);
 
-        if (PlatformQuery() != JitterQuery())
+        if (PlatformQuery() != JitterQuery() || PlatformScan() != JitterQuery())
         {
             throw new InvalidOperationException("The two queries disagree on the probes.");
         }
@@ -112,6 +112,20 @@ public class OverlapSphereBenchmarks
         foreach (var probe in _probes)
         {
             found += Platform.Physics.Physics.OverlapSphere(probe, ProbeRadius, _results);
+        }
+
+        return found;
+    }
+
+    /// <summary>Our query as it was before the broad phase: a scan over every collider.</summary>
+    [Benchmark(OperationsPerInvoke = ProbeCount)]
+    public int PlatformScan()
+    {
+        var physics = _host!.Engine.Physics;
+        var found = 0;
+        foreach (var probe in _probes)
+        {
+            found += physics.OverlapSphereByScan(probe, ProbeRadius, _results, LayerMask.DefaultQueries);
         }
 
         return found;
