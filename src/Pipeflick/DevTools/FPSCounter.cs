@@ -28,8 +28,14 @@ public sealed class FPSCounter : SceneComponent
     /// <summary>Shows a level name; optional.</summary>
     internal Text? levelNameText;
 
+    /// <summary>Labels kept once made, so that a frame time seen before is shown again without a new string.</summary>
+    private const int KeptLabels = 4096;
+
     // Starts at 0, so the first frames show a rate far above the real one until it settles.
     private float _deltaTime;
+
+    [NonSerialized]
+    private HashSet<string>? _labels;
 
     /// <summary>The smoothed frame time in seconds; set, it is taken as already settled there.</summary>
     public float SmoothedDeltaTime
@@ -57,6 +63,36 @@ public sealed class FPSCounter : SceneComponent
         var fps = 1f / _deltaTime;
         var label = fpsText!;
         label.color = fps < SlowRate ? RedColor : fps < SmoothRate ? OrangeColor : GreenColor;
-        label.text = string.Format(CultureInfo.InvariantCulture, "MS: {0:0.0}\nFPS:  {1:0.}", _deltaTime * 1000f, fps);
+
+        // Written into a buffer first: most frames show what the label already says.
+        Span<char> buffer = stackalloc char[64];
+        if (!buffer.TryWrite(CultureInfo.InvariantCulture, $"MS: {_deltaTime * 1000f:0.0}\nFPS:  {fps:0.}", out var written))
+        {
+            label.text = string.Format(CultureInfo.InvariantCulture, "MS: {0:0.0}\nFPS:  {1:0.}", _deltaTime * 1000f, fps);
+            return;
+        }
+
+        var text = buffer[..written];
+        if (!text.SequenceEqual(label.text))
+        {
+            label.text = Kept(text);
+        }
+    }
+
+    private string Kept(ReadOnlySpan<char> text)
+    {
+        var labels = _labels ??= [];
+        if (labels.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(text, out var kept))
+        {
+            return kept;
+        }
+
+        var made = text.ToString();
+        if (labels.Count < KeptLabels)
+        {
+            labels.Add(made);
+        }
+
+        return made;
     }
 }

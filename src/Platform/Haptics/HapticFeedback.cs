@@ -11,6 +11,10 @@ namespace Platform.Haptics;
 public sealed class HapticFeedback
 {
     private const int Capacity = 1000;
+
+    // One line per kind, made once, so that a pulse allocates nothing.
+    private static readonly string[] LogLines = [.. Enum.GetValues<HapticPulseKind>().Select(k => $"haptic pulse {k}")];
+
     private readonly Engine _engine;
     private readonly List<HapticPulse> _pulses = [];
 
@@ -41,7 +45,7 @@ public sealed class HapticFeedback
         }
 
         _pulses.Add(pulse);
-        Log.Debug($"haptic pulse {kind}");
+        Log.Debug((uint)kind < (uint)LogLines.Length ? LogLines[(int)kind] : $"haptic pulse {kind}");
         PulseSent?.Invoke(pulse);
     }
 

@@ -75,10 +75,7 @@ public sealed partial class ParticleSystem : SceneComponent
             return;
         }
 
-        foreach (var system in GetComponentsInChildren<ParticleSystem>(includeInactive: true))
-        {
-            system.PlaySelf();
-        }
+        Visit(SceneObject, Act.Play, default);
     }
 
     /// <summary>Stops emitting; with <see cref="ParticleStopBehavior.StopEmittingAndClear"/> the live particles go too.</summary>
@@ -90,10 +87,7 @@ public sealed partial class ParticleSystem : SceneComponent
             return;
         }
 
-        foreach (var system in GetComponentsInChildren<ParticleSystem>(includeInactive: true))
-        {
-            system.StopSelf(stopBehavior);
-        }
+        Visit(SceneObject, Act.Stop, stopBehavior);
     }
 
     /// <summary>Removes the live particles without stopping.</summary>
@@ -105,10 +99,7 @@ public sealed partial class ParticleSystem : SceneComponent
             return;
         }
 
-        foreach (var system in GetComponentsInChildren<ParticleSystem>(includeInactive: true))
-        {
-            system._count = 0;
-        }
+        Visit(SceneObject, Act.Clear, default);
     }
 
     /// <summary>True while this system (or one below it) plays or still has live particles.</summary>
@@ -119,14 +110,54 @@ public sealed partial class ParticleSystem : SceneComponent
             return true;
         }
 
-        if (withChildren)
+        return withChildren && Visit(SceneObject, Act.FindAlive, default);
+    }
+
+    private enum Act
+    {
+        Play,
+        Stop,
+        Clear,
+        FindAlive,
+    }
+
+    /// <summary>
+    /// Does <paramref name="act"/> to every system on <paramref name="o"/> and below it, active
+    /// or not, depth first, itself first, as a search of the children would list them; walked
+    /// in place so that playing an effect allocates nothing. True when a live one was found.
+    /// </summary>
+    private static bool Visit(SceneObject o, Act act, ParticleStopBehavior stopBehavior)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            foreach (var system in GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+            if (components[i] is not ParticleSystem { IsDestroyed: false } system)
             {
-                if (system._playing || system._count > 0)
-                {
+                continue;
+            }
+
+            switch (act)
+            {
+                case Act.Play:
+                    system.PlaySelf();
+                    break;
+                case Act.Stop:
+                    system.StopSelf(stopBehavior);
+                    break;
+                case Act.Clear:
+                    system._count = 0;
+                    break;
+                case Act.FindAlive when system._playing || system._count > 0:
                     return true;
-                }
+            }
+        }
+
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (Visit(children[i].SceneObject, act, stopBehavior))
+            {
+                return true;
             }
         }
 

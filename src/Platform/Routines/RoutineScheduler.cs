@@ -26,9 +26,13 @@ public sealed class RoutineScheduler
     /// <summary>How many routines are waiting right now (tests and the debug overlay read this).</summary>
     public int WaitingCount => _fixedWaiting.Count + _frameWaiting.Count;
 
+    /// <summary>How many routines were started since the engine began (the allocation benchmark tells frames that start one apart).</summary>
+    internal long StartedCount { get; private set; }
+
     internal Routine Start(SceneComponent owner, string? name, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
+        StartedCount++;
         var routine = new Routine(owner, name, body);
         if (owner.IsDestroyed || !owner.SceneObject.IsLiveInScene)
         {

@@ -42,6 +42,9 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>How many tweens were started since the engine began (the allocation benchmark tells frames that start one apart).</summary>
+    internal long StartedCount { get; private set; }
+
     /// <summary>Starts <paramref name="tween"/>; it first moves on the next tween update.</summary>
     public T Add<T>(T tween)
         where T : Tween
@@ -54,6 +57,7 @@ public sealed class TweenRunner
 
         tween.Attach(this, _engine.Clock);
         _tweens.Add(tween);
+        StartedCount++;
         return tween;
     }
 

@@ -1,0 +1,48 @@
+using System.Globalization;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+
+namespace Pipeflick.Benchmarks.Game;
+
+/// <summary>The bytes-per-frame figures of the play the benchmark recorded.</summary>
+public sealed class PlayAllocationColumns : ManualConfig
+{
+    public PlayAllocationColumns()
+    {
+        AddColumn(
+            new FigureColumn("B/frame after 60", "mean bytes per frame after the first 60", r => r.MeanAfterSettling.ToString("0.0", CultureInfo.InvariantCulture)),
+            new FigureColumn("Worst quiet frame [B]", "most bytes of a frame that started no routine and no tween while no marble fell", r => r.WorstQuietFrame.ToString(CultureInfo.InvariantCulture)),
+            new FigureColumn("Frames starting routines/tweens or with marbles falling", "frames that started a routine or a tween, or in which marbles fell", r => r.EventFrames.ToString(CultureInfo.InvariantCulture)),
+            new FigureColumn("Worst such frame [B]", "most bytes of such a frame", r => r.WorstEventFrame.ToString(CultureInfo.InvariantCulture)));
+    }
+
+    private sealed class FigureColumn(string name, string legend, Func<PlayAllocationRecord, string> figure) : IColumn
+    {
+        public string Id => nameof(PlayAllocationColumns) + name;
+
+        public string ColumnName => name;
+
+        public bool AlwaysShow => true;
+
+        public ColumnCategory Category => ColumnCategory.Custom;
+
+        public int PriorityInCategory => 0;
+
+        public bool IsNumeric => true;
+
+        public UnitType UnitType => UnitType.Dimensionless;
+
+        public string Legend => legend;
+
+        public bool IsAvailable(Summary summary) => true;
+
+        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) =>
+            PlayAllocationRecord.Load() is { Count: > 0 } record ? figure(record) : "-";
+    }
+}
