@@ -8,6 +8,11 @@ public sealed class BoardLooks
 {
     public Material Pipe { get; } = Lit("Pipe", GamePalette.Pipe, 0.8f, 0.6f);
 
+    /// <summary>The chevrons along a pipe that show its way: a deeper shade of the pipe, lit like it.</summary>
+    public Material Way { get; } = Lit("Pipe way", GamePalette.PipeWay, 0.8f, 0.5f);
+
+    public Mesh WayMark { get; } = Mesh.CreateChevron(0.3f, 0.3f, 0.11f, 0.04f);
+
     public Material PadBase { get; } = Lit("Teleporter base", GamePalette.Teleporter, 0.7f, 0.5f);
 
     public Material PadRing { get; } = Glowing("Teleporter ring", GamePalette.TeleporterGlow);

@@ -156,6 +156,8 @@ public sealed class LevelBuilder
         tube.group = group;
         tube.path = path;
         tube.radius = BoardGeometry.TubeRadius;
+        tube.wayMark = _looks.WayMark;
+        tube.wayMaterial = _looks.Way;
         tube.Sweep();
     }
 

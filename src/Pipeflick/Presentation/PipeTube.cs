@@ -1,3 +1,5 @@
+using System.Numerics;
+using Platform.Mathematics;
 using Platform.Rendering;
 using Platform.Scene;
 using Platform.Splines;
@@ -10,6 +12,8 @@ namespace Pipeflick.Presentation;
 /// takes the other out of its group (destroying the group when it is left empty, and this tube
 /// with it), so each tube looks at its path when it starts: a path that grew is swept again
 /// whole, a tube whose path was welded into another is hidden.
+/// Chevrons along the top of the tube point from the path's start to its end: the one way the
+/// pipe takes a flick. A welded path is marked as one, so its marks run on through the junction.
 /// </summary>
 public sealed class PipeTube : SceneComponent
 {
@@ -26,6 +30,19 @@ public sealed class PipeTube : SceneComponent
     /// <summary>The path's knot version the mesh was swept from; -1 before the first sweep.</summary>
     public int sweptVersion = -1;
 
+    /// <summary>The mark laid along the tube to show its way, pointing along +X; none when null.</summary>
+    public Mesh? wayMark;
+
+    public Material? wayMaterial;
+
+    /// <summary>Distance between the way marks along the path.</summary>
+    public float waySpacing = 1.1f;
+
+    /// <summary>Length kept clear of marks at each end, where the balls rest.</summary>
+    public float wayEndClearance = 0.75f;
+
+    private readonly List<SceneObject> _wayMarks = [];
+
     /// <summary>Sweeps the mesh along the path as it is now: eight rings per unit of length, 16 to 256 of them.</summary>
     public void Sweep()
     {
@@ -33,6 +50,40 @@ public sealed class PipeTube : SceneComponent
         var filter = SceneObject.GetComponent<MeshFilter>() ?? SceneObject.AddComponent<MeshFilter>();
         filter.mesh = Mesh.CreateTube(path, radius, segmentsAround, samples);
         sweptVersion = path.Version;
+        LayWayMarks();
+    }
+
+    private void LayWayMarks()
+    {
+        foreach (var mark in _wayMarks)
+        {
+            DestroyImmediate(mark);
+        }
+
+        _wayMarks.Clear();
+        if (wayMark is null || wayMaterial is null || path!.Length <= 0f)
+        {
+            return;
+        }
+
+        // Evenly spread over what lies between the clear ends; a short pipe still gets one, mid-way.
+        var length = path.Length;
+        var span = Math.Max(0f, length - (2f * wayEndClearance));
+        var count = Math.Max(1, (int)(span / waySpacing) + 1);
+        var worldUp = Transform.InverseTransformDirection(Vector3.UnitY);
+        for (var i = 0; i < count; i++)
+        {
+            var distance = count == 1 ? length * 0.5f : wayEndClearance + (span * i / (count - 1));
+            var t = distance / length;
+            var along = Vector3.Normalize(path.EvaluateTangent(t));
+            var up = Vector3.Normalize(worldUp - (Vector3.Dot(worldUp, along) * along));
+            var mark = new SceneObject($"Way {i}", Transform);
+            mark.Transform.LocalPosition = path.EvaluatePosition(t) + (up * radius);
+            mark.Transform.LocalRotation = MathX.LookRotation(Vector3.Cross(along, up), up);
+            mark.AddComponent<MeshFilter>().mesh = wayMark;
+            mark.AddComponent<MeshRenderer>().SharedMaterial = wayMaterial;
+            _wayMarks.Add(mark);
+        }
     }
 
     protected override void OnStart()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pipeflick.Gameplay;
+using Pipeflick.Presentation;
 using Pipeflick.Tests.Scenes;
 using Platform.Rendering;
 using Platform.Scene;
@@ -60,6 +61,7 @@ public sealed class PipeNetworkTests
 
         var drawn = groups
             .SelectMany(g => g.SceneObject.GetComponentsInChildren<MeshFilter>())
+            .Where(f => f.SceneObject.GetComponent<PipeTube>() is not null)
             .Where(f => f.SceneObject.ActiveInHierarchy && f.mesh is not null && f.SceneObject.GetComponent<MeshRenderer>() is { Enabled: true })
             .ToList();
         Assert.Equal(groups.Sum(g => g.Paths.Count), drawn.Count);
@@ -74,6 +76,41 @@ public sealed class PipeNetworkTests
                     var nearest = vertices.Min(v => Vector3.Distance(v, centre));
                     Assert.True(nearest < BoardGeometry.TubeRadius + 0.1f, $"no tube drawn at {centre} (t = {i / 40f}); the nearest is {nearest} away");
                 }
+            }
+        }
+    }
+
+    // The marks show the one way each pipe takes a flick: from its path's start towards its end,
+    // lying on the tube, spread along it, and a welded path marked as one through its junction.
+    [Fact]
+    public void Every_pipe_is_marked_along_its_way_on_top_of_its_tube_welded_paths_as_one()
+    {
+        var file = LevelLoader.Load(Path.Combine(AppContext.BaseDirectory, "Fixtures", "welded-pipes.json"));
+        using var session = new GameSession(scene => scene.AddLevels([file])).Start();
+
+        var tubes = PipeManager.Instance.allSplineContainers
+            .SelectMany(g => g.SceneObject.GetComponentsInChildren<PipeTube>())
+            .Where(t => t.SceneObject.ActiveInHierarchy)
+            .ToList();
+        Assert.Equal(2, tubes.Count);
+        foreach (var tube in tubes)
+        {
+            var group = tube.group!;
+            using var world = tube.path!.CreateWorldCopy(group.Transform.LocalToWorldMatrix);
+            var marks = tube.SceneObject.Transform.Children.Select(c => c.SceneObject).Where(o => o.Name.StartsWith("Way", StringComparison.Ordinal)).ToList();
+            Assert.True(marks.Count >= (int)(tube.path.Length / 2f), $"{marks.Count} marks along a path {tube.path.Length} long");
+
+            var last = -1f;
+            foreach (var mark in marks)
+            {
+                var at = mark.Transform.Position;
+                var nearest = world.FindNearestPoint(at, 8, 4);
+                var tubeTop = nearest.Position.Y - BoardGeometry.TubeDrop + BoardGeometry.TubeRadius;
+                Assert.True(Math.Abs(at.Y - tubeTop) < 0.02f, $"the mark at {at} lies on top of the tube ({tubeTop})");
+                var way = Vector3.Normalize(world.EvaluateTangent(nearest.T));
+                Assert.True(Vector3.Dot(mark.Transform.Right, way) > 0.98f, $"mark at t = {nearest.T} points {mark.Transform.Right}, the path runs {way}");
+                Assert.True(nearest.T > last, "marks run from the start to the end");
+                last = nearest.T;
             }
         }
     }
