@@ -56,29 +56,49 @@ public static class SynthClips
         return AudioClip.Create(name, samples, 1, SampleRate);
     }
 
-    /// <summary>A soft low rumble that loops without a click: whole periods of its tones and filtered noise.</summary>
-    public static AudioClip Rumble(string name, float frequency, float seconds = 0.2f)
+    /// <summary>
+    /// A soft low rumble that loops without a click and without a beat: tones of whole periods
+    /// that swell and ebb a whole number of times per loop, over smoothed noise whose end is
+    /// cross-faded into its start. Long enough (1.6 s by default) that the ear does not catch the loop.
+    /// </summary>
+    public static AudioClip Rumble(string name, float frequency, float seconds = 1.6f)
     {
         var length = (int)(SampleRate * seconds);
-        var samples = new float[length];
-        var cycles = MathF.Max(1f, MathF.Round(frequency * seconds));
-        var f = cycles / seconds;
+        var fade = Math.Min(length / 4, SampleRate / 10);
+        var loopSeconds = length / (float)SampleRate;
+
+        // Every periodic part fits the loop a whole number of times, so the seam joins them.
+        float Whole(float hz) => MathF.Max(1f, MathF.Round(hz * loopSeconds)) / loopSeconds;
+        var low = Whole(frequency);
+        var beat = Whole(frequency * 1.5f + 3f);
+        var swell = Whole(2.2f);
+        var drift = Whole(0.7f);
+
+        var noise = new float[length + fade];
         var random = new RandomSource(3);
         var smooth = 0f;
+        var smoother = 0f;
+        for (var i = 0; i < noise.Length; i++)
+        {
+            smooth += (random.Range(-1f, 1f) - smooth) * 0.06f;
+            smoother += (smooth - smoother) * 0.2f;
+            noise[i] = smoother;
+        }
+
+        var samples = new float[length];
         for (var i = 0; i < length; i++)
         {
             var t = i / (float)SampleRate;
-            smooth += (random.Range(-1f, 1f) - smooth) * 0.05f;
-            samples[i] = (0.12f * MathF.Sin(2f * MathF.PI * f * t)) + (0.05f * MathF.Sin(2f * MathF.PI * 2f * f * t)) + (0.15f * smooth);
-        }
+            var n = noise[i];
+            if (i < fade)
+            {
+                // The noise that runs past the end comes back in at the start, faded across.
+                var w = i / (float)fade;
+                n = (n * w) + (noise[length + i] * (1f - w));
+            }
 
-        // Fade the noise in and out over the loop's seam.
-        var seam = Math.Min(length / 8, SampleRate / 200);
-        for (var i = 0; i < seam; i++)
-        {
-            var w = i / (float)seam;
-            samples[i] *= w;
-            samples[length - 1 - i] *= w;
+            var level = 1f + (0.25f * MathF.Sin(2f * MathF.PI * swell * t)) + (0.15f * MathF.Sin(2f * MathF.PI * drift * t));
+            samples[i] = level * ((0.1f * MathF.Sin(2f * MathF.PI * low * t)) + (0.035f * MathF.Sin(2f * MathF.PI * beat * t)) + (0.3f * n));
         }
 
         return AudioClip.Create(name, samples, 1, SampleRate);
@@ -116,13 +136,17 @@ public static class SynthClips
         }
     }
 
+    // A burst of noise fading out: smoothed a little, so it cracks without the harsh
+    // sample-to-sample leaps of raw white noise, which a speaker gives back as clicks.
     private static void AddNoise(float[] samples, int start, int length, float amplitude, int seed)
     {
         var random = new RandomSource(seed);
+        var smooth = 0f;
         for (var i = 0; i < length && start + i < samples.Length; i++)
         {
             var envelope = 1f - (i / (float)length);
-            samples[start + i] += amplitude * envelope * random.Range(-1f, 1f);
+            smooth += (random.Range(-1f, 1f) - smooth) * 0.3f;
+            samples[start + i] += 1.6f * amplitude * envelope * smooth;
         }
     }
 }
