@@ -34,6 +34,14 @@ public sealed class CollisionTests
         var spacing = session.Game.distanceBetweenBalls / struck.spline!.Length;
         Assert.Equal(striker.splinePos + spacing, struck.splinePos, 4);
 
+        // The striker sparks at its front, the spark moved along its direction for a quarter second.
+        var spark = striker.sparkParticle!;
+        var rest = new Vector3(0f, 0.2f, 0f);
+        Assert.True(spark.IsPlaying);
+        Assert.True(Vector3.Distance(rest, spark.Transform.LocalPosition) > 0.1f, $"the spark moved to the front, at {spark.Transform.LocalPosition}");
+        session.Host.Advance(0.3);
+        Assert.Equal(rest, spark.Transform.LocalPosition);
+
         session.StepUntil(() => !struck.isMoving, "the pushed ball reaches the end");
         Assert.True(Near(new Vector3(6f, 0.5f, 0f), struck.Transform.Position));
         Assert.True(Near(new Vector3(5f, 0.5f, 0f), striker.Transform.Position), $"the striker rides one ball behind, at {striker.Transform.Position}");

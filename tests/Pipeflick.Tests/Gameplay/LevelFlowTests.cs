@@ -261,6 +261,11 @@ public sealed class LevelFlowTests
         Assert.All(session.Balls, b => Assert.True(b.isMatched));
         Assert.Equal(0, session.Game.ChainBallCount);
         Assert.True(session.Game.levelPassed);
+
+        // A ball bursts once: a second press lowers the counter no further.
+        session.Host.PressKey(Key.A);
+        session.Host.Step();
+        Assert.Equal(0, session.Game.ChainBallCount);
     }
 
     [Fact]

@@ -234,4 +234,52 @@ public sealed class MatchTests
         Assert.True(red.matchBallParent!.SceneObject.ActiveSelf, "red's marbles show");
         Assert.True(cloud, "red's cloud burst");
     }
+
+    // Green rolls to the end of its pipe at (2, 0.5, 0) and looks around for a partner; the
+    // row places the candidates (index 1 onward) and may burst some beforehand with their
+    // colliders left on. The row's partner is the one that bursts with green; the others stay.
+    [Theory]
+    [InlineData("the nearest of its colour, past a nearer ball of another colour", 1)]
+    [InlineData("the first made of two at the same distance", 1)]
+    [InlineData("not one that burst already, though it is nearer", 2)]
+    public void A_ball_at_rest_bursts_with_the_nearest_unburst_ball_of_its_colour(string row, int partner)
+    {
+        (Vector3 At, BallColor Color)[] around = row switch
+        {
+            "the nearest of its colour, past a nearer ball of another colour" =>
+                [(new(2f, 0.5f, 1.2f), BallColor.Green), (new(2f, 0.5f, -1.25f), BallColor.Green), (new(2.9f, 0.5f, 0.6f), BallColor.Blue)],
+            "the first made of two at the same distance" =>
+                [(new(2f, 0.5f, 1.2f), BallColor.Green), (new(2f, 0.5f, -1.2f), BallColor.Green)],
+            _ => [(new(2f, 0.5f, 1.1f), BallColor.Green), (new(2f, 0.5f, -1.2f), BallColor.Green)],
+        };
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Around");
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(2f, 0.5f, 0f));
+            level.AddBall(new Vector3(-3.5f, 0.5f, 0.2f), BallColor.Green, 2);
+            foreach (var (at, color) in around)
+            {
+                level.AddBall(at, color, 1);
+            }
+
+            level.AddBall(new Vector3(-2f, 0.5f, -4f), BallColor.Pink, 1); // keeps the level from passing
+            level.AddBall(new Vector3(2f, 0.5f, -4f), BallColor.Pink, 1);
+        }).Start();
+        var green = session.Ball(0);
+        var early = row.StartsWith("not one", StringComparison.Ordinal) ? session.Ball(1) : null;
+        early?.StartRoutine(Ball.MatchConditionRoutine, early.MatchCondition());
+
+        session.Flick(green, Right);
+        session.StepUntil(() => !green.isMoving, "green rests at the end");
+        Assert.True(Vector3.Distance(new Vector3(2f, 0.5f, 0f), green.Transform.Position) < 1e-3f);
+
+        Assert.True(green.isMatched);
+        for (var i = 1; i <= around.Length; i++)
+        {
+            Assert.Equal(i == partner || session.Ball(i) == early, session.Ball(i).isMatched);
+        }
+
+        session.Host.Step(5);
+        Assert.Single(session.Played, s => s.Clip == "match");
+    }
 }

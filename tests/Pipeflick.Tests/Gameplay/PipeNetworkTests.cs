@@ -200,6 +200,40 @@ public sealed class PipeNetworkTests
         Assert.Equal(inside, ball.isMoving);
     }
 
+    // Two pipes at the same distance from the query point, in two groups or in one; the first
+    // visited wins, a later one only when strictly nearer. A zero push direction probes at the
+    // position itself and counts as angle 0, so the nearest pipe within the tolerance takes it.
+    [Theory]
+    [InlineData(false, 0f, 0)]
+    [InlineData(true, 0f, 0)]
+    [InlineData(false, -0.05f, 1)]
+    [InlineData(true, -0.05f, 1)]
+    public void Among_pipes_equally_near_the_first_visited_wins_and_a_nearer_one_beats_it(bool oneGroup, float nearerBy, int expected)
+    {
+        Vector3[] first = [new(-4f, 0.5f, 0.2f), new(0f, 0.5f, 0.2f), new(4f, 0.5f, 0.2f)];
+        Vector3[] second = [new(-4f, 0.5f, -0.2f - nearerBy), new(0f, 0.5f, -0.2f - nearerBy), new(4f, 0.5f, -0.2f - nearerBy)];
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Ties");
+            if (oneGroup)
+            {
+                level.AddPipe(Vector3.Zero, Vector3.Zero, first, second);
+            }
+            else
+            {
+                level.AddPipe(Vector3.Zero, Vector3.Zero, first);
+                level.AddPipe(Vector3.Zero, Vector3.Zero, second);
+            }
+        }).Start();
+        var pipes = PipeManager.Instance;
+        var paths = pipes.allSplineContainers.SelectMany(g => g.Paths).ToArray();
+        var at = new Vector3(0f, 0.5f, 0f);
+
+        Assert.Same(paths[expected], pipes.FindClosestSpline(at).Spline);
+        Assert.Same(paths[expected], pipes.GetClosestKnot(at, Vector3.UnitX).Spline);
+        Assert.Same(paths[expected], pipes.GetClosestKnot(at, Vector3.Zero).Spline);
+    }
+
     private static SplineGroup Group(SceneObject parent, string name, Vector3 position, float yawDegrees, params Vector3[][] paths)
     {
         var o = new SceneObject(name, parent.Transform);
