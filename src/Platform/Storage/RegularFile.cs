@@ -103,26 +103,40 @@ public static class RegularFile
     public static void Replace(string path, ReadOnlySpan<byte> bytes)
     {
         ArgumentNullException.ThrowIfNull(path);
-        var temp = path + TempSuffix;
         try
         {
-            RemoveTemp(path);
-
-            // A new file only: whatever stood at the temporary name (a stale file, a FIFO, a
-            // link somewhere else) was removed above, and is never written through.
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
+            using (var stream = CreateTemp(path))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
 
-            File.Move(temp, path, overwrite: true);
+            CommitTemp(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryRemoveTemp(path);
             throw;
         }
+    }
+
+    /// <summary>
+    /// A new, empty temporary file for a replacement of <paramref name="path"/>, open for writing.
+    /// Whatever stood at the temporary name (a stale file, a FIFO, a link somewhere else) is
+    /// removed first and never written through. Write it, flush it to disk, close it, then
+    /// <see cref="CommitTemp"/>; on failure <see cref="TryRemoveTemp"/>.
+    /// </summary>
+    public static FileStream CreateTemp(string path)
+    {
+        RemoveTemp(path);
+        return new FileStream(path + TempSuffix, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1);
+    }
+
+    /// <summary>Renames the closed temporary file of <paramref name="path"/> over it, in one step.</summary>
+    public static void CommitTemp(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        File.Move(path + TempSuffix, path, overwrite: true);
     }
 
     /// <summary>

@@ -148,14 +148,9 @@ public sealed class SettingsStore
     private void Save()
     {
         var fault = DurableFile.Write(FilePath, WriteValues, MaxFileBytes, out var backupFault);
-        if (backupFault is not null && !_backupFailing)
-        {
-            Log.Warning($"Stored settings backup '{BackupPath}' could not be written ({backupFault}); saving without it.");
-        }
-
-        _backupFailing = backupFault is not null;
         if (fault is not null)
         {
+            // One report for the whole failing write (on a full disk its backup fails as well).
             if (!_writeFailing)
             {
                 Log.Error($"Stored settings could not be written to '{FilePath}' ({fault}); the previous file is kept and the values are held until a write succeeds (further failures are not reported).");
@@ -170,6 +165,13 @@ public sealed class SettingsStore
             _writeFailing = false;
             Log.Info($"Stored settings are written to '{FilePath}' again.");
         }
+
+        if (backupFault is not null && !_backupFailing)
+        {
+            Log.Warning($"Stored settings backup '{BackupPath}' could not be written ({backupFault}); saving without it.");
+        }
+
+        _backupFailing = backupFault is not null;
     }
 
     private void WriteValues(Stream stream)

@@ -78,11 +78,13 @@ public sealed class Value<T>
         return set;
     }
 
+    // Every listener gets the value this call stored, even when an earlier one sets the value again.
     private void Notify(Action<T>[] listeners)
     {
+        var value = currentValue;
         foreach (var listener in listeners)
         {
-            listener(currentValue);
+            listener(value);
         }
     }
 }

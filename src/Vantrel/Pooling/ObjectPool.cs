@@ -13,6 +13,8 @@ namespace Vantrel.Pooling;
 public sealed class ObjectPool
 {
     internal const string NotInitializedError = "This pool can not be used, it's not initialized properly!";
+    internal const string AlreadyRestingError = "You want to put an object back in this pool, but it's already resting there!!";
+    internal const string DestroyedWarning = "The object you want to pool was destroyed; it is dropped from the pool.";
     private const float ShrinkQuietSeconds = 60f;
     private const float ShrinkIntervalSeconds = 0.5f;
 
@@ -51,6 +53,7 @@ public sealed class ObjectPool
         {
             var made = CreateNewObject(this.template, parent, id)!;
             made.SceneObject.SetActive(false);
+            made.IsResting = true;
             availableObjects.Add(made);
         }
 
@@ -89,11 +92,13 @@ public sealed class ObjectPool
             return null;
         }
 
+        DropDestroyedResting();
         PoolableObject taken;
         if (availableObjects.Count > 0)
         {
             taken = availableObjects[^1];
             availableObjects.RemoveAt(availableObjects.Count - 1);
+            taken.IsResting = false;
             inUseObjects.Add(taken);
         }
         else if (currentSize < maxSize)
@@ -109,6 +114,9 @@ public sealed class ObjectPool
             taken = inUseObjects[0];
             inUseObjects[0] = inUseObjects[last];
             inUseObjects[last] = taken;
+
+            // Its new user must not have it switched off by a release its old user queued.
+            PoolingManager.Instance.CancelQueuedRelease(taken);
         }
         else
         {
@@ -127,7 +135,11 @@ public sealed class ObjectPool
         return taken;
     }
 
-    /// <summary>Takes an object back; false (with an error line) for a broken pool, nothing, or another pool's object.</summary>
+    /// <summary>
+    /// Takes an object back; false (with an error line) for a broken pool, nothing, another pool's
+    /// object or one already resting here, and false with a warning for one whose scene object was
+    /// destroyed, which leaves the pool. A pending automatic release of the object is cancelled.
+    /// </summary>
     public bool TryPoolObject(PoolableObject? obj)
     {
         if (!initialized)
@@ -148,7 +160,25 @@ public sealed class ObjectPool
             return false;
         }
 
+        if (obj.IsResting)
+        {
+            // Resting twice, it would be handed to two users at once.
+            Log.Error(AlreadyRestingError);
+            return false;
+        }
+
+        // Returned by hand, a release queued for it would later switch off whoever holds it next.
+        PoolingManager.Instance.CancelQueuedRelease(obj);
         inUseObjects.Remove(obj);
+        if (!obj.SceneObject.IsLive())
+        {
+            // Handed out again it would be a dead object; the pool may make a new one in its place.
+            currentSize--;
+            Log.Warning(DestroyedWarning);
+            return false;
+        }
+
+        obj.IsResting = true;
         availableObjects.Add(obj);
         obj.OnReleased();
         obj.SceneObject.Transform.SetParent(parent, worldPositionStays: true);
@@ -172,9 +202,21 @@ public sealed class ObjectPool
 
         var last = availableObjects[^1];
         availableObjects.RemoveAt(availableObjects.Count - 1);
+        last.IsResting = false;
         EngineObject.Destroy(last.SceneObject);
         nextShrinkTime = now + ShrinkIntervalSeconds;
         currentSize--;
+    }
+
+    // A resting object destroyed by someone else is dropped instead of handed out.
+    private void DropDestroyedResting()
+    {
+        while (availableObjects.Count > 0 && !availableObjects[^1].SceneObject.IsLive())
+        {
+            availableObjects.RemoveAt(availableObjects.Count - 1);
+            currentSize--;
+            Log.Warning(DestroyedWarning);
+        }
     }
 
     private static PoolableObject? CreateNewObject(SceneObject? template, Transform parent, string poolId)

@@ -26,6 +26,9 @@ public sealed class PoolableObject
 
     public Transform Transform => SceneObject.Transform;
 
+    /// <summary>True while the object rests in its pool; a second return of it is refused.</summary>
+    internal bool IsResting { get; set; }
+
     public void Init(string newPoolId)
     {
         if (isInitialized)

@@ -92,6 +92,18 @@ public sealed class PoolingManager : MonoSingleton<PoolingManager>
         objectsToRelease.Add(key, obj);
     }
 
+    /// <summary>Drops every pending automatic release of <paramref name="obj"/> (it went back by hand, or to a new user).</summary>
+    internal void CancelQueuedRelease(PoolableObject obj)
+    {
+        for (var i = objectsToRelease.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(objectsToRelease.Values[i], obj))
+            {
+                objectsToRelease.RemoveAt(i);
+            }
+        }
+    }
+
     protected override void OnUpdate()
     {
         if (objectsToRelease.Count > 0 && Time.GameTime > objectsToRelease.Keys[0])

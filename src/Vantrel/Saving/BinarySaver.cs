@@ -1,19 +1,24 @@
 using MessagePack;
+using MessagePack.Resolvers;
 using Platform.Core;
+using Platform.Storage;
 
 namespace Vantrel.Saving;
 
 /// <summary>
-/// Keeps the object in "data.bin" with MessagePack and its standard resolver, which builds only
-/// the declared type <typeparamref name="T"/>, whatever the file says. The object is written from
-/// the file's first byte without emptying the file first, so a smaller object leaves the old tail
-/// behind; loading reads one object from the start and ignores what follows.
+/// Keeps the object in "data.bin" with MessagePack. The contractless standard resolver serialises
+/// attributed types by their keys and plain ones (public fields and properties, a parameterless
+/// constructor) by member name, as the JSON saver does, and still builds only the declared type
+/// <typeparamref name="T"/>, whatever the file says. The file is replaced as a whole through a
+/// flushed temporary file and a rename, so a failed or cut-off write leaves the old file intact;
+/// loading reads one object from the start and ignores what follows. Only a regular file of at
+/// most <see cref="SaveFailure.MaxFileBytes"/> is read.
 /// </summary>
 public sealed class BinarySaver<T> : ISaver<T>
     where T : IData, new()
 {
     private static readonly MessagePackSerializerOptions Options =
-        MessagePackSerializerOptions.Standard.WithSecurity(MessagePackSecurity.UntrustedData);
+        MessagePackSerializerOptions.Standard.WithResolver(ContractlessStandardResolver.Instance).WithSecurity(MessagePackSecurity.UntrustedData);
 
     public BinarySaver()
     {
@@ -45,15 +50,30 @@ public sealed class BinarySaver<T> : ISaver<T>
             throw;
         }
 
-        // Unbuffered, so a failing write shows here and closing the stream has nothing left to flush.
-        using var stream = new FileStream(GetPath(), FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        if (bytes.Length > SaveFailure.MaxFileBytes)
+        {
+            var tooLarge = new IOException($"the object takes {bytes.Length} bytes, more than the {SaveFailure.MaxFileBytes} a save file may hold");
+            SaveFailure.Report("Serialization failed due to: ", tooLarge);
+            throw tooLarge;
+        }
+
+        // Opening is not guarded, as before; a failure from here on leaves the old file whole.
+        var path = GetPath();
+        var stream = RegularFile.CreateTemp(path);
         try
         {
-            stream.Write(bytes);
+            using (stream)
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            RegularFile.CommitTemp(path);
         }
         catch (Exception e)
         {
             SaveFailure.Report("Serialization failed due to: ", e);
+            RegularFile.TryRemoveTemp(path);
             throw;
         }
     }
@@ -69,10 +89,11 @@ public sealed class BinarySaver<T> : ISaver<T>
             return data;
         }
 
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read);
+        // Read whole first: opening (a FIFO, a device, a file over the cap) is not guarded, as before.
+        var bytes = RegularFile.ReadAllBytes(path, SaveFailure.MaxFileBytes);
         try
         {
-            return MessagePackSerializer.Deserialize<T>(stream, Options)
+            return MessagePackSerializer.Deserialize<T>(bytes.AsMemory(), Options)
                 ?? throw new MessagePackSerializationException($"The file {path} holds nil instead of an object.");
         }
         catch (Exception e)

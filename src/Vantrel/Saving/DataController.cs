@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Platform.Core;
 using Platform.Diagnostics;
 
@@ -61,39 +62,50 @@ public sealed class DataController<T>
         CurrentSaver().Delete();
     }
 
-    /// <summary>Saves on a worker thread and waits for it. A failure there is logged and not carried back.</summary>
+    /// <summary>
+    /// Saves on a worker thread and waits for it. A failure there is logged (by the saver, or here
+    /// when the saver logs none) and then raised again on the caller's thread, as the plain
+    /// <see cref="Save"/> would raise it.
+    /// </summary>
     public void SaveConcurrent(T data)
     {
         var holder = new WorkHolder(this, data);
         InitializationCheck();
         var engine = Engine.CurrentOrNull;
-        var worker = new Thread(() => RunLogged(engine, () => holder.Controller.CurrentSaver().Save(holder.Data)));
+        var worker = new Thread(() => holder.Failure = RunLogged(engine, () => holder.Controller.CurrentSaver().Save(holder.Data)));
         worker.Start();
         worker.Join();
+        holder.Failure?.Throw();
     }
 
-    /// <summary>Loads on a worker thread and waits for it; after a failure there, a new default object is returned.</summary>
+    /// <summary>
+    /// Loads on a worker thread and waits for it. A failure there is logged and raised again on
+    /// the caller's thread: a caller must not take a new empty object for the player's save (and
+    /// write it back over the save that could not be read).
+    /// </summary>
     public T LoadConcurrent()
     {
         var holder = new WorkHolder(this, default!);
         InitializationCheck();
         holder.Data = new T();
         var engine = Engine.CurrentOrNull;
-        var worker = new Thread(() => RunLogged(engine, () => holder.Data = holder.Controller.CurrentSaver().Load()));
+        var worker = new Thread(() => holder.Failure = RunLogged(engine, () => holder.Data = holder.Controller.CurrentSaver().Load()));
         worker.Start();
         worker.Join();
+        holder.Failure?.Throw();
         return holder.Data;
     }
 
-    private static void RunLogged(Engine? engine, Action work)
+    private static ExceptionDispatchInfo? RunLogged(Engine? engine, Action work)
     {
         // The worker logs to the engine that asked, while that engine's thread waits for it.
         using var scope = engine?.MakeCurrent();
         try
         {
             work();
+            return null;
         }
-#pragma warning disable CA1031 // A worker must not end the process; the failure is logged instead.
+#pragma warning disable CA1031 // A worker must not end the process; the failure is carried to the caller.
         catch (Exception e)
 #pragma warning restore CA1031
         {
@@ -102,6 +114,8 @@ public sealed class DataController<T>
             {
                 Log.Error("DataController worker failed due to: " + e.Message);
             }
+
+            return ExceptionDispatchInfo.Capture(e);
         }
     }
 
@@ -138,5 +152,8 @@ public sealed class DataController<T>
         public DataController<T> Controller { get; } = controller;
 
         public T Data { get; set; } = data;
+
+        /// <summary>What the worker raised, kept to be raised again on the caller's thread.</summary>
+        public ExceptionDispatchInfo? Failure { get; set; }
     }
 }

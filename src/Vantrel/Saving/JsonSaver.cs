@@ -1,11 +1,15 @@
+using System.Text;
 using System.Text.Json;
 using Platform.Core;
+using Platform.Storage;
 
 namespace Vantrel.Saving;
 
 /// <summary>
 /// Keeps the object as compact JSON (public fields included) in "data.json". The file is
-/// replaced as a whole through a temporary file, so a failed write leaves the old file intact.
+/// replaced as a whole through a flushed temporary file and a rename, so a failed or cut-off
+/// write leaves the old file intact. Only a regular file of at most
+/// <see cref="SaveFailure.MaxFileBytes"/> is read; a UTF-8 byte-order mark before it is accepted.
 /// </summary>
 public sealed class JsonSaver<T> : ISaver<T>
     where T : IData, new()
@@ -41,17 +45,19 @@ public sealed class JsonSaver<T> : ISaver<T>
             throw;
         }
 
-        var path = GetPath();
-        var temporary = path + ".tmp";
+        var bytes = Encoding.UTF8.GetBytes(text);
         try
         {
-            File.WriteAllText(temporary, text);
-            File.Move(temporary, path, overwrite: true);
+            if (bytes.Length > SaveFailure.MaxFileBytes)
+            {
+                throw new IOException($"the text takes {bytes.Length} bytes, more than the {SaveFailure.MaxFileBytes} a save file may hold");
+            }
+
+            RegularFile.Replace(GetPath(), bytes);
         }
         catch (Exception e)
         {
             SaveFailure.Report("File save failed due to: ", e);
-            TryDelete(temporary);
             throw;
         }
     }
@@ -67,10 +73,10 @@ public sealed class JsonSaver<T> : ISaver<T>
             return data;
         }
 
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            bytes = RegularFile.ReadAllBytes(path, SaveFailure.MaxFileBytes);
         }
         catch (Exception e)
         {
@@ -81,7 +87,7 @@ public sealed class JsonSaver<T> : ISaver<T>
         try
         {
             // A file holding the JSON literal null gives no object; that is a fault, not an empty save.
-            return JsonSerializer.Deserialize<T>(text, Options)
+            return JsonSerializer.Deserialize<T>(RegularFile.WithoutByteOrderMark(bytes), Options)
                 ?? throw new JsonException($"The file {path} holds null instead of an object.");
         }
         catch (Exception e)
@@ -97,22 +103,6 @@ public sealed class JsonSaver<T> : ISaver<T>
         if (File.Exists(path))
         {
             File.Delete(path);
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (IOException)
-        {
-            // The temporary file is left; the next save replaces it.
-        }
-        catch (UnauthorizedAccessException)
-        {
-            // As above.
         }
     }
 }

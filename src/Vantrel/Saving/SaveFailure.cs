@@ -5,6 +5,9 @@ namespace Vantrel.Saving;
 /// <summary>How the savers report a failure: one error line with a fixed text and the failure's message.</summary>
 internal static class SaveFailure
 {
+    /// <summary>The most a save file may hold; a saved object is a player's data, not an archive.</summary>
+    public const int MaxFileBytes = 16 << 20;
+
     private const string LoggedKey = "Vantrel.Saving.Logged";
 
     /// <summary>Logs <paramref name="text"/> followed by the failure's message and marks the failure as reported.</summary>

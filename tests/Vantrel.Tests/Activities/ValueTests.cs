@@ -29,6 +29,25 @@ public sealed class ValueTests
     }
 
     [Fact]
+    public void Every_listener_hears_the_value_of_the_call_even_when_an_earlier_one_sets_it_again()
+    {
+        var value = new Value<int>(1);
+        var heard = new List<string>();
+        value.AddChangeListener(v =>
+        {
+            heard.Add("first " + v);
+            value.SetAndDontUpdate(v * 100);
+        });
+        value.AddChangeListener(v => heard.Add("second " + v));
+
+        value.Set(2);
+        value.SetAndForceUpdate(3);
+
+        Assert.Equal(["first 2", "second 2", "first 3", "second 3"], heard);
+        Assert.Equal(300, value.Get());
+    }
+
+    [Fact]
     public void The_filter_rewrites_before_the_change_test()
     {
         var value = new Value<int>(10);

@@ -67,6 +67,78 @@ public sealed class PoolingTests : IDisposable
     }
 
     [Fact]
+    public void Recycling_swaps_the_oldest_with_the_newest_and_leaves_the_rest_in_place()
+    {
+        var pool = Manager.CreatePool(_template, 0, 4, false, float.PositiveInfinity);
+        var a = pool.GetObject()!;
+        var b = pool.GetObject()!;
+        var c = pool.GetObject()!;
+        var d = pool.GetObject()!;
+
+        Assert.Same(a, pool.GetObject());
+        Assert.Equal([d, b, c, a], pool.InUseObjects);
+        Assert.Same(d, pool.GetObject());
+        Assert.Equal([a, b, c, d], pool.InUseObjects);
+    }
+
+    [Fact]
+    public void A_manual_return_cancels_the_automatic_release_queued_for_the_object()
+    {
+        var pool = Manager.CreatePool(_template, 0, 4, false, 1f);
+        var first = pool.GetObject()!;
+        Assert.True(pool.TryPoolObject(first));
+        Assert.Empty(Manager.ReleaseTimes);
+
+        // Given out again after the manual return, it is its new user's until that user's own release comes due.
+        _host.Advance(0.5f);
+        var again = pool.GetObject()!;
+        Assert.Same(first, again);
+        _host.Advance(0.7f);
+        Assert.True(again.SceneObject.ActiveSelf);
+        Assert.Contains(again, pool.InUseObjects);
+        _host.Advance(0.5f);
+        Assert.False(again.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_recycled_object_loses_the_release_its_first_user_queued()
+    {
+        var pool = Manager.CreatePool(_template, 0, 2, false, 1f);
+        var a = pool.GetObject()!;
+        pool.GetObject();
+        _host.Advance(0.6f);
+
+        Assert.Same(a, pool.GetObject());
+
+        _host.Advance(0.6f);
+        Assert.True(a.SceneObject.ActiveSelf, "the first user's release came due and switched off the new user's object");
+        Assert.Equal(2, Manager.ReleaseTimes.Count);
+    }
+
+    [Fact]
+    public void An_object_whose_scene_object_was_destroyed_is_dropped_with_a_warning_not_handed_out_again()
+    {
+        var pool = Manager.CreatePool(_template, 1, 2, false, float.PositiveInfinity);
+        var taken = pool.GetObject()!;
+        EngineObject.DestroyImmediate(taken.SceneObject);
+
+        Assert.False(pool.TryPoolObject(taken));
+
+        Assert.Empty(pool.AvailableObjects);
+        Assert.Empty(pool.InUseObjects);
+        Assert.Equal(0, pool.CurrentSize);
+        Assert.Contains(_host.Engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("destroyed", StringComparison.Ordinal));
+        var next = pool.GetObject()!;
+        Assert.True(next.SceneObject.IsLive());
+        Assert.NotSame(taken, next);
+
+        // One destroyed while it rested is skipped the same way.
+        pool.TryPoolObject(next);
+        EngineObject.DestroyImmediate(next.SceneObject);
+        Assert.True(pool.GetObject()!.SceneObject.IsLive());
+    }
+
+    [Fact]
     public void Taking_prefers_resting_objects_from_the_end_then_makes_new_ones()
     {
         var pool = Manager.CreatePool(_template, 2, 4, false, float.PositiveInfinity);
@@ -105,12 +177,18 @@ public sealed class PoolingTests : IDisposable
         Assert.Equal(new Vector3(3, 4, 5), taken.Transform.Position);
         Assert.Empty(pool.InUseObjects);
 
-        // Returned twice, it stands twice among the resting objects.
-        Assert.True(pool.TryPoolObject(taken));
-        Assert.Equal(2, pool.AvailableObjects.Count(o => o == taken));
+        // Returned twice, it is refused: resting twice, it would later go to two users at once.
+        Assert.False(pool.TryPoolObject(taken));
+        Assert.Equal([taken], pool.AvailableObjects);
+        Assert.Equal(1, released);
+        Assert.NotSame(pool.GetObject(), pool.GetObject());
 
         Assert.Equal(
-            ["The object you want to pool is null!!", "You want to put an object back in this pool, but it doesn't belong here!!"],
+            [
+                "The object you want to pool is null!!",
+                "You want to put an object back in this pool, but it doesn't belong here!!",
+                "You want to put an object back in this pool, but it's already resting there!!",
+            ],
             Errors.Order());
     }
 

@@ -113,28 +113,45 @@ public sealed class DataControllerTests : IDisposable
     public sealed class ConcurrentFailure;
 
     [Fact]
-    public void A_load_failing_on_the_worker_is_logged_and_the_caller_gets_a_default_object()
+    public void A_load_failing_on_the_worker_is_logged_then_raised_on_the_caller_and_the_file_stays()
     {
         File.WriteAllText(JsonFile, "{ not json");
         var controller = DataController<SaveData<ConcurrentFailure>>.Instance;
 
-        var loaded = controller.LoadConcurrent();
+        var e = Assert.ThrowsAny<System.Text.Json.JsonException>(() => controller.LoadConcurrent());
 
-        Assert.Equal(0, loaded.level);
-        Assert.Equal(string.Empty, loaded.name);
         Assert.Equal(0, SaveData<ConcurrentFailure>.InitCalls);
-        Assert.Contains(_host.Engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("Deserialization failed due to: ", StringComparison.Ordinal));
+        var error = Assert.Single(_host.Engine.Log.Entries, entry => entry.Level == LogLevel.Error);
+        Assert.Equal("Deserialization failed due to: " + e.Message, error.Message);
+        Assert.Contains(nameof(JsonSaver<SaveData<ConcurrentFailure>>.Load), e.StackTrace, StringComparison.Ordinal);
         Assert.Equal("{ not json", File.ReadAllText(JsonFile));
     }
 
+    public sealed class FailedLoadThenSave;
+
     [Fact]
-    public void A_save_failing_on_the_worker_is_logged_once_and_not_carried_back()
+    public void A_failed_concurrent_load_gives_the_caller_nothing_to_write_over_the_save()
+    {
+        var controller = DataController<SaveData<FailedLoadThenSave>>.Instance;
+        controller.Save(new SaveData<FailedLoadThenSave> { level = 40, name = "player" });
+        var good = File.ReadAllText(JsonFile);
+        File.WriteAllText(JsonFile, good[..^3]);
+
+        // A caller that saves what it loaded: the load raises, so the torn save is never replaced by an empty one.
+        Assert.ThrowsAny<Exception>(() => controller.SaveConcurrent(controller.LoadConcurrent()));
+
+        Assert.Equal(good[..^3], File.ReadAllText(JsonFile));
+    }
+
+    [Fact]
+    public void A_save_failing_on_the_worker_is_logged_once_then_raised_on_the_caller()
     {
         var controller = DataController<Unwritable>.Instance;
 
-        controller.SaveConcurrent(new Unwritable());
+        var e = Assert.Throws<InvalidOperationException>(() => controller.SaveConcurrent(new Unwritable()));
 
-        var errors = _host.Engine.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToArray();
+        Assert.Equal("broken member", e.Message);
+        var errors = _host.Engine.Log.Entries.Where(entry => entry.Level == LogLevel.Error).Select(entry => entry.Message).ToArray();
         Assert.Equal(["Serialization failed due to: broken member"], errors);
         Assert.False(File.Exists(JsonFile));
     }
@@ -142,16 +159,18 @@ public sealed class DataControllerTests : IDisposable
     public sealed class WorkerOpenFailure;
 
     [Fact]
-    public void A_failure_the_saver_does_not_log_is_logged_by_the_worker()
+    public void A_failure_the_saver_does_not_log_is_logged_by_the_worker_then_raised_on_the_caller()
     {
-        Directory.CreateDirectory(BinaryFile);
+        // A folder where the temporary file must go: the saver cannot open its file, and logs nothing of it.
+        Directory.CreateDirectory(BinaryFile + ".tmp");
         var controller = DataController<SaveData<WorkerOpenFailure>>.Instance;
         controller.Initialize(SaveType.Binary);
 
-        controller.SaveConcurrent(new SaveData<WorkerOpenFailure>());
+        var concurrent = Assert.ThrowsAny<IOException>(() => controller.SaveConcurrent(new SaveData<WorkerOpenFailure>()));
 
-        Assert.Contains(_host.Engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("DataController worker failed due to: ", StringComparison.Ordinal));
-        Assert.Throws<UnauthorizedAccessException>(() => controller.Save(new SaveData<WorkerOpenFailure>()));
+        var error = Assert.Single(_host.Engine.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.StartsWith("DataController worker failed due to: ", error.Message, StringComparison.Ordinal);
+        Assert.Equal(concurrent.GetType(), Assert.ThrowsAny<IOException>(() => controller.Save(new SaveData<WorkerOpenFailure>())).GetType());
     }
 
     public sealed class NoSaver;

@@ -1,4 +1,5 @@
 using MessagePack;
+using Pipeflick.TestSupport;
 using Platform.Core;
 using Platform.Diagnostics;
 using Vantrel.Saving;
@@ -12,6 +13,8 @@ public sealed class SaverTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     public sealed class Tag;
+
+    private readonly int _initCallsAtStart = SaveData<Tag>.InitCalls;
 
     private string Folder => _host.TemporaryDataFolder!;
 
@@ -92,19 +95,17 @@ public sealed class SaverTests : IDisposable
     }
 
     [Fact]
-    public void A_smaller_binary_object_over_a_larger_file_leaves_the_tail_and_still_loads()
+    public void A_smaller_binary_object_replaces_a_larger_file_whole()
     {
         var saver = Make(SaveType.Binary);
         saver.Save(new SaveData<Tag> { level = 1, name = new string('x', 200), scores = [.. Enumerable.Range(0, 50)] });
-        var bigLength = new FileInfo(saver.GetPath()).Length;
 
         var small = new SaveData<Tag> { level = 2, name = "s" };
         saver.Save(small);
 
-        var bytes = File.ReadAllBytes(saver.GetPath());
-        Assert.Equal(bigLength, bytes.Length);
-        Assert.True(MessagePackSerializer.Serialize(small).Length < bytes.Length);
+        Assert.Equal(MessagePackSerializer.Serialize(small).Length, new FileInfo(saver.GetPath()).Length);
         saver.Load().AssertSameAs(small);
+        Assert.False(File.Exists(saver.GetPath() + ".tmp"));
     }
 
     [Fact]
@@ -155,18 +156,76 @@ public sealed class SaverTests : IDisposable
     }
 
     [LinuxFact]
-    public void A_binary_write_that_fails_logs_raises_and_closes_the_file()
+    public void A_save_replaces_a_link_in_place_of_the_file_instead_of_writing_through_it()
     {
         var saver = Make(SaveType.Binary);
         File.CreateSymbolicLink(saver.GetPath(), "/dev/full");
 
-        var e = Assert.ThrowsAny<IOException>(() => saver.Save(new SaveData<Tag> { level = 3 }));
+        saver.Save(new SaveData<Tag> { level = 3 });
 
-        var error = Assert.Single(_host.Engine.Log.Entries, entry => entry.Level == LogLevel.Error);
-        Assert.Equal("Serialization failed due to: " + e.Message, error.Message);
+        Assert.Null(new FileInfo(saver.GetPath()).LinkTarget);
+        Assert.Equal(3, saver.Load().level);
+        Assert.Empty(_host.Engine.Log.Entries);
+    }
 
-        // Closed: nobody holds the file any more, so it can be taken without sharing.
-        using var exclusive = new FileStream(saver.GetPath(), FileMode.Open, FileAccess.Write, FileShare.None);
+    public static TheoryData<SaveType, string> SpecialFilesOfEachKind()
+    {
+        var data = new TheoryData<SaveType, string>();
+        foreach (var kind in new[] { SaveType.Json, SaveType.Binary })
+        {
+            // A folder is no file at all: a load makes a new save, whose write then fails.
+            foreach (var special in SpecialFiles.Kinds.Where(k => k != "folder"))
+            {
+                data.Add(kind, special);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SpecialFilesOfEachKind))]
+    public void A_special_file_in_place_of_the_save_fails_the_load_unread_and_stays(SaveType kind, string special)
+    {
+        var saver = Make(kind);
+        SpecialFiles.Make(special, saver.GetPath());
+
+        var e = SpecialFiles.Within(10, () => Record.Exception(() => saver.Load()), special == "fifo" ? saver.GetPath() : null);
+
+        Assert.True(e is IOException or UnauthorizedAccessException, e?.ToString());
+        Assert.True(File.Exists(saver.GetPath()) || Directory.Exists(saver.GetPath()));
+        Assert.Equal(0, SaveData<Tag>.InitCalls - _initCallsAtStart);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_before_a_json_save_is_accepted()
+    {
+        var saver = Make(SaveType.Json);
+        File.WriteAllBytes(saver.GetPath(), [.. System.Text.Encoding.UTF8.GetPreamble(), .. "{\"level\":8,\"name\":\"bom\",\"scores\":[]}"u8]);
+
+        Assert.Equal((8, "bom"), (saver.Load().level, saver.Load().name));
+    }
+
+    /// <summary>A save without any binary attribute: public fields and a parameterless constructor, as the JSON saver takes it.</summary>
+    public sealed class PlainData : IData
+    {
+        public int level;
+        public string name = string.Empty;
+        public List<float> times = [];
+
+        public void Init() => name = "plain first run";
+    }
+
+    [Fact]
+    public void A_plain_data_class_saves_and_loads_in_the_binary_file_too()
+    {
+        var saver = new BinarySaver<PlainData>();
+        saver.Save(new PlainData { level = 4, name = "plain", times = [1.5f, 2f] });
+
+        var loaded = new BinarySaver<PlainData>().Load();
+
+        Assert.Equal((4, "plain"), (loaded.level, loaded.name));
+        Assert.Equal([1.5f, 2f], loaded.times);
     }
 
     [Theory]

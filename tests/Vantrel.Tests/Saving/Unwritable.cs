@@ -2,10 +2,14 @@ using Vantrel.Saving;
 
 namespace Vantrel.Tests.Saving;
 
-/// <summary>Data whose conversion fails: its only member throws when read, and it carries no binary contract.</summary>
+/// <summary>Data whose conversion fails: its only member throws when read, in either saver.</summary>
 public sealed class Unwritable : IData
 {
-    public int Broken => throw new InvalidOperationException("broken member");
+    public int Broken
+    {
+        get => throw new InvalidOperationException("broken member");
+        set => _ = value;
+    }
 
     public void Init()
     {
