@@ -112,7 +112,11 @@ public sealed class PoolingTests : IDisposable
 
         _host.Advance(0.6f);
         Assert.True(a.SceneObject.ActiveSelf, "the first user's release came due and switched off the new user's object");
-        Assert.Equal(2, Manager.ReleaseTimes.Count);
+        Assert.Contains(a, pool.InUseObjects);
+
+        // Its new user's own release still comes, a second after the recycling.
+        _host.Advance(0.6f);
+        Assert.False(a.SceneObject.ActiveSelf);
     }
 
     [Fact]
