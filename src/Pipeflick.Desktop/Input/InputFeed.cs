@@ -9,7 +9,8 @@ namespace Pipeflick.Desktop.Input;
 /// pointer becomes lower-left-origin screen pixels; a press, the moves while held and the
 /// release are queued as events in that order. A whole click between two frames, which the
 /// window's button state cannot show, is taken from the click latch and queued as a press and
-/// a release at the pointer.
+/// a release at the pointer; a key tapped between two frames is taken from the library's queue of
+/// presses.
 /// </summary>
 public sealed class InputFeed : IDisposable
 {
@@ -27,6 +28,17 @@ public sealed class InputFeed : IDisposable
             if (_keys[i] != KeyboardKey.Null)
             {
                 input.SetKey((Key)i, Raylib.IsKeyDown(_keys[i]));
+            }
+        }
+
+        // A key pressed and let go again between two frames is up by now, but the window
+        // library keeps its press in a queue: it counts as a tap.
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            var key = Array.IndexOf(_keys, (KeyboardKey)pressed);
+            if (key > 0 && !Raylib.IsKeyDown((KeyboardKey)pressed))
+            {
+                input.TapKey((Key)key);
             }
         }
 

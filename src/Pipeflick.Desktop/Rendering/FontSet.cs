@@ -40,8 +40,8 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
     ];
 
     // Beyond Latin-1: bullet, ellipsis, multiplication sign, stars, and the glyphs of the controls
-    // (menu, restart, undo, pause bars, gear, light bulb stand-in, tick).
-    private static readonly int[] ExtraGlyphs = [0x2022, 0x2026, 0x00D7, 0x2605, 0x2606, 0x2630, 0x21BA, 0x21B6, 0x275A, 0x2699, 0x2726, 0x2713];
+    // (menu, restart, undo, pause bars, gear, sparkle, tick, the pointing hand).
+    private static readonly int[] ExtraGlyphs = [0x2022, 0x2026, 0x00D7, 0x2605, 0x2606, 0x2630, 0x21BA, 0x21B6, 0x275A, 0x2699, 0x2726, 0x2713, 0x261D];
 
     private readonly Utf8Text _utf8 = new();
     private readonly bool _ownsRegular;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pipeflick.Levels;
 using Pipeflick.Presentation;
 using Pipeflick.Shell;
 using Platform.Audio;
@@ -16,13 +17,17 @@ public sealed partial class GameSceneBuilder
     private static readonly Color ButtonGrey = new(0.9f, 0.91f, 0.94f);
     private static readonly Color ButtonRed = new(0.9f, 0.36f, 0.34f);
 
-    // The par of each level file by its name: the one it records, else its recorded solution's
-    // length (a shortest solution is no longer); a level authored in code has none.
-    private readonly Dictionary<string, int> _pars = new(StringComparer.Ordinal);
+    // The file of each level by its name; a level authored in code has none.
+    private readonly Dictionary<string, LevelFile> _files = new(StringComparer.Ordinal);
 
-    /// <summary>The levels on offer, in play order, with their pars (0 where not known).</summary>
+    /// <summary>
+    /// The levels on offer, in play order, with their files and pars: the par a file records,
+    /// else its recorded solution's length (a shortest solution is no longer); 0 without a file.
+    /// </summary>
     public IReadOnlyList<LevelEntry> LevelEntries() =>
-        [.. Levels.Select(l => new LevelEntry(l.Root.Name, _pars.GetValueOrDefault(l.Root.Name)))];
+        [.. Levels.Select(l => _files.TryGetValue(l.Root.Name, out var file)
+            ? new LevelEntry(l.Root.Name, file.Par ?? file.Solution.Count, file)
+            : new LevelEntry(l.Root.Name, 0))];
 
     /// <summary>The interface's own sounds: a click and a soft refusal.</summary>
     public static AudioClip ClickClip { get; } = SynthClips.Knock("click", 1300f, 0.035f);
@@ -36,6 +41,8 @@ public sealed partial class GameSceneBuilder
     {
         BuildInterfaceSounds();
         BuildKeyboardPlay();
+        new SceneObject("Undo History").AddComponent<UndoHistory>();
+        BuildHint(canvas);
         BuildAllPassedCard(ui);
         BuildPauseOverlay(canvas);
         BuildSettingsPanel(canvas);
@@ -127,6 +134,43 @@ public sealed partial class GameSceneBuilder
         off.SetActive(false);
         Label(Element("Key", button.Transform, Right, new Vector2(-30f, 0f), new Vector2(60f, 60f)), key, 34, new Color(0.5f, 0.52f, 0.58f), bold: false);
         return [on, off];
+    }
+
+    // The hint's card for answers in words, and the demonstrating hand, over the board.
+    private static void BuildHint(Transform canvas)
+    {
+        var hint = new SceneObject("Hint").AddComponent<HintGiver>();
+        var card = Element("Hint Card", canvas, Bottom, new Vector2(0f, 420f), new Vector2(900f, 150f));
+        Picture(card, GamePalette.Ink.WithAlpha(0.9f), ImageShape.RoundedRectangle, 75f);
+        hint.cardText = Label(Element("Text", card.Transform, Left, new Vector2(40f, 0f), new Vector2(560f, 130f)), string.Empty, 40, Color.White, TextAnchor.MiddleLeft);
+        var restart = Element("Hint Restart Button", card.Transform, Right, new Vector2(-20f, 0f), new Vector2(260f, 110f));
+        RoundButton(restart, GamePalette.ButtonGreen, 55f, () => PlayControls.Instance.Restart());
+        Label(Stretched("Text", restart.Transform), "Restart \u00B7 F5", 38, Color.White);
+        hint.restartButton = restart;
+        card.SetActive(false);
+        hint.card = card;
+        hint.hand = DemoHandIn(canvas);
+    }
+
+    /// <summary>
+    /// The demonstrating hand: a pointing hand whose fingertip is on the point it presses, with a
+    /// ring where it touches. Its own object, for hints and tutorials alike.
+    /// </summary>
+    public static DemoHand DemoHandIn(Transform canvas)
+    {
+        var holder = Stretched("Demo Hand", canvas);
+        var hand = holder.AddComponent<DemoHand>();
+        var visual = Element("Demo Hand Visual", holder.Transform, Vector2.Zero, Vector2.Zero, new Vector2(10f, 10f), Center);
+        var touch = Picture(Element("Touch", visual.Transform, Center, Vector2.Zero, new Vector2(70f, 70f)), Color.White.WithAlpha(0.75f), ImageShape.Circle);
+        touch.Enabled = false;
+
+        // The glyph's fingertip sits at the top middle of its box: the box hangs below the point.
+        Label(Element("Finger Shade", visual.Transform, Center, new Vector2(14f, -82f), new Vector2(240f, 240f)), "\u261D", 210, GamePalette.Ink.WithAlpha(0.55f));
+        Label(Element("Finger", visual.Transform, Center, new Vector2(6f, -74f), new Vector2(240f, 240f)), "\u261D", 210, Color.White);
+        visual.SetActive(false);
+        hand.visual = visual.GetComponent<RectTransform>();
+        hand.touch = touch;
+        return hand;
     }
 
     // Shown on the level-passed panel when the level just passed was the last one.

@@ -35,6 +35,8 @@ public sealed partial class GameSceneBuilder
         [
             new("Map", "\u2630", "Map", "Level map (M)", controls.OpenMap),
             new("Restart", "\u21BA", "Restart", "Restart the level (F5)", controls.Restart),
+            new("Undo", "\u21B6", "Undo", "Undo the last flick (Ctrl+Z, Backspace)", controls.Undo),
+            new("Hint", "?", "Hint", "Show a flick that wins (H)", controls.Hint),
             new("Pause", "\u275A\u275A", "Pause", "Pause (Esc)", controls.Pause),
             new("Settings", "\u2699", "Settings", "Settings (O)", controls.OpenSettings),
         ];

@@ -59,7 +59,7 @@ public sealed partial class GameSceneBuilder
         foreach (var file in files)
         {
             LevelAuthor.Author(file, AddLevel(file.Name));
-            _pars[file.Name] = file.Par ?? file.Solution.Count;
+            _files[file.Name] = file;
         }
     }
 

@@ -25,7 +25,7 @@ public sealed class InputManager : MonoSingleton<InputManager>
     /// <summary>Pointer pixels at the latest drag that met the ground.</summary>
     public Vector3 currentClickPosition;
 
-    /// <summary>Raised at every <see cref="Launch"/> (a pointer flick or a key's), before the ball is sent: the ball and the flick's world direction.</summary>
+    /// <summary>Raised for every <see cref="Launch"/> a pipe takes (a pointer flick or a key's), before the ball is sent: the ball and the flick's world direction.</summary>
     public event Action<Ball, Vector3>? Launched;
 
     // Per thread, so input managers of engines running side by side never share answers.
@@ -125,7 +125,12 @@ public sealed class InputManager : MonoSingleton<InputManager>
         ArgumentNullException.ThrowIfNull(ball);
         var free = !ball.isFollowing && !ball.isMoving && !ball.IsTeleporting;
         var accepted = free && !PipeManager.Instance.GetClosestKnot(ball.Transform.Position, towards).IsEmpty;
-        Instance.Launched?.Invoke(ball, towards);
+        if (accepted)
+        {
+            // Only a flick a pipe takes is one: a refused one changes nothing to take back or count.
+            Instance.Launched?.Invoke(ball, towards);
+        }
+
         ball.Go(towards, true);
         if (accepted)
         {

@@ -9,8 +9,8 @@ using Vantrel.Core;
 namespace Pipeflick.Shell;
 
 /// <summary>
-/// The controls over the board: restart, the level map, pause and the settings, each on a
-/// button and a key (F5, M, Esc, O), and the flick counter
+/// The controls over the board: restart, undo, hint, the level map, pause and the settings,
+/// each on a button and a key (F5, Ctrl+Z or Backspace, H, M, Esc, O), and the flick counter
 /// with the level's par. Keys do nothing while the pause overlay or the settings are up.
 /// </summary>
 public sealed class PlayControls : MonoSingleton<PlayControls>
@@ -54,6 +54,14 @@ public sealed class PlayControls : MonoSingleton<PlayControls>
         else if (Input.GetKeyDown(Key.O))
         {
             OpenSettings();
+        }
+        else if (Input.GetKeyDown(Key.H))
+        {
+            Hint();
+        }
+        else if (Input.GetKeyDown(Key.Backspace) || (Input.GetKeyDown(Key.Z) && (Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl))))
+        {
+            Undo();
         }
     }
 
@@ -104,6 +112,30 @@ public sealed class PlayControls : MonoSingleton<PlayControls>
     {
         InterfaceSounds.Instance.Click();
         PauseMenu.Instance.Pause();
+    }
+
+    /// <summary>Handler of Undo: takes the last flick back once the board is still.</summary>
+    public void Undo()
+    {
+        if (Engine.Current.Scenes.FindFirst<UndoHistory>() is { } undo && undo.Request())
+        {
+            InterfaceSounds.Instance.Click();
+            return;
+        }
+
+        InterfaceSounds.Instance.Refuse();
+    }
+
+    /// <summary>Handler of Hint: shows the next flick of a shortest way once the board is still.</summary>
+    public void Hint()
+    {
+        if (Engine.Current.Scenes.FindFirst<HintGiver>() is { } hint && hint.Request())
+        {
+            InterfaceSounds.Instance.Click();
+            return;
+        }
+
+        InterfaceSounds.Instance.Refuse();
     }
 
     private void ShowFlicks()

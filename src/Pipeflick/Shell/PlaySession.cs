@@ -32,16 +32,19 @@ public sealed class PlaySession
     public void EndReplay() => ReplayIndex = null;
 
     /// <summary>The par of the level named <paramref name="name"/>; 0 when not known.</summary>
-    public int ParOf(string name)
+    public int ParOf(string name) => EntryOf(name)?.Par ?? 0;
+
+    /// <summary>The entry of the level named <paramref name="name"/>, or null.</summary>
+    public LevelEntry? EntryOf(string name)
     {
         foreach (var entry in Levels)
         {
             if (entry.Name == name)
             {
-                return entry.Par;
+                return entry;
             }
         }
 
-        return 0;
+        return null;
     }
 }

@@ -56,8 +56,16 @@ public sealed class AnalyticsClient
         Send("custom", name, level, parameters);
     }
 
+    /// <summary>The engine the client serves; while it runs hidden frames, nothing is sent.</summary>
+    internal Core.Engine? Owner { get; init; }
+
     private void Send(string type, string name, int level, IReadOnlyDictionary<string, object?>? parameters)
     {
+        if (Owner is { IsHidden: true })
+        {
+            return;
+        }
+
         // A copy: the caller may go on changing its dictionary.
         var copy = parameters is null || parameters.Count == 0 ? NoParameters : new Dictionary<string, object?>(parameters);
         var e = new AnalyticsEvent(type, name, level, copy, _clock().ToUniversalTime());

@@ -174,6 +174,12 @@ public sealed class AudioMixer
 
     internal void Start(AudioSource? source, AudioClip clip, bool oneShot, float pitch, float volumeScale, bool loop)
     {
+        // Frames run out of sight (a replay rebuilding the board) make no sound at all.
+        if (_engine is { IsHidden: true })
+        {
+            return;
+        }
+
         RecordPlayed(source, clip, oneShot, pitch, volumeScale, loop);
         if (_paused)
         {

@@ -127,6 +127,7 @@ public sealed partial class Engine : IDisposable
         Scenes.ProcessDestroys();
         Clock.FrameCount++;
         Clock.InFrame = false;
+        RunAfterFrameJobs();
     }
 
     /// <summary>The GUI pass: every component's OnGui, recorded for the host to draw.</summary>

@@ -33,7 +33,7 @@ public sealed class HapticFeedback
 
     public void Send(HapticPulseKind kind)
     {
-        if (!Enabled)
+        if (!Enabled || _engine.IsHidden)
         {
             return;
         }

@@ -255,6 +255,9 @@ public sealed class PlayControlsTests
     {
         { "Map Button", "(M)" },
         { "Restart Button", "(F5)" },
+        { "Undo Button", "(Ctrl+Z," },
+        { "Hint Button", "(H)" },
+        { "Hint Restart Button", "F5" },
         { "Pause Button", "(Esc)" },
         { "Settings Button", "(O)" },
         { "Resume Button", "Esc" },
@@ -276,7 +279,7 @@ public sealed class PlayControlsTests
     public void Every_control_is_at_least_44_pixels_each_way_at_540_by_960_shrinks_while_held_and_shows_its_key(string name, string key)
     {
         using var session = new GameSession(LongRoll).Start();
-        foreach (var panel in new[] { PauseMenu.Instance.overlay!, SettingsPanel.Instance.panel!, SettingsPanel.Instance.confirmation! })
+        foreach (var panel in new[] { PauseMenu.Instance.overlay!, SettingsPanel.Instance.panel!, SettingsPanel.Instance.confirmation!, HintGiver.Instance.card! })
         {
             panel.SetActive(true);
         }

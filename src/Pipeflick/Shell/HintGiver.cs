@@ -1,0 +1,187 @@
+using System.Numerics;
+using Pipeflick.Gameplay;
+using Pipeflick.Presentation;
+using Pipeflick.Tools.Recording;
+using Pipeflick.Tools.Solving;
+using Platform.Core;
+using Platform.Diagnostics;
+using Platform.Scene;
+using Platform.UI;
+using Vantrel.Core;
+
+namespace Pipeflick.Shell;
+
+/// <summary>
+/// Answers Hint. Once the board is still, the solver searches from it (the level's start and the
+/// play so far) on threads of its own, so no frame waits for it; when it answers, the
+/// demonstrating hand performs the next flick of a shortest way over the right ball, or a card
+/// says the board can no longer be won and offers Restart. An answer that comes after the board
+/// changed (a flick, an undo, a restart) is dropped; the hand goes at the next flick.
+/// </summary>
+public sealed class HintGiver : MonoSingleton<HintGiver>
+{
+    public const string SearchingText = "Looking for a way\u2026";
+    public const string LostText = "This board can no longer be won";
+    public const string NotFoundText = "No way found in time";
+
+    /// <summary>Pixels the hand drags for the flick it shows, at a 540-pixel-wide screen.</summary>
+    public const float DragPixels = 140f;
+
+    public DemoHand? hand;
+
+    /// <summary>The card for the answers that are words, with the text on it.</summary>
+    public SceneObject? card;
+
+    public Text? cardText;
+
+    /// <summary>Restart on the card, shown when the board can no longer be won.</summary>
+    public SceneObject? restartButton;
+
+    private Task<Hint>? _search;
+    private CancellationTokenSource? _cancel;
+    private bool _waiting;
+    private int _flicksAsked;
+    private int _flicksShown = -1;
+
+    /// <summary>The answer shown last, or null.</summary>
+    public Hint? Shown { get; private set; }
+
+    /// <summary>True from the request until the answer is shown or dropped.</summary>
+    public bool IsBusy => _waiting || _search is not null;
+
+    /// <summary>Handler of Hint: true when a search will run (now or once the board is still).</summary>
+    public bool Request()
+    {
+        var game = GameManager.Instance;
+        if (game.levelPassed || IsBusy || PlaySession.Current.EntryOf(game.PlayedLevelName)?.File is null)
+        {
+            return false;
+        }
+
+        Clear();
+        _waiting = true;
+        return true;
+    }
+
+    protected override void OnUpdate()
+    {
+        var game = GameManager.Instance;
+
+        // The hand shows one flick; once a flick is made, it has said what it had to, and a
+        // search still running is for a board that is gone.
+        if (_flicksShown >= 0 && game.FlickCount != _flicksShown)
+        {
+            _cancel?.Cancel();
+            _search = null;
+            Clear();
+        }
+
+        if (_waiting && UndoHistory.BoardIsStill(game) && !game.levelPassed)
+        {
+            _waiting = false;
+            Begin(game);
+        }
+
+        if (_search is { IsCompleted: true } search)
+        {
+            _search = null;
+            Finish(game, search);
+        }
+    }
+
+    protected override void OnDestroyed() => _cancel?.Cancel();
+
+    private void Begin(GameManager game)
+    {
+        var file = PlaySession.Current.EntryOf(game.PlayedLevelName)!.Value.File!;
+        var record = PlayRecorder.Current?.Record;
+        if (record is null)
+        {
+            return;
+        }
+
+        _flicksAsked = game.FlickCount;
+        _cancel = new CancellationTokenSource();
+
+        // Leave the game's own thread a core: the search works on the rest.
+        var options = new SolverOptions
+        {
+            MaxFlicks = 12,
+            TimeLimit = TimeSpan.FromSeconds(20),
+            Jobs = Math.Max(1, Environment.ProcessorCount / 2),
+            Cancellation = _cancel.Token,
+        };
+        _search = Task.Run(() => Hint.For(file, record, options), _cancel.Token);
+        ShowCard(SearchingText, offerRestart: false);
+    }
+
+    private void Finish(GameManager game, Task<Hint> search)
+    {
+        HideCard();
+        if (!search.IsCompletedSuccessfully)
+        {
+            Log.Warning($"hint: the search failed ({search.Exception?.GetBaseException().Message ?? "cancelled"})");
+            return;
+        }
+
+        // The board moved on while the search ran: its answer is for a board that is gone.
+        if (game.FlickCount != _flicksAsked || game.levelPassed)
+        {
+            return;
+        }
+
+        var hint = search.Result;
+        Shown = hint;
+        Log.Info($"hint: {hint.Status} {hint.Flick}");
+        switch (hint.Status)
+        {
+            case HintStatus.Next:
+                ShowFlick(game, hint.Flick!.Value);
+                break;
+            case HintStatus.NoLongerWinnable:
+                ShowCard(LostText, offerRestart: true);
+                break;
+            case HintStatus.NotFound:
+                ShowCard(NotFoundText, offerRestart: false);
+                break;
+        }
+    }
+
+    private void ShowFlick(GameManager game, Levels.LevelFlick flick)
+    {
+        var balls = game.currentLevel!.GetComponentsInChildren<Ball>();
+        var camera = game.mainCamera;
+        if (hand is null || flick.Ball >= balls.Length || !camera.IsLive())
+        {
+            return;
+        }
+
+        var at = camera.WorldToScreenPoint(balls[flick.Ball].Transform.Position);
+        var from = new Vector2(at.X, at.Y);
+        var pixels = DragPixels * Engine.Current.Screen.Width / 540f;
+        hand.Show(from, from + (Vector2.Normalize(flick.Direction) * pixels));
+        _flicksShown = game.FlickCount;
+    }
+
+    private void ShowCard(string text, bool offerRestart)
+    {
+        if (cardText is not null)
+        {
+            cardText.text = text;
+        }
+
+        restartButton?.SetActive(offerRestart);
+        card?.SetActive(true);
+        _flicksShown = GameManager.Instance.FlickCount;
+    }
+
+    private void HideCard() => card?.SetActive(false);
+
+    private void Clear()
+    {
+        hand?.Stop();
+        HideCard();
+        Shown = null;
+        _flicksShown = -1;
+    }
+}
