@@ -261,6 +261,52 @@ public sealed class AudioMixerTests : IDisposable
         Assert.Contains("broken", e.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Held_a_voice_fades_out_and_keeps_its_place_while_a_source_that_ignores_the_hold_plays_on()
+    {
+        var clip = AudioClip.Create("rise", Enumerable.Range(0, 3000).Select(i => i / 4000f).ToArray(), 1, Rate);
+        var reference = RenderAlone(clip, 3000);
+        Source().PlayOneShot(clip);
+        var controls = Source("controls");
+        controls.ignoreHold = true;
+
+        var before = Render(300);
+        Mixer.Held = true;
+        var fading = Render(500);
+        controls.PlayOneShot(Constant("click", 0.25f, 400, Rate));
+        var clicking = Render(400);
+        _host.Advance(1);
+        Mixer.Held = false;
+        var after = Render(1000);
+
+        Assert.Equal(reference.Take(600), before);
+        Assert.All(fading.Skip(2 * AudioMixer.RampFrames), s => Assert.Equal(0f, s));
+        Assert.All(clicking, s => Assert.Equal(0.25f, s, 5));
+        Assert.InRange(LargestStep(before.Concat(fading).ToArray()), 0f, 0.05f);
+
+        // Let go, the held voice fades back in from where its fade out ended.
+        var resumedAt = 300 + AudioMixer.RampFrames;
+        for (var f = AudioMixer.RampFrames; f < 1000; f++)
+        {
+            Assert.Equal(reference[2 * (resumedAt + f)], after[2 * f], 5);
+        }
+    }
+
+    [Fact]
+    public void Frames_run_hidden_start_no_sound()
+    {
+        var source = Source();
+        using (_host.Engine.Hide())
+        {
+            source.PlayOneShot(Constant("unseen", 0.5f, 100, Rate));
+        }
+
+        Assert.Empty(Mixer.Played);
+        Assert.False(source.IsPlaying);
+        source.PlayOneShot(Constant("seen", 0.5f, 100, Rate));
+        Assert.Equal("seen", Assert.Single(Mixer.Played).Clip);
+    }
+
     private AudioSource Source(string name = "speaker") => new SceneObject(name).AddComponent<AudioSource>();
 
     private float[] Render(int frames)

@@ -196,4 +196,27 @@ public sealed class EventRoutingTests : IDisposable
         _host.PointerUp(at);
         _host.Step();
     }
+
+    private sealed class Wheel : Platform.Scene.SceneComponent, IScrollHandler
+    {
+        public List<float> turns = [];
+
+        public void OnScroll(PointerEventData eventData) => turns.Add(eventData.ScrollDelta);
+    }
+
+    [Fact]
+    public void The_wheel_reaches_the_nearest_object_under_the_pointer_that_scrolls_and_nothing_else()
+    {
+        var list = UiBuilder.Target("list", _canvas.Transform, new Vector2(100f, 100f), new Vector2(300f, 400f), _log);
+        var wheel = list.SceneObject.AddComponent<Wheel>();
+        UiBuilder.Target("card", list.Transform, new Vector2(10f, 10f), new Vector2(100f, 100f), _log);
+
+        _host.Engine.Input.QueueScroll(new Vector2(160f, 160f), 2f);
+        _host.Engine.Input.QueueScroll(new Vector2(500f, 900f), -1f);
+        _host.Step();
+
+        Assert.Equal([2f], wheel.turns);
+        Assert.DoesNotContain(_log, e => e.EndsWith(".down", StringComparison.Ordinal) || e.EndsWith(".click", StringComparison.Ordinal));
+        Assert.Equal(0f, _host.Engine.Ui.PointerData.ScrollDelta);
+    }
 }
