@@ -37,6 +37,7 @@ public sealed partial class GameSceneBuilder
         BuildTopBar(ui, canvas);
         BuildControls(canvas);
         BuildTutorial(ui, canvas);
+        BuildRefusalAnswer(canvas);
         BuildLevelPassedPanel(ui, canvas);
         BuildShell(ui, canvas);
         BuildDebugPanel(canvas, gizmoObjects);

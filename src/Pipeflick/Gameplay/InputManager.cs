@@ -28,6 +28,9 @@ public sealed class InputManager : MonoSingleton<InputManager>
     /// <summary>Raised for every <see cref="Launch"/> a pipe takes (a pointer flick or a key's), before the ball is sent: the ball and the flick's world direction.</summary>
     public event Action<Ball, Vector3>? Launched;
 
+    /// <summary>Raised when a flick on a ball at rest finds no pipe to take it: the ball and the flick's world direction.</summary>
+    public event Action<Ball, Vector3>? Refused;
+
     // Per thread, so input managers of engines running side by side never share answers.
     [ThreadStatic]
     private static Collider[]? _pickHits;
@@ -135,6 +138,10 @@ public sealed class InputManager : MonoSingleton<InputManager>
         if (accepted)
         {
             GameManager.Instance.CountFlick();
+        }
+        else if (free)
+        {
+            Instance.Refused?.Invoke(ball, towards);
         }
 
         return accepted;

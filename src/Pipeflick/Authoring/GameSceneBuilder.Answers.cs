@@ -1,0 +1,26 @@
+using System.Numerics;
+using Pipeflick.Presentation;
+using Platform.Mathematics;
+using Platform.Scene;
+using Platform.UI;
+using static Pipeflick.Authoring.UiElements;
+
+namespace Pipeflick.Authoring;
+
+public sealed partial class GameSceneBuilder
+{
+    /// <summary>The line the first level shows when a flick goes against a pipe's way.</summary>
+    public const string WrongWayHint = "This pipe runs the other way";
+
+    // What answers a refused flick: the ball's wobble and the "nope" come from the component,
+    // the hint is a card above the tutorial's that lets presses through to the board.
+    private static void BuildRefusalAnswer(Transform canvas)
+    {
+        var answer = new SceneObject("Refusal Answer").AddComponent<RefusalAnswer>();
+        var card = Element("Refusal Hint", canvas, Bottom, new Vector2(0f, 380f), new Vector2(820f, 120f));
+        Picture(card, new Color(0.16f, 0.2f, 0.32f, 0.86f), ImageShape.RoundedRectangle, 60f);
+        Label(Stretched("Refusal Hint Text", card.Transform), WrongWayHint, 48, Color.White);
+        card.SetActive(false);
+        answer.hint = card;
+    }
+}
