@@ -41,6 +41,13 @@ public static class DesktopCommandLine
 
         var seed = new Option<int?>("--seed") { Description = "Seed the shared random source", HelpName = "N" };
 
+        var frameTimes = new Option<string?>("--frame-times")
+        {
+            Description = "When the run ends, write the engine's time of every frame (milliseconds, one a line) to this file",
+            HelpName = "FILE",
+        };
+        frameTimes.Validators.Add(CheckFrameTimesPath);
+
         var noPause = new Option<bool>("--no-pause-on-focus-loss")
         {
             Description = "Keep playing and sounding when the window loses focus or is minimised",
@@ -62,7 +69,7 @@ public static class DesktopCommandLine
 
         var root = new RootCommand("Pipeflick: flick coloured balls along the pipes.")
         {
-            dataDir, headless, frames, screenshot, seed, noPause, scene,
+            dataDir, headless, frames, screenshot, seed, frameTimes, noPause, scene,
         };
 
         root.Validators.Add(result =>
@@ -95,6 +102,7 @@ public static class DesktopCommandLine
             Frames = parse.GetValue(frames),
             ScreenshotPath = parse.GetValue(screenshot) is { } path ? Path.GetFullPath(path) : null,
             Seed = parse.GetValue(seed),
+            FrameTimesPath = parse.GetValue(frameTimes) is { } times ? Path.GetFullPath(times) : null,
             PauseOnFocusLoss = !parse.GetValue(noPause),
             FirstScene = parse.GetValue(scene) ?? GameScenes.Boot,
         }));
@@ -271,6 +279,31 @@ public static class DesktopCommandLine
         else if (Directory.Exists(path))
         {
             result.AddError($"--screenshot: '{path}' is a folder");
+        }
+    }
+
+    private static void CheckFrameTimesPath(OptionResult result)
+    {
+        var path = result.GetValueOrDefault<string?>();
+        if (path is null)
+        {
+            return;
+        }
+
+        if (string.IsNullOrWhiteSpace(path) || path.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+        {
+            result.AddError($"--frame-times: '{path}' is not a usable file path");
+            return;
+        }
+
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null && !Directory.Exists(folder))
+        {
+            result.AddError($"--frame-times: the folder '{folder}' does not exist");
+        }
+        else if (Directory.Exists(path))
+        {
+            result.AddError($"--frame-times: '{path}' is a folder");
         }
     }
 }

@@ -19,6 +19,9 @@ public sealed record DesktopOptions
 
     public int? Seed { get; init; }
 
+    /// <summary>A text file to write the engine's time of every frame into (milliseconds, one a line) when the run ends.</summary>
+    public string? FrameTimesPath { get; init; }
+
     /// <summary>Keep playing (and sounding) when the window loses focus or is minimised.</summary>
     public bool PauseOnFocusLoss { get; init; } = true;
 

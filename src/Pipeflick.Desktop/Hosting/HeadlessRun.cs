@@ -13,12 +13,15 @@ public static class HeadlessRun
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
+        var times = options.FrameTimesPath is { } path ? new FrameTimeLog(path) : null;
         var loop = new HostLoop(engine, new HeadlessBackend())
         {
             FrameLimit = options.Frames,
             BeforeFrame = options.BeforeFrame,
             Finished = options.Finished,
+            FrameTimed = times is null ? null : times.Add,
         };
-        return loop.Run();
+        var status = loop.Run();
+        return times is null || times.Save() ? status : 1;
     }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Platform.Core;
 
 /// <summary>
@@ -26,6 +28,9 @@ public sealed class HostLoop
     /// <summary>Asked after every pass; true makes it the last, like the last of <see cref="FrameLimit"/>.</summary>
     public Func<bool>? Finished { get; init; }
 
+    /// <summary>Told the engine's own time of every frame it runs, in seconds: its frame and its GUI pass, not the drawing.</summary>
+    public Action<double>? FrameTimed { get; init; }
+
     /// <summary>Frames the engine has run in this loop (a pass in which the game held still is not one).</summary>
     public int FramesRun { get; private set; }
 
@@ -39,18 +44,24 @@ public sealed class HostLoop
     public bool RunPass()
     {
         var runs = _backend.BeginFrame(_engine, out var realSeconds);
+        var engineTicks = 0L;
         if (runs)
         {
             _backend.FeedInput(_engine);
             BeforeFrame?.Invoke(_engine);
+            var start = Stopwatch.GetTimestamp();
             _engine.Frame(realSeconds);
+            engineTicks = Stopwatch.GetTimestamp() - start;
             FramesRun++;
         }
 
         _backend.DrawScene(_engine);
         if (runs)
         {
+            var start = Stopwatch.GetTimestamp();
             _engine.RunGuiPass();
+            engineTicks += Stopwatch.GetTimestamp() - start;
+            FrameTimed?.Invoke(engineTicks / (double)Stopwatch.Frequency);
         }
 
         _backend.DrawOverlay(_engine);
