@@ -30,10 +30,20 @@ public sealed class DesktopHost : IHostBackend, IDisposable
     private double _last;
     private bool _saveShot;
 
+    private readonly bool _windowGiven;
+
     public DesktopHost(Engine engine, DesktopOptions options)
     {
         _engine = engine ?? throw new ArgumentNullException(nameof(engine));
         _options = options ?? throw new ArgumentNullException(nameof(options));
+    }
+
+    /// <summary>A host for a window its caller already opened (in its working folder), which it closes when disposed.</summary>
+    public DesktopHost(Engine engine, DesktopOptions options, GameWindow window)
+        : this(engine, options)
+    {
+        _window = window ?? throw new ArgumentNullException(nameof(window));
+        _windowGiven = true;
     }
 
     public bool IsOpen => !Raylib.WindowShouldClose();
@@ -41,12 +51,15 @@ public sealed class DesktopHost : IHostBackend, IDisposable
     /// <summary>Runs until the window closes, the game quits or the frames run out; returns the exit status.</summary>
     public int Run()
     {
-        using var scratch = ScratchWorkingFolder.Enter();
-        _window = GameWindow.Open(_engine.DataFolderPath, out var failure);
-        if (_window is null)
+        using var scratch = _windowGiven ? null : ScratchWorkingFolder.Enter();
+        if (!_windowGiven)
         {
-            Console.Error.WriteLine(failure);
-            return 1;
+            _window = GameWindow.Open(_engine.DataFolderPath, out var failure);
+            if (_window is null)
+            {
+                Console.Error.WriteLine(failure);
+                return 1;
+            }
         }
 
         _renderer = new SceneRenderer(_engine);

@@ -1,7 +1,5 @@
-using Pipeflick.Authoring;
 using Pipeflick.Desktop.Windowing;
-using Pipeflick.Levels;
-using Platform.Core;
+using Platform.Storage;
 
 namespace Pipeflick.Desktop.Hosting;
 
@@ -11,31 +9,50 @@ public static class Launcher
     public static int Run(DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
-        {
-            Console.Error.WriteLine(problem);
-            return 1;
-        }
-
-        using var engine = new Engine(new EngineOptions { DataFolder = options.DataFolder, Seed = options.Seed });
-        try
-        {
-            GameScenes.Register(engine);
-        }
-        catch (LevelFileException e)
-        {
-            // A shipped level file was edited into a bad state: say which and where, start nothing.
-            Console.Error.WriteLine(e.Message);
-            return 1;
-        }
-
-        engine.Scenes.LoadScene(options.FirstScene);
         if (options.Headless)
         {
+            using var engine = EngineSetup.Create(options, out var problem);
+            if (engine is null)
+            {
+                Console.Error.WriteLine(problem);
+                return 1;
+            }
+
             return HeadlessRun.Run(engine, options);
         }
 
-        using var host = new DesktopHost(engine, options);
-        return host.Run();
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
+        }
+
+        return RunInWindow(options);
+    }
+
+    // The engine and the game's scenes are made on another thread while this one opens the window.
+    private static int RunInWindow(DesktopOptions options)
+    {
+        using var scratch = ScratchWorkingFolder.Enter();
+        var setup = EngineSetup.Start(options);
+        var window = GameWindow.Open(DataFolder.Resolve(options.DataFolder), out var failure);
+        var engine = setup.Finish(out var problem, out var current);
+        try
+        {
+            if (engine is null || window is null)
+            {
+                window?.Dispose();
+                Console.Error.WriteLine(problem ?? failure);
+                return 1;
+            }
+
+            using var host = new DesktopHost(engine, options, window);
+            return host.Run();
+        }
+        finally
+        {
+            engine?.Dispose();
+            current?.Dispose();
+        }
     }
 }

@@ -7,7 +7,7 @@ namespace Pipeflick.Desktop.Windowing;
 /// <summary>
 /// The native window: opened at the remembered size (or 540×960), resizable, with 4×
 /// multisampling asked for; it tracks its windowed size across fullscreen switches and writes
-/// size and fullscreen state back to the host's settings file when it closes.
+/// size and fullscreen state back to the host's settings file when it closes, if they changed.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -169,7 +169,13 @@ public sealed class GameWindow : IDisposable
         }
 
         Track();
-        SaveSettings();
+
+        // A window closed as it was opened leaves its file alone.
+        if (CurrentSettings != _file.OnDisk)
+        {
+            SaveSettings();
+        }
+
         _open = false;
         Raylib.CloseWindow();
     }

@@ -24,9 +24,13 @@ public sealed class WindowSettingsFile
 
     public string FilePath { get; }
 
+    /// <summary>What the file holds as far as this object knows (after a good load or a save); null when it holds nothing usable.</summary>
+    public WindowSettings? OnDisk { get; private set; }
+
     public WindowSettings Load()
     {
         RegularFile.TryRemoveTemp(FilePath);
+        OnDisk = null;
         if (RegularFile.IsAbsent(FilePath))
         {
             return WindowSettings.Default;
@@ -49,6 +53,7 @@ public sealed class WindowSettingsFile
 
         if (fault is null)
         {
+            OnDisk = settings;
             return settings;
         }
 
@@ -82,6 +87,7 @@ public sealed class WindowSettingsFile
         }
 
         RegularFile.Replace(FilePath, buffer.ToArray());
+        OnDisk = settings;
     }
 
     /// <summary>Reads a window from the file's bytes; returns the fault, or null when the file is good.</summary>

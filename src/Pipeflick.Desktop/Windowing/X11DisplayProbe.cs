@@ -2,7 +2,11 @@ using System.Runtime.InteropServices;
 
 namespace Pipeflick.Desktop.Windowing;
 
-/// <summary>Connects to an X display for a moment to see that it answers and offers OpenGL (GLX).</summary>
+/// <summary>
+/// Connects to an X display for a moment to see that it answers and offers OpenGL (GLX). The X
+/// and GLX libraries stay loaded afterwards: the window library loads them next, and finds them
+/// already mapped.
+/// </summary>
 internal static unsafe class X11DisplayProbe
 {
     internal enum Result
@@ -47,9 +51,9 @@ internal static unsafe class X11DisplayProbe
                 close(connection);
             }
         }
-        finally
+        catch (EntryPointNotFoundException)
         {
-            NativeLibrary.Free(x11);
+            return Result.Unknown;
         }
     }
 
@@ -60,20 +64,13 @@ internal static unsafe class X11DisplayProbe
             return Result.NoOpenGl;
         }
 
-        try
+        if (!NativeLibrary.TryGetExport(glx, "glXQueryExtension", out var query))
         {
-            if (!NativeLibrary.TryGetExport(glx, "glXQueryExtension", out var query))
-            {
-                return Result.NoOpenGl;
-            }
+            return Result.NoOpenGl;
+        }
 
-            int error, eventBase;
-            var ok = ((delegate* unmanaged<nint, int*, int*, int>)query)(connection, &error, &eventBase);
-            return ok != 0 ? Result.Usable : Result.NoOpenGl;
-        }
-        finally
-        {
-            NativeLibrary.Free(glx);
-        }
+        int error, eventBase;
+        var ok = ((delegate* unmanaged<nint, int*, int*, int>)query)(connection, &error, &eventBase);
+        return ok != 0 ? Result.Usable : Result.NoOpenGl;
     }
 }

@@ -40,6 +40,25 @@ public sealed class WindowRunTests(DisplayServer display)
     }
 
     [WindowFact]
+    public void A_window_closed_as_it_was_opened_leaves_its_file_as_it_was_and_the_frame_times_are_written()
+    {
+        using var data = new TempFolder();
+
+        // Written compactly: the program writes the file indented, so a rewrite would show.
+        var stored = "{\"version\":1,\"width\":420,\"height\":740,\"fullscreen\":false}";
+        File.WriteAllText(data.File(WindowSettingsFile.FileName), stored);
+        var times = data.File("frames.txt");
+
+        var run = ProgramRun.Program(display.Display, "--frames", "5", "--data-dir", data.Path, "--frame-times", times);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(stored, File.ReadAllText(data.File(WindowSettingsFile.FileName)));
+        var lines = File.ReadAllLines(times);
+        Assert.Equal(5, lines.Length);
+        Assert.All(lines, l => Assert.True(double.TryParse(l, System.Globalization.CultureInfo.InvariantCulture, out var ms) && ms >= 0, $"'{l}' is not a time in milliseconds"));
+    }
+
+    [WindowFact]
     public void A_damaged_window_file_is_set_aside_with_one_warning_and_the_default_window_opens()
     {
         using var data = new TempFolder();

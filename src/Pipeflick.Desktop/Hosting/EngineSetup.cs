@@ -1,0 +1,86 @@
+using Pipeflick.Authoring;
+using Pipeflick.Levels;
+using Platform.Core;
+
+namespace Pipeflick.Desktop.Hosting;
+
+/// <summary>
+/// Makes the engine with the game's scenes on a thread of its own, so that a start can open the
+/// window meanwhile: the two are the longest steps of a start and need nothing of each other.
+/// The engine is handed over to the thread that asks for it with <see cref="Finish"/>.
+/// </summary>
+public sealed class EngineSetup
+{
+    private readonly Thread _thread;
+    private Engine? _engine;
+    private string? _problem;
+    private Exception? _failure;
+
+    private EngineSetup(DesktopOptions options)
+    {
+        _thread = new Thread(() => Make(options)) { IsBackground = true, Name = "engine set-up" };
+    }
+
+    /// <summary>Starts making the engine for <paramref name="options"/>.</summary>
+    public static EngineSetup Start(DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var setup = new EngineSetup(options);
+        setup._thread.Start();
+        return setup;
+    }
+
+    /// <summary>
+    /// Waits for the engine and makes it the calling thread's (dispose the scope after the
+    /// engine); null with <paramref name="problem"/> set when a shipped level file is bad.
+    /// </summary>
+    public Engine? Finish(out string? problem, out CurrentEngineScope? current)
+    {
+        _thread.Join();
+        if (_failure is not null)
+        {
+            throw new InvalidOperationException("The engine could not be made: " + _failure.Message, _failure);
+        }
+
+        problem = _problem;
+        current = _engine?.MakeCurrent();
+        return _engine;
+    }
+
+    private void Make(DesktopOptions options)
+    {
+        try
+        {
+            _engine = Create(options, out _problem);
+        }
+        catch (Exception e)
+        {
+            _failure = e;
+        }
+    }
+
+    /// <summary>
+    /// The engine with the boot and game scenes registered and the first scene asked for, current
+    /// on the calling thread; null with the faults when a shipped level file is bad.
+    /// </summary>
+    public static Engine? Create(DesktopOptions options, out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var engine = new Engine(new EngineOptions { DataFolder = options.DataFolder, Seed = options.Seed });
+        try
+        {
+            GameScenes.Register(engine);
+        }
+        catch (LevelFileException e)
+        {
+            // A shipped level file was edited into a bad state: say which and where, start nothing.
+            problem = e.Message;
+            engine.Dispose();
+            return null;
+        }
+
+        engine.Scenes.LoadScene(options.FirstScene);
+        problem = null;
+        return engine;
+    }
+}
