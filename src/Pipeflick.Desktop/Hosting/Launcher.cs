@@ -30,10 +30,12 @@ public static class Launcher
         return RunInWindow(options);
     }
 
-    // The engine and the game's scenes are made on another thread while this one opens the window.
+    // The engine and the game's scenes are made on another thread while this one opens the
+    // window, and a third plays a throwaway game scene so that the first frames run warm.
     private static int RunInWindow(DesktopOptions options)
     {
         using var scratch = ScratchWorkingFolder.Enter();
+        var warmUp = GameWarmUp.Start();
         var setup = EngineSetup.Start(options);
         var window = GameWindow.Open(DataFolder.Resolve(options.DataFolder), out var failure);
         var engine = setup.Finish(out var problem, out var current);
@@ -53,6 +55,7 @@ public static class Launcher
         {
             engine?.Dispose();
             current?.Dispose();
+            warmUp.Stop();
         }
     }
 }
