@@ -29,6 +29,9 @@ public sealed class CollisionOutcomeTests
         // Red and the ball coming the other way halt where they met, with a knock.
         HeadOn,
 
+        // As a head-on, and then red's look around bursts both: they have one colour.
+        HeadOnThenMatch,
+
         // Red and ball 1 burst.
         Match,
 
@@ -79,6 +82,23 @@ public sealed class CollisionOutcomeTests
             },
             Outcome.HeadOn,
             Prepare: session => session.Flick(session.Ball(1), new Vector2(-80f, 0f))),
+        ["a leader of red's own colour, met head-on, stops both and then bursts with red"] = new(
+            level =>
+            {
+                level.AddStraightPipe(PipeEnd, PipeStart);
+                level.AddBall(new Vector3(5.5f, 0.5f, 0.2f), BallColor.Red);
+            },
+            Outcome.HeadOnThenMatch,
+            Prepare: session => session.Flick(session.Ball(1), new Vector2(-80f, 0f))),
+        ["a ball that burst where it stands, its collider still on, stops red"] = new(
+            level =>
+            {
+                level.AddBall(new Vector3(0f, 0.5f, 0f), BallColor.Blue);
+                level.AddBall(new Vector3(0f, 0.5f, -4f), BallColor.Pink); // keeps the level from passing
+                level.AddBall(new Vector3(2f, 0.5f, -4f), BallColor.Pink);
+            },
+            Outcome.Stop,
+            Prepare: session => session.Ball(1).StartRoutine(Ball.MatchConditionRoutine, session.Ball(1).MatchCondition())),
         ["a resting ball off the path whose nearest point lies ahead stops red"] = new(
             level => level.AddBall(new Vector3(0f, 0.5f, 0.4f), BallColor.Blue),
             Outcome.Stop,
@@ -168,12 +188,13 @@ public sealed class CollisionOutcomeTests
                 Assert.True(knocks >= 1);
                 Assert.All(session.Balls, b => Assert.False(b.isFollowing));
                 break;
-            case Outcome.HeadOn:
+            case Outcome.HeadOn or Outcome.HeadOnThenMatch:
                 Assert.True(red.Transform.Position.X < other!.Transform.Position.X);
                 Assert.True(Vector3.Distance(red.Transform.Position, other.Transform.Position) < 1.5f, "they halted where they met");
                 Assert.True(red.Transform.Position.X > -3f && other.Transform.Position.X < 5f, "both rolled before they met");
                 Assert.Equal(1, knocks);
-                Assert.False(red.isMatched || other.isMatched);
+                Assert.Equal(c.Expected == Outcome.HeadOnThenMatch, red.isMatched);
+                Assert.Equal(c.Expected == Outcome.HeadOnThenMatch, other.isMatched);
                 break;
             case Outcome.Match:
                 Assert.True(red.isMatched && other!.isMatched);
