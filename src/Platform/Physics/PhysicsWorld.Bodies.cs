@@ -25,6 +25,13 @@ public sealed partial class PhysicsWorld
     // clear and every body sleeps, a step would change nothing and is skipped.
     private bool _stirred = true;
 
+    /// <summary>
+    /// When false the rigid bodies are not stepped: they stay where they are, and the queries,
+    /// which never depend on the simulation, answer as always. For headless runs that only need
+    /// what the queries decide (a solver's search), not where falling things land.
+    /// </summary>
+    public bool SimulatesBodies { get; set; } = true;
+
     /// <summary>True once a rigid body or joint has asked for simulation; until then static colliders cost nothing.</summary>
     public bool IsSimulating => _solver is not null;
 
@@ -192,7 +199,7 @@ public sealed partial class PhysicsWorld
 
     partial void StepBodies(float deltaTime)
     {
-        if (_solver is null)
+        if (_solver is null || !SimulatesBodies)
         {
             return;
         }

@@ -133,6 +133,32 @@ public sealed class SolverTests : IDisposable
     }
 
     [Fact]
+    public void Progress_goes_only_to_the_writer_given_for_it_and_is_wiped_before_the_report()
+    {
+        var path = LevelLoader.FilesIn(LevelLoader.ShippedFolder)[^1];
+        var output = new StringWriter(CultureInfo.InvariantCulture);
+        var progress = new StringWriter(CultureInfo.InvariantCulture);
+
+        var exit = LevelSolve.Run(path, new SolverOptions { Jobs = 2 }, json: false, output, TextWriter.Null, progress);
+
+        Assert.Equal(LevelSolve.ExitSolvable, exit);
+        Assert.Matches(@"^\rsolving: depth 1, \d+ boards, \d+ boards/s", progress.ToString());
+        Assert.EndsWith("\r", progress.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("solving:", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_search_cut_short_by_the_time_limit_is_not_found_and_says_so()
+    {
+        var level = LevelLoader.Load(LevelLoader.FilesIn(LevelLoader.ShippedFolder)[^1]);
+
+        var result = Solver.Solve(level, new SolverOptions { Jobs = 2, TimeLimit = TimeSpan.FromTicks(1) });
+
+        Assert.Equal(SolveStatus.NotFound, result.Status);
+        Assert.StartsWith("the time limit of", result.StoppedBy, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_bad_file_exits_1_with_its_faults_before_anything_is_searched()
     {
         var path = Write("bad.json", """{ "version": 1, "name": "Bad", "chainBallCount": -1, "pipes": [], "balls": [], "solution": [] }""");

@@ -27,7 +27,13 @@ public sealed class LevelSession : IDisposable
     private Ball[] _balls = [];
     private bool _fresh = true;
 
-    public LevelSession(LevelFile level)
+    /// <param name="level">The level to play.</param>
+    /// <param name="simulateBodies">
+    /// Whether the falling marbles and the hanging chain are simulated. The rules never read
+    /// where they are (the balls are moved by the rules, not by the physics, and the probes see
+    /// only balls, pads and stops), so a search leaves them still and runs a third faster.
+    /// </param>
+    public LevelSession(LevelFile level, bool simulateBodies = false)
     {
         ArgumentNullException.ThrowIfNull(level);
         Level = level;
@@ -36,6 +42,7 @@ public sealed class LevelSession : IDisposable
         // at every start, and the search starts thousands of runs.
         _host = HeadlessHost.WithTemporaryDataFolder(seed: 1234, parent: Directory.Exists("/dev/shm") ? "/dev/shm" : null);
         _host.Engine.Log.Console = null;
+        _host.Engine.Physics.SimulatesBodies = simulateBodies;
         GameScenes.Register(_host.Engine, [level]);
         _start = _host.Engine.Clock.Capture();
         _driver = new ReplayDriver(_flicks);

@@ -5,8 +5,8 @@ using Platform.Scene;
 
 namespace Platform.Tests.Physics;
 
-/// <summary>A scene plays its bodies the same in an engine that ran scenes before as in a fresh one.</summary>
-public sealed class SceneReloadPhysicsTests
+/// <summary>When the rigid bodies move: alike after a reload and in a fresh engine, and not at all when simulation is off.</summary>
+public sealed class BodySimulationTests
 {
     // A heap of marbles tumbling onto a floor and one another: sensitive to anything the solver remembers.
     private static void Heap()
@@ -50,5 +50,25 @@ public sealed class SceneReloadPhysicsTests
         Assert.Equal(12, fresh.Length);
         Assert.Equal(fresh, again);
         Assert.NotEqual(fresh, first);
+    }
+
+    [Fact]
+    public void With_simulation_off_bodies_stay_where_they_are_and_the_queries_still_find_them()
+    {
+        using var host = new HeadlessHost();
+        host.Engine.Scenes.RegisterScene(1, Heap);
+        host.Engine.Scenes.LoadScene(1);
+        host.Step();
+        var before = PosesAfter(host, 0);
+
+        host.Engine.Physics.SimulatesBodies = false;
+        var still = PosesAfter(host, 60);
+        var found = Platform.Physics.Physics.OverlapSphere(before[5], 0.05f, LayerMask.FromLayer(Layers.Marble));
+        host.Engine.Physics.SimulatesBodies = true;
+        var moving = PosesAfter(host, 60);
+
+        Assert.Equal(before, still);
+        Assert.Equal("marble 5", Assert.Single(found).SceneObject.Name);
+        Assert.NotEqual(still, moving);
     }
 }

@@ -1,0 +1,35 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using Pipeflick.Levels;
+using Pipeflick.Tools.Solving;
+
+namespace Pipeflick.Benchmarks.Solving;
+
+/// <summary>
+/// The solver over the shipped level whose search explores the most boards, with 1, 4 and all
+/// cores' worth of workers (Jobs 0). The goal: proven in under 10 s, and near-linear to 4 workers.
+/// </summary>
+[Config(typeof(Config))]
+[SimpleJob(warmupCount: 1, iterationCount: 8, invocationCount: 1)]
+public class SolverBenchmark
+{
+    private LevelFile? _level;
+
+    [Params(1, 4, 0)]
+    public int Jobs { get; set; }
+
+    [GlobalSetup]
+    public void Setup() => _level = BenchLevels.Hardest.Level;
+
+    [Benchmark]
+    public SolveResult SolveHardest() =>
+        Solver.Solve(_level!, new SolverOptions { Jobs = Jobs == 0 ? Environment.ProcessorCount : Jobs });
+
+    private sealed class Config : ManualConfig
+    {
+        public Config() => AddColumn(new PerWallSecondColumn(
+            "Boards/s",
+            "Boards explored (each a flick played to rest) per wall second",
+            _ => BenchLevels.Hardest.Result.BoardsExplored));
+    }
+}
