@@ -2,7 +2,7 @@ using Pipeflick.Desktop.Tests.Support;
 
 namespace Pipeflick.Desktop.Tests.Hosting;
 
-/// <summary>The level commands of the built program: validate and replay, headless and in the window.</summary>
+/// <summary>The level commands of the built program: validate, replay and solve, headless and in the window.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class LevelCommandTests(DisplayServer display)
 {
@@ -59,6 +59,37 @@ public sealed class LevelCommandTests(DisplayServer display)
         Assert.Equal(1, run.ExitCode);
         Assert.Contains(expected, run.Errors, StringComparison.Ordinal);
         Assert.DoesNotContain("XXXLevelStarted", run.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Solve_prints_its_report_and_no_progress_into_a_pipe_and_exits_by_what_it_found()
+    {
+        var run = ProgramRun.Program(null, "solve", "--level", ShippedLevel("05-meet-in-the-middle.json"), "--jobs", "2", "--json");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var report = System.Text.Json.JsonDocument.Parse(run.Output);
+        Assert.Equal("solvable", report.RootElement.GetProperty("status").GetString());
+        Assert.DoesNotContain("solving:", run.Output + run.Errors, StringComparison.Ordinal);
+
+        var cut = ProgramRun.Program(null, "solve", "--level", ShippedLevel("05-meet-in-the-middle.json"), "--max-flicks", "1");
+        Assert.True(cut.ExitCode == 3, cut.ToString());
+        Assert.Contains("not found within the flick limit of 1", cut.Output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--jobs", "0", "--jobs: 0 is not a number of workers (give 1 or more)")]
+    [InlineData("--max-flicks", "-2", "--max-flicks: -2 is not a number of flicks (give 1 or more)")]
+    [InlineData("--time-limit", "0", "--time-limit: 0 is not a number of seconds above 0")]
+    [InlineData("--level", "/no/such/level.json", "level.json")]
+    public void Solve_refuses_bad_input_with_a_message_naming_it(string option, string value, string expected)
+    {
+        string[] arguments = option == "--level"
+            ? ["solve", "--level", value]
+            : ["solve", "--level", ShippedLevel("01-first-roll.json"), option, value];
+        var run = ProgramRun.Program(null, arguments);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains(expected, run.Errors, StringComparison.Ordinal);
     }
 
     [WindowFact]
