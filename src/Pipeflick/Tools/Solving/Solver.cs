@@ -214,11 +214,12 @@ public static class Solver
 
                     try
                     {
-                        session ??= new LevelSession(_level);
                         int i;
                         while (_failure is null && !_outOfTime && !_options.Cancellation.IsCancellationRequested
                                && (i = Interlocked.Increment(ref _next)) < _frontier.Count)
                         {
+                            // Made when first needed: a small search keeps most workers idle.
+                            session ??= new LevelSession(_level);
                             _results[i] = ExpandOne(session, _frontier[i]);
                             if (OutOfTime)
                             {
