@@ -7,10 +7,12 @@ namespace Pipeflick.Benchmarks.Solving;
 
 /// <summary>
 /// The solver over the shipped level whose search explores the most boards, with 1, 4 and all
-/// cores' worth of workers (Jobs 0). The goal: proven in under 10 s, and near-linear to 4 workers.
+/// cores' worth of workers (Jobs 0), with the server collector the program runs with. The goal:
+/// proven in under 10 s, and near-linear to 4 workers.
 /// </summary>
 [Config(typeof(Config))]
-[SimpleJob(warmupCount: 1, iterationCount: 8, invocationCount: 1)]
+[GcServer(true)]
+[SimpleJob(warmupCount: 1, iterationCount: 5, invocationCount: 1)]
 public class SolverBenchmark
 {
     private LevelFile? _level;

@@ -40,7 +40,7 @@ public static class LevelValidator
             if (faults.Count == 0 && solve)
             {
                 var level = LevelLoader.Load(path);
-                var (solveFaults, report) = CheckPlay(level, solver ?? new SolverOptions());
+                var (solveFaults, report, _) = CheckPlay(level, solver ?? new SolverOptions());
                 faults = solveFaults;
                 if (faults.Count == 0)
                 {
@@ -67,9 +67,10 @@ public static class LevelValidator
 
     /// <summary>
     /// Plays a level that reads well: its recorded solution through the pointer path, then the
-    /// solver over it. The faults found (at the JSON path they concern) and a one-line report of the search.
+    /// solver over it. The faults found (at the JSON path they concern), a one-line report of the
+    /// search and the search itself.
     /// </summary>
-    public static (IReadOnlyList<LevelFault> Faults, string Report) CheckPlay(LevelFile level, SolverOptions options)
+    public static (IReadOnlyList<LevelFault> Faults, string Report, SolveResult Search) CheckPlay(LevelFile level, SolverOptions options)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(options);
@@ -106,7 +107,7 @@ public static class LevelValidator
                 break;
         }
 
-        return (faults, report);
+        return (faults, report, result);
     }
 
     /// <summary>The faults of one file; empty when it is good.</summary>

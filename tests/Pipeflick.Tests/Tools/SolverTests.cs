@@ -75,8 +75,7 @@ public sealed class SolverTests : IDisposable
     {
         var level = Shipped(name);
 
-        var (faults, _) = LevelValidator.CheckPlay(level, new SolverOptions { Jobs = 2 });
-        var result = Solver.Solve(level, new SolverOptions { Jobs = 2 });
+        var (faults, _, result) = LevelValidator.CheckPlay(level, new SolverOptions { Jobs = 4 });
 
         Assert.Empty(faults);
         Assert.Equal(SolveStatus.Solvable, result.Status);

@@ -253,12 +253,16 @@ public static class Solver
                 return [];
             }
 
+            var here = session.Board();
             var candidates = CandidateFlicks.Of(session);
             var children = new Child[candidates.Count];
+            var atParent = true;
             for (var j = 0; j < candidates.Count; j++)
             {
-                // The first candidate goes on from the board just reached; the others start over.
-                if (j > 0 && !Reach(session, node))
+                // The first candidate goes on from the board just reached, and so does one after
+                // a flick that changed nothing (a board equal to it plays out the same, which is
+                // what merging rests on); the others start over.
+                if (!atParent && !Reach(session, node))
                 {
                     return [];
                 }
@@ -266,7 +270,9 @@ public static class Solver
                 var flick = candidates[j];
                 var rested = session.Play(flick);
                 Interlocked.Increment(ref _explored);
-                children[j] = new Child(flick, rested && !session.Passed ? session.Board() : null, session.Passed);
+                var board = rested && !session.Passed ? session.Board() : null;
+                children[j] = new Child(flick, board, session.Passed);
+                atParent = board is not null && board.Equals(here);
             }
 
             return children;
