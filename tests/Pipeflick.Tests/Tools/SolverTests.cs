@@ -29,6 +29,10 @@ public sealed class SolverTests : IDisposable
 
     private static LevelFile Shipped(string name) => LevelLoader.Load(Path.Combine(LevelLoader.ShippedFolder, name));
 
+    /// <summary>The early level with the longest recorded solution: several depths, quick to search.</summary>
+    private static LevelFile SmallButDeep() =>
+        LevelLoader.FilesIn(LevelLoader.ShippedFolder).Take(10).Select(LevelLoader.Load).OrderByDescending(l => l.Solution.Count).First();
+
     /// <summary>Two red balls, each at the start of a pipe of its own; the pipes end far apart, so they never meet.</summary>
     private const string Apart = """
         {
@@ -90,7 +94,7 @@ public sealed class SolverTests : IDisposable
     [Fact]
     public void The_answer_does_not_depend_on_the_number_of_workers()
     {
-        var level = Shipped(LevelLoader.FilesIn(LevelLoader.ShippedFolder).Select(Path.GetFileName).Last()!);
+        var level = SmallButDeep();
 
         var one = Solver.Solve(level, new SolverOptions { Jobs = 1 });
         var four = Solver.Solve(level, new SolverOptions { Jobs = 4 });
@@ -134,7 +138,7 @@ public sealed class SolverTests : IDisposable
     [Fact]
     public void Progress_goes_only_to_the_writer_given_for_it_and_is_wiped_before_the_report()
     {
-        var path = LevelLoader.FilesIn(LevelLoader.ShippedFolder)[^1];
+        var path = LevelLoader.FilesIn(LevelLoader.ShippedFolder)[0];
         var output = new StringWriter(CultureInfo.InvariantCulture);
         var progress = new StringWriter(CultureInfo.InvariantCulture);
 
@@ -149,9 +153,7 @@ public sealed class SolverTests : IDisposable
     [Fact]
     public void A_search_cut_short_by_the_time_limit_is_not_found_and_says_so()
     {
-        var level = LevelLoader.Load(LevelLoader.FilesIn(LevelLoader.ShippedFolder)[^1]);
-
-        var result = Solver.Solve(level, new SolverOptions { Jobs = 2, TimeLimit = TimeSpan.FromTicks(1) });
+        var result = Solver.Solve(SmallButDeep(), new SolverOptions { Jobs = 2, TimeLimit = TimeSpan.FromTicks(1) });
 
         Assert.Equal(SolveStatus.NotFound, result.Status);
         Assert.StartsWith("the time limit of", result.StoppedBy, StringComparison.Ordinal);
