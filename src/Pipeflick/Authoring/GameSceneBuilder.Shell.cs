@@ -34,6 +34,8 @@ public sealed partial class GameSceneBuilder
 
     public static AudioClip RefuseClip { get; } = SynthClips.Chime("refuse", 0.05f, 330f, 247f);
 
+    public static AudioClip PressClip { get; } = SynthClips.Knock("press", 880f, 0.03f);
+
     // Everything over the board that answers the player beyond the level's own interface:
     // the pause overlay, the settings with the sound and vibration switches, the card for
     // having passed every level. Built after the level-passed panel, so they draw over it.
@@ -67,6 +69,7 @@ public sealed partial class GameSceneBuilder
         sounds.audioSource.ignoreHold = true;
         sounds.clickSound = ClickClip;
         sounds.refuseSound = RefuseClip;
+        sounds.pressSound = PressClip;
     }
 
     private static void BuildPauseOverlay(Transform canvas)

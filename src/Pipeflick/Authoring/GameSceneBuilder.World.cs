@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pipeflick.Gameplay;
+using Pipeflick.Presentation;
 using Platform.Audio;
 using Platform.Mathematics;
 using Platform.Physics;
@@ -84,6 +85,9 @@ public sealed partial class GameSceneBuilder
         badgeRenderer.castShadows = false;
         // The badge's symbol shows once the badge is given a ball colour; until then it stays hidden.
         game.chainSymbol = SymbolShapes.Attach(counter.Transform, badge.Transform, 0.62f, 0.2f, null, SymbolShapes.Meshes(), SymbolShapes.Inks());
+        var dress = counter.AddComponent<CounterBadge>();
+        dress.badge = badgeRenderer;
+        dress.symbol = game.chainSymbol;
         var label = counter.AddComponent<TextLabel>();
         label.fontSize = 0.8f;
         label.color = Color.White;

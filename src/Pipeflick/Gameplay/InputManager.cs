@@ -28,6 +28,9 @@ public sealed class InputManager : MonoSingleton<InputManager>
     /// <summary>Raised for every <see cref="Launch"/> a pipe takes (a pointer flick or a key's), before the ball is sent: the ball and the flick's world direction.</summary>
     public event Action<Ball, Vector3>? Launched;
 
+    /// <summary>Raised when a press picks a ball, before any flick.</summary>
+    public event Action<Ball>? Picked;
+
     /// <summary>Raised when a flick on a ball at rest finds no pipe to take it: the ball and the flick's world direction.</summary>
     public event Action<Ball, Vector3>? Refused;
 
@@ -89,6 +92,7 @@ public sealed class InputManager : MonoSingleton<InputManager>
 
         Haptics.Light();
         currentBall = nearest;
+        Picked?.Invoke(nearest);
 #pragma warning disable RS0030 // The launcher measures the flick from where the pointer is this frame.
         var pointer = PointerInput.PointerPosition;
 #pragma warning restore RS0030

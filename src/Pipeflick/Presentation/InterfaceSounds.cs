@@ -17,9 +17,14 @@ public sealed class InterfaceSounds : MonoSingleton<InterfaceSounds>
 
     public AudioClip? refuseSound;
 
+    /// <summary>A soft tick when a press takes hold of a ball.</summary>
+    public AudioClip? pressSound;
+
     public void Click() => Play(clickSound);
 
     public void Refuse() => Play(refuseSound);
+
+    public void Press() => Play(pressSound);
 
     private void Play(AudioClip? clip)
     {
