@@ -18,6 +18,7 @@ public static class Launcher
                 return 1;
             }
 
+            using var signals = TerminationSignals.QuitOnSignal(engine);
             return HeadlessRun.Run(engine, options);
         }
 
@@ -48,6 +49,7 @@ public static class Launcher
                 return 1;
             }
 
+            using var signals = TerminationSignals.QuitOnSignal(engine);
             using var host = new DesktopHost(engine, options, window);
             return host.Run();
         }

@@ -36,6 +36,7 @@ public static class ReplayCommand
 
         // A fresh progress: the replay never touches the player's own data folder.
         using var run = LevelRun.ForHost(level, log: Console.Out);
+        using var signals = TerminationSignals.QuitOnSignal(run.Engine);
         var driver = new ReplayDriver(play) { SkipUnplayable = true };
         var doneFrames = 0;
         var options = new DesktopOptions

@@ -26,6 +26,7 @@ public sealed partial class Engine : IDisposable
     private readonly List<CallbackError> _errors = [];
     private readonly List<IDisposable> _owned = [];
     private bool _disposed;
+    private volatile bool _keepRunning = true;
 
     public Engine(EngineOptions? options = null)
     {
@@ -79,10 +80,10 @@ public sealed partial class Engine : IDisposable
     public IReadOnlyList<CallbackError> Errors => _errors;
 
     /// <summary>True while the host should keep going; <see cref="Quit"/> clears it.</summary>
-    public bool IsRunning { get; private set; } = true;
+    public bool IsRunning => _keepRunning;
 
-    /// <summary>Asks the host to end the game after this frame.</summary>
-    public void Quit() => IsRunning = false;
+    /// <summary>Asks the host to end the game after this frame; safe from any thread (a termination signal's handler calls it).</summary>
+    public void Quit() => _keepRunning = false;
 
     /// <summary>
     /// Runs one frame: pending scene load, clock, starts, fixed steps (callbacks, physics,
