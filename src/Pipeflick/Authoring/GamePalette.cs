@@ -22,7 +22,7 @@ public static class GamePalette
     public static readonly Color StopStripe = new(1f, 0.97f, 0.92f);
     public static readonly Color Ink = new(0.2f, 0.23f, 0.32f);
     public static readonly Color Coin = new(1f, 0.78f, 0.2f);
-    public static readonly Color Card = new(1f, 1f, 1f, 0.94f);
+    public static readonly Color Card = new(1f, 1f, 1f, 1f);
     public static readonly Color ButtonGreen = new(0.33f, 0.78f, 0.42f);
 
     /// <summary>The colour of a ball of <paramref name="color"/>.</summary>

@@ -41,6 +41,7 @@ public sealed partial class GameSceneBuilder
         BuildLevelPassedPanel(ui, canvas);
         BuildShell(ui, canvas);
         BuildDebugPanel(canvas, gizmoObjects);
+        BuildSceneFade(canvas);
     }
 
     private static void BuildTopBar(UIManager ui, Transform canvas)
@@ -73,38 +74,5 @@ public sealed partial class GameSceneBuilder
         var pressed = Picture(Element("Pressed", hand.Transform, Center, Vector2.Zero, new Vector2(70f, 70f)), Color.White.WithAlpha(0.9f), ImageShape.Circle);
         var released = Picture(Element("Released", hand.Transform, Center, Vector2.Zero, new Vector2(96f, 96f)), Color.White.WithAlpha(0.55f), ImageShape.Circle);
         hand.handSpriteRenderers = [pressed, released];
-    }
-
-    private void BuildLevelPassedPanel(UIManager ui, Transform canvas)
-    {
-        var passed = Stretched("Level Passed Panel", canvas);
-        passed.SetActive(false);
-        ui.levelPassedPanel = passed;
-        var dim = passed.AddComponent<Image>();
-        dim.color = new Color(0.1f, 0.12f, 0.2f, 0.35f);
-
-        var card = Element("Card", passed.Transform, Center, new Vector2(0f, 160f), new Vector2(860f, 700f));
-        Picture(card, GamePalette.Card, ImageShape.RoundedRectangle, 60f);
-        Label(Element("Title", card.Transform, Top, new Vector2(0f, -70f), new Vector2(800f, 130f)), "Level passed!", 84, GamePalette.Ink);
-
-        var reward = Element("Reward", passed.Transform, Center, new Vector2(0f, 200f), new Vector2(400f, 110f));
-        Picture(Element("Reward Coin", reward.Transform, Left, new Vector2(40f, 0f), new Vector2(90f, 90f)), GamePalette.Coin, ImageShape.Circle);
-        ui.gainedCoinText = Label(Element("Gained Coins", reward.Transform, Right, new Vector2(-40f, 0f), new Vector2(200f, 110f)), "0", 80, new Color(0.75f, 0.5f, 0.05f), TextAnchor.MiddleLeft);
-
-        // The button sits in the middle of the screen, where a thumb finds it.
-        var next = Element("Next Button", passed.Transform, Center, Vector2.Zero, new Vector2(400f, 150f));
-        RoundButton(next, GamePalette.ButtonGreen, 75f, ui.LevelPassed);
-        Label(Stretched("Next Text", next.Transform), "Next", 72, Color.White);
-
-        var coins = Stretched("Flying Coins", passed.Transform);
-        coins.SetActive(false);
-        ui.coinsParent = coins;
-        for (var i = 0; i < Tuning.FlyingCoins; i++)
-        {
-            var x = (i - ((Tuning.FlyingCoins - 1) * 0.5f)) * 70f;
-            var coin = Element($"Coin {i}", coins.Transform, Center, new Vector2(x, 200f), new Vector2(64f, 64f));
-            Picture(coin, GamePalette.Coin, ImageShape.Circle);
-            ui.coins.Add(coin.Transform);
-        }
     }
 }

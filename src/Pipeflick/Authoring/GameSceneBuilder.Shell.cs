@@ -36,6 +36,10 @@ public sealed partial class GameSceneBuilder
 
     public static AudioClip PressClip { get; } = SynthClips.Knock("press", 880f, 0.03f);
 
+    public static AudioClip CoinClip { get; } = SynthClips.Chime("coin", 0.04f, 1568f, 2093f);
+
+    public static AudioClip TickClip { get; } = SynthClips.Tone("tick", 2400f, 0.015f);
+
     // Everything over the board that answers the player beyond the level's own interface:
     // the pause overlay, the settings with the sound and vibration switches, the card for
     // having passed every level. Built after the level-passed panel, so they draw over it.
@@ -70,6 +74,8 @@ public sealed partial class GameSceneBuilder
         sounds.clickSound = ClickClip;
         sounds.refuseSound = RefuseClip;
         sounds.pressSound = PressClip;
+        sounds.coinSound = CoinClip;
+        sounds.tickSound = TickClip;
     }
 
     private static void BuildPauseOverlay(Transform canvas)
@@ -181,6 +187,7 @@ public sealed partial class GameSceneBuilder
     {
         var panel = ui.levelPassedPanel!;
         var holder = Stretched("All Levels Passed", panel.Transform);
+        // Under the level-passed card, clear of it.
         var card = Element("All Passed Card", holder.Transform, Center, new Vector2(0f, -380f), new Vector2(860f, 280f));
         Picture(card, GamePalette.Card, ImageShape.RoundedRectangle, 60f);
         Label(Element("Title", card.Transform, Top, new Vector2(0f, -30f), new Vector2(800f, 110f)), "All levels passed", 68, GamePalette.Ink);

@@ -98,12 +98,12 @@ public static class ParticleLooks
         system.sizeOverLifetime.endMultiplier = endSize;
     }
 
-    /// <summary>Where confetti is thrown from: the two lower corners of the board, aimed up and inward.</summary>
+    /// <summary>Where confetti is thrown from: four cannons across the top of the board, aimed up and inward.</summary>
     public static readonly (Vector3 Position, Vector3 Euler)[] ConfettiCannons =
     [
-        (new Vector3(-5f, 0.5f, -2f), new Vector3(-70f, 25f, 0f)),
-        (new Vector3(5f, 0.5f, -2f), new Vector3(-70f, -25f, 0f)),
-        (new Vector3(-5f, 0.5f, 6f), new Vector3(-70f, 30f, 0f)),
-        (new Vector3(5f, 0.5f, 6f), new Vector3(-70f, -30f, 0f)),
+        (new Vector3(-4.5f, 0.5f, 6.5f), new Vector3(-70f, 30f, 0f)),
+        (new Vector3(-1.5f, 0.5f, 7f), new Vector3(-75f, 10f, 0f)),
+        (new Vector3(1.5f, 0.5f, 7f), new Vector3(-75f, -10f, 0f)),
+        (new Vector3(4.5f, 0.5f, 6.5f), new Vector3(-70f, -30f, 0f)),
     ];
 }

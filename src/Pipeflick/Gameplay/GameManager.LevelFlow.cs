@@ -191,6 +191,7 @@ public sealed partial class GameManager
     {
         Haptics.Light();
         var scenes = Platform.Core.Engine.Current.Scenes;
+        PlaySession.Current.FadeInNextScene = levelPassed;
         if (levelPassed && IsReplay && scenes.IsRegistered(LevelMapSceneIndex))
         {
             PlaySession.Current.EndReplay();

@@ -26,6 +26,16 @@ public sealed class InterfaceSounds : MonoSingleton<InterfaceSounds>
 
     public void Press() => Play(pressSound);
 
+    /// <summary>A bright ping as a flying coin lands in the coin total.</summary>
+    public AudioClip? coinSound;
+
+    /// <summary>A tiny tick as the coin total counts up.</summary>
+    public AudioClip? tickSound;
+
+    public void Coin() => Play(coinSound);
+
+    public void Tick() => Play(tickSound);
+
     private void Play(AudioClip? clip)
     {
         if (audioSource is not null && clip is not null)

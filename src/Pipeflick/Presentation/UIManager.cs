@@ -5,6 +5,7 @@ using Pipeflick.Gameplay;
 using Pipeflick.Progress;
 using Platform.Routines;
 using Platform.Scene;
+using Platform.Mathematics;
 using Platform.Tweens;
 using Platform.UI;
 using Vantrel.Core;
@@ -22,6 +23,18 @@ public sealed class UIManager : MonoSingleton<UIManager>
 
     /// <summary>The level-passed panel, inactive until the level is passed.</summary>
     public SceneObject? levelPassedPanel;
+
+    /// <summary>The layer over the whole screen under the level-passed card; it fades in on its own.</summary>
+    public Image? levelPassedDim;
+
+    /// <summary>What pops up over the dim layer: the card, the pay, Next and the flying coins.</summary>
+    public Transform? levelPassedContent;
+
+    /// <summary>Seconds the dim layer takes to fade in.</summary>
+    public float dimFadeSeconds = 0.4f;
+
+    /// <summary>Shortest time between two ticks of the count-up, so a large pay ticks, not buzzes.</summary>
+    public float tickInterval = 0.04f;
 
     /// <summary>Every label that shows the level number.</summary>
     public List<Text> levelTexts = [];
@@ -75,13 +88,23 @@ public sealed class UIManager : MonoSingleton<UIManager>
         }
     }
 
-    /// <summary>Pops the level-passed panel up from nothing.</summary>
+    /// <summary>
+    /// Pops the level-passed panel up from nothing. Only its content pops: the dim layer under
+    /// it covers the whole screen from the first frame and fades in, instead of growing as a box.
+    /// </summary>
     public void OpenLevelPassedPanel()
     {
         var panel = levelPassedPanel!;
-        panel.Transform.LocalScale = Vector3.Zero;
+        var pop = levelPassedContent ?? panel.Transform;
+        pop.LocalScale = Vector3.Zero;
         panel.SetActive(true);
-        panel.Transform.DoScale(Vector3.One, 0.5f);
+        pop.DoScale(Vector3.One, 0.5f);
+        if (levelPassedDim is { } dim)
+        {
+            var full = dim.color;
+            dim.color = full.WithAlpha(0f);
+            Tweens.To(() => dim.color.A, a => dim.color = full.WithAlpha(a), full.A, dimFadeSeconds);
+        }
     }
 
     /// <summary>
@@ -111,8 +134,15 @@ public sealed class UIManager : MonoSingleton<UIManager>
         var counter = coinTexts[0];
         var gained = GameManager.Instance.gainedCoinCount;
         var shown = coinCount - gained;
+        var lastTick = float.NegativeInfinity;
         Tweens.To(() => shown, v =>
         {
+            if (v != shown && Platform.Timing.Time.UnscaledTime - lastTick >= tickInterval)
+            {
+                lastTick = Platform.Timing.Time.UnscaledTime;
+                InterfaceSounds.Instance.Tick();
+            }
+
             shown = v;
             counter.text = v.ToString(CultureInfo.InvariantCulture);
         }, coinCount, coins.Count * 0.05f);
@@ -120,7 +150,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
 
         for (var index = 0; index < coins.Count; index++)
         {
-            coins[index].DoMove(coinImage!.Position, 0.2f);
+            coins[index].DoMove(coinImage!.Position, 0.2f).OnComplete(InterfaceSounds.Instance.Coin);
             yield return CoinInterval;
         }
 

@@ -28,6 +28,9 @@ public sealed class PlaySession
         ReplayIndex = index;
     }
 
+    /// <summary>Set when a passed level hands over to the next: the next scene fades in instead of cutting.</summary>
+    public bool FadeInNextScene { get; set; }
+
     /// <summary>Back to plain play from the stored level index.</summary>
     public void EndReplay() => ReplayIndex = null;
 

@@ -1,0 +1,54 @@
+using Pipeflick.Shell;
+using Platform.Mathematics;
+using Platform.Scene;
+using Platform.Timing;
+using Platform.UI;
+
+namespace Pipeflick.Presentation;
+
+/// <summary>
+/// Lets the next level come in softly after a passed one: a layer over the whole screen in the
+/// scene's own colour that starts opaque and clears, instead of the board appearing in one frame.
+/// A scene opened any other way (the game's start, a restart) shows at once.
+/// </summary>
+public sealed class SceneFade : SceneComponent
+{
+    public Image? layer;
+
+    public float seconds = 0.35f;
+
+    private float _elapsed;
+    private Color _color;
+
+    /// <summary>True while the layer is still clearing.</summary>
+    public bool Fading => layer is not null && layer.SceneObject.ActiveSelf;
+
+    protected override void OnStart()
+    {
+        if (layer is null)
+        {
+            return;
+        }
+
+        var session = PlaySession.Current;
+        _color = layer.color;
+        layer.SceneObject.SetActive(session.FadeInNextScene);
+        session.FadeInNextScene = false;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!Fading)
+        {
+            return;
+        }
+
+        _elapsed += Time.UnscaledDeltaTime;
+        var left = 1f - Math.Clamp(_elapsed / seconds, 0f, 1f);
+        layer!.color = _color.WithAlpha(_color.A * left * left);
+        if (left <= 0f)
+        {
+            layer.SceneObject.SetActive(false);
+        }
+    }
+}
