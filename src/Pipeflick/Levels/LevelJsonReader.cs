@@ -198,12 +198,30 @@ internal sealed class LevelJsonReader
     public static string Quote(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var shown = new System.Text.StringBuilder(Math.Min(text.Length, QuotedLength) + 16).Append('"');
-        var length = Math.Min(text.Length, QuotedLength);
+        var shown = "\"" + Escaped(text, QuotedLength, escapeQuotes: true) + "\"";
+        return text.Length > QuotedLength ? shown + string.Create(CultureInfo.InvariantCulture, $"... ({text.Length} characters)") : shown;
+    }
+
+    /// <summary>
+    /// Text from elsewhere (such as the JSON parser's message, which quotes the file) made safe
+    /// to print: at most <paramref name="maxLength"/> characters, control and direction characters
+    /// written as escapes.
+    /// </summary>
+    public static string Readable(string text, int maxLength)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var shown = Escaped(text, maxLength, escapeQuotes: false);
+        return text.Length > maxLength ? shown + "..." : shown;
+    }
+
+    private static string Escaped(string text, int maxLength, bool escapeQuotes)
+    {
+        var length = Math.Min(text.Length, maxLength);
+        var shown = new System.Text.StringBuilder(length + 16);
         for (var i = 0; i < length; i++)
         {
             var c = text[i];
-            if (c == '"' || c == '\\')
+            if (escapeQuotes && (c == '"' || c == '\\'))
             {
                 shown.Append('\\').Append(c);
             }
@@ -215,12 +233,6 @@ internal sealed class LevelJsonReader
             {
                 shown.Append(c);
             }
-        }
-
-        shown.Append('"');
-        if (text.Length > QuotedLength)
-        {
-            shown.Append(CultureInfo.InvariantCulture, $"... ({text.Length} characters)");
         }
 
         return shown.ToString();

@@ -209,10 +209,11 @@ public static partial class LevelLoader
 
     private static LevelFileException Single(string file, string reason) => new([new LevelFault(file, "$", reason)]);
 
-    // The parser's message ends with its own position, which the fault already gives.
+    // The parser's message ends with its own position, which the fault already gives, and may
+    // quote the file at length, line breaks and all.
     private static string WithoutPosition(string message)
     {
         var at = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        return at < 0 ? message : message[..at];
+        return LevelJsonReader.Readable(at < 0 ? message : message[..at], 160);
     }
 }
