@@ -9,13 +9,19 @@ internal static class BenchLevels
     private static readonly Lazy<LevelFile> BusiestLevel = new(() =>
         LevelCatalog.Shipped().Levels.OrderByDescending(l => l.Balls.Count).ThenByDescending(l => l.Pipes.Sum(p => p.Paths.Count)).First());
 
+    // By the flicks its shortest solution takes (its par, else its recorded solution), then by
+    // its balls; searching every level to find the one with the most boards would take minutes.
     private static readonly Lazy<(LevelFile Level, SolveResult Result)> HardestLevel = new(() =>
-        LevelCatalog.Shipped().Levels.Select(l => (l, Solver.Solve(l))).OrderByDescending(x => x.Item2.BoardsExplored).First());
+    {
+        var level = LevelCatalog.Shipped().Levels
+            .OrderByDescending(l => l.Par ?? l.Solution.Count).ThenByDescending(l => l.Balls.Count).First();
+        return (level, Solver.Solve(level));
+    });
 
     /// <summary>The level with the most balls (then the most paths).</summary>
     public static LevelFile Busiest => BusiestLevel.Value;
 
-    /// <summary>The level whose search explores the most boards, and that search.</summary>
+    /// <summary>The level with the longest shortest solution (the most balls among those), and its search.</summary>
     public static (LevelFile Level, SolveResult Result) Hardest => HardestLevel.Value;
 
     /// <summary>The first candidate flick at the level's start that moves a ball, and the game seconds it takes to come to rest.</summary>

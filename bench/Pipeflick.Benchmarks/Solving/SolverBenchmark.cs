@@ -6,13 +6,13 @@ using Pipeflick.Tools.Solving;
 namespace Pipeflick.Benchmarks.Solving;
 
 /// <summary>
-/// The solver over the shipped level whose search explores the most boards, with 1, 4 and all
+/// The solver over the hardest shipped level (the longest shortest solution), with 1, 4 and all
 /// cores' worth of workers (Jobs 0), with the server collector the program runs with. The goal:
 /// proven in under 10 s, and near-linear to 4 workers.
 /// </summary>
 [Config(typeof(Config))]
 [GcServer(true)]
-[SimpleJob(warmupCount: 1, iterationCount: 5, invocationCount: 1)]
+[SimpleJob(warmupCount: 1, iterationCount: 3, invocationCount: 1)]
 public class SolverBenchmark
 {
     private LevelFile? _level;
@@ -21,7 +21,8 @@ public class SolverBenchmark
     public int Jobs { get; set; }
 
     [GlobalSetup]
-    public void Setup() => _level = BenchLevels.Hardest.Level;
+    public void Setup() => _level = LevelCatalog.Shipped().Levels
+        .OrderByDescending(l => l.Par ?? l.Solution.Count).ThenByDescending(l => l.Balls.Count).First();
 
     [Benchmark]
     public SolveResult SolveHardest() =>
