@@ -14,8 +14,12 @@ namespace Pipeflick.Tools.Recording;
 /// </summary>
 public sealed class PlayRecorder : SceneComponent
 {
-    private readonly List<RecordedFrame> _frames = [];
+    // The frames as runs: a frame like the one before it (the same real time, keys and screen,
+    // no pointer event) adds to that one's count, so a steady play records without allocating;
+    // the frames are spelt out only when the record is read.
+    private readonly List<FrameRun> _runs = [];
     private readonly List<RecordedFlick> _flicks = [];
+    private int _frameCount;
     private PlayStart? _start;
     private InputManager? _input;
     private Ball[]? _balls;
@@ -25,10 +29,10 @@ public sealed class PlayRecorder : SceneComponent
     public static PlayRecorder? Current => Engine.Current.Scenes.FindFirst<PlayRecorder>();
 
     /// <summary>The play so far: every frame run since the level's scene loaded.</summary>
-    public PlayRecord Record => new(_start ?? throw new InvalidOperationException("The recorder has not started."), [.. _frames], [.. _flicks]);
+    public PlayRecord Record => new(_start ?? throw new InvalidOperationException("The recorder has not started."), Frames(), [.. _flicks]);
 
     /// <summary>Frames recorded so far.</summary>
-    public int FrameCount => _frames.Count;
+    public int FrameCount => _frameCount;
 
     // Runs inside the scene load, before the load's frame takes its time: the clock and the
     // input are still as the frame will find them.
@@ -59,16 +63,47 @@ public sealed class PlayRecorder : SceneComponent
         var engine = Engine.Current;
         var input = engine.Input;
         var events = input.PointerEvents;
-        foreach (var e in events)
+        for (var i = 0; i < events.Count; i++)
         {
-            if (e.Action == PointerAction.Down)
+            if (events[i].Action == PointerAction.Down)
             {
-                _lastPress = _frames.Count;
+                _lastPress = _frameCount;
             }
         }
 
-        _frames.Add(new RecordedFrame(engine.Clock.RealDeltaTime, events.Count == 0 ? [] : [.. events], input.HeldKeys, engine.Screen.Width, engine.Screen.Height));
+        var delta = engine.Clock.RealDeltaTime;
+        var keys = input.HeldKeys;
+        var (width, height) = (engine.Screen.Width, engine.Screen.Height);
+        _frameCount++;
+        if (events.Count == 0 && _runs.Count > 0)
+        {
+            var last = _runs[^1];
+            if (last.Pointer.Length == 0 && last.Delta.Equals(delta) && last.Keys == keys && last.ScreenWidth == width && last.ScreenHeight == height)
+            {
+                _runs[^1] = last with { Count = last.Count + 1 };
+                return;
+            }
+        }
+
+        _runs.Add(new FrameRun(delta, events.Count == 0 ? [] : [.. events], keys, width, height, 1));
     }
+
+    private List<RecordedFrame> Frames()
+    {
+        var frames = new List<RecordedFrame>(_frameCount);
+        foreach (var run in _runs)
+        {
+            var frame = new RecordedFrame(run.Delta, run.Pointer, run.Keys, run.ScreenWidth, run.ScreenHeight);
+            for (var i = 0; i < run.Count; i++)
+            {
+                frames.Add(frame);
+            }
+        }
+
+        return frames;
+    }
+
+    private readonly record struct FrameRun(double Delta, PointerSample[] Pointer, ulong Keys, int ScreenWidth, int ScreenHeight, int Count);
 
     protected override void OnDestroyed()
     {
@@ -84,7 +119,7 @@ public sealed class PlayRecorder : SceneComponent
         var index = Array.IndexOf(_balls, ball);
 
         // The launch comes in this frame's input step, before the frame is recorded.
-        _flicks.Add(new RecordedFlick(_frames.Count, _lastPress < 0 ? _frames.Count : _lastPress, index, towards));
+        _flicks.Add(new RecordedFlick(_frameCount, _lastPress < 0 ? _frameCount : _lastPress, index, towards));
     }
 
     private static int? Stored(string key) => StoredSettings.HasKey(key) ? StoredSettings.GetInt(key) : null;
