@@ -64,9 +64,10 @@ public sealed class FPSCounter : SceneComponent
         var label = fpsText!;
         label.color = fps < SlowRate ? RedColor : fps < SmoothRate ? OrangeColor : GreenColor;
 
-        // Written into a buffer first: most frames show what the label already says.
+        // Written into a buffer first: most frames show what the label already says. Each number
+        // formats itself, since the interpolated form boxes them until the code is optimised.
         Span<char> buffer = stackalloc char[64];
-        if (!buffer.TryWrite(CultureInfo.InvariantCulture, $"MS: {_deltaTime * 1000f:0.0}\nFPS:  {fps:0.}", out var written))
+        if (!TryWrite(buffer, _deltaTime * 1000f, fps, out var written))
         {
             label.text = string.Format(CultureInfo.InvariantCulture, "MS: {0:0.0}\nFPS:  {1:0.}", _deltaTime * 1000f, fps);
             return;
@@ -77,6 +78,21 @@ public sealed class FPSCounter : SceneComponent
         {
             label.text = Kept(text);
         }
+    }
+
+    private static bool TryWrite(Span<char> buffer, float milliseconds, float fps, out int written)
+    {
+        written = 0;
+        if (!"MS: ".TryCopyTo(buffer)
+            || !milliseconds.TryFormat(buffer[4..], out var ms, "0.0", CultureInfo.InvariantCulture)
+            || !"\nFPS:  ".TryCopyTo(buffer[(4 + ms)..])
+            || !fps.TryFormat(buffer[(11 + ms)..], out var rate, "0.", CultureInfo.InvariantCulture))
+        {
+            return false;
+        }
+
+        written = 11 + ms + rate;
+        return true;
     }
 
     private string Kept(ReadOnlySpan<char> text)
