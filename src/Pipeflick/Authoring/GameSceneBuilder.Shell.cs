@@ -48,7 +48,9 @@ public sealed partial class GameSceneBuilder
         BuildInterfaceSounds();
         BuildKeyboardPlay();
         new SceneObject("Undo History").AddComponent<UndoHistory>();
-        BuildHint(canvas);
+        // The idea's card goes under the hand that demonstrates it.
+        var tutorial = BuildIdeaTutorial(canvas);
+        tutorial.hand = BuildHint(canvas).hand;
         BuildAllPassedCard(ui);
         BuildPauseOverlay(canvas);
         BuildSettingsPanel(canvas);
@@ -146,7 +148,7 @@ public sealed partial class GameSceneBuilder
     }
 
     // The hint's card for answers in words, and the demonstrating hand, over the board.
-    private static void BuildHint(Transform canvas)
+    private static HintGiver BuildHint(Transform canvas)
     {
         var hint = new SceneObject("Hint").AddComponent<HintGiver>();
         var card = Element("Hint Card", canvas, Bottom, new Vector2(0f, 420f), new Vector2(900f, 150f));
@@ -159,6 +161,7 @@ public sealed partial class GameSceneBuilder
         card.SetActive(false);
         hint.card = card;
         hint.hand = DemoHandIn(canvas);
+        return hint;
     }
 
     /// <summary>

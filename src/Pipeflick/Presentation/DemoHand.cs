@@ -49,6 +49,24 @@ public sealed class DemoHand : SceneComponent
         Place();
     }
 
+    /// <summary>
+    /// Moves the flick being shown to new screen points without starting its round again, as
+    /// when the window changed size or the camera moved under the hand.
+    /// </summary>
+    public void Retarget(Vector2 fromPixels, Vector2 toPixels)
+    {
+        if (!_showing)
+        {
+            return;
+        }
+
+        Flick = (fromPixels, toPixels);
+        var scale = SceneObject.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
+        _from = fromPixels / scale;
+        _to = toPixels / scale;
+        Place();
+    }
+
     public void Stop()
     {
         _showing = false;
