@@ -34,6 +34,13 @@ internal sealed class LayerCollisionFilter : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
+        // Asked for every overlapping pair of every step, also of static shapes that overlap
+        // each other (stops laid close): with no pair of layers ignored the answer needs no look.
+        if (!AnyIgnored)
+        {
+            return true;
+        }
+
         if (proxyA is not RigidBodyShape { RigidBody.Tag: PhysicsBody a } || proxyB is not RigidBodyShape { RigidBody.Tag: PhysicsBody b })
         {
             return true;
