@@ -94,6 +94,7 @@ public static class DesktopCommandLine
         root.Subcommands.Add(BuildValidate());
         root.Subcommands.Add(BuildReplay());
         root.Subcommands.Add(BuildSolve());
+        root.Subcommands.Add(BuildIcons());
 
         root.SetAction(parse => run(new DesktopOptions
         {
@@ -108,6 +109,15 @@ public static class DesktopCommandLine
         }));
 
         return root;
+    }
+
+    /// <summary>`icons DIR`: writes the game's icon as PNG files at several sizes, for a desktop install.</summary>
+    private static Command BuildIcons()
+    {
+        var folder = new Argument<string>("DIR") { Description = "The folder to write pipeflick-N.png into (made when missing)" };
+        var icons = new Command("icons", "Write the game's icon as PNG files at several sizes") { folder };
+        icons.SetAction(parse => IconsCommand.Run(parse.GetValue(folder)!, Console.Out, Console.Error));
+        return icons;
     }
 
     /// <summary>`validate [FILES...] [--solve]`: checks level files (the shipped ones when none are named).</summary>

@@ -75,6 +75,7 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        WindowIcon.Apply();
         window._open = true;
         failure = null;
         Raylib.SetExitKey(KeyboardKey.Null);
