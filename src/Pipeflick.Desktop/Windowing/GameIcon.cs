@@ -7,15 +7,15 @@ namespace Pipeflick.Desktop.Windowing;
 
 /// <summary>
 /// The game's icon, drawn in code at any size: a glossy red ball of the game's palette resting on
-/// a length of pipe, on a clear background. Each pixel is the average of 4×4 samples, so the edges
-/// stay smooth down to the task bar's 16 pixels.
+/// a length of pipe, on a clear background. Each pixel is the average of 4×4 samples below 64
+/// pixels, so the edges stay smooth down to the task bar's 16, and of 2×2 from 64 up, where a
+/// pixel is small against the ball and the window's icons are drawn at every start.
 /// </summary>
 public static class GameIcon
 {
     /// <summary>The sizes the window and the desktop are given.</summary>
     public static readonly int[] Sizes = [16, 24, 32, 48, 64, 128, 256];
 
-    private const int Samples = 4;
 
     // In units of the icon's side, y down: the ball, and the pipe it rests on.
     private static readonly Vector2 BallCentre = new(0.5f, 0.44f);
@@ -33,17 +33,18 @@ public static class GameIcon
     public static byte[] Pixels(int size)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 1);
+        var samples = size < 64 ? 4 : 2;
         var rgba = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
             {
                 var sum = Vector4.Zero;
-                for (var sy = 0; sy < Samples; sy++)
+                for (var sy = 0; sy < samples; sy++)
                 {
-                    for (var sx = 0; sx < Samples; sx++)
+                    for (var sx = 0; sx < samples; sx++)
                     {
-                        var p = new Vector2((x + ((sx + 0.5f) / Samples)) / size, (y + ((sy + 0.5f) / Samples)) / size);
+                        var p = new Vector2((x + ((sx + 0.5f) / samples)) / size, (y + ((sy + 0.5f) / samples)) / size);
                         var c = Sample(p);
 
                         // Premultiplied, so a sample of clear background adds no colour.
@@ -51,7 +52,7 @@ public static class GameIcon
                     }
                 }
 
-                sum /= Samples * Samples;
+                sum /= samples * samples;
                 var i = ((y * size) + x) * 4;
                 var alpha = sum.W;
                 rgba[i] = ToByte(alpha > 0f ? sum.X / alpha : 0f);
