@@ -30,7 +30,7 @@ public sealed class BallTemplate
         model.Transform.LocalPosition = BoardGeometry.ModelOffset;
         model.AddComponent<MeshFilter>().mesh = Mesh.CreateSphere(BoardGeometry.BallRadius, 32, 20);
         model.AddComponent<MeshRenderer>();
-        SymbolShapes.Attach(modelParent.Transform, model.Transform, BoardGeometry.BallRadius, 0.24f, Ball, SymbolShapes.Meshes(), SymbolShapes.Inks());
+        SymbolShapes.Attach(modelParent.Transform, model.Transform, BoardGeometry.BallRadius, 0.3f, Ball, SymbolShapes.Meshes(), SymbolShapes.Inks());
 
         var rolling = Root.AddComponent<AudioSource>();
         rolling.clip = rollingClip;

@@ -9,7 +9,7 @@ namespace Pipeflick.Authoring;
 
 /// <summary>
 /// The colour-blind symbols: one flat shape per ball colour, told apart by outline alone
-/// (triangle, square, ring, cross, diamond, star), each in an ink that stands out on its ball.
+/// (triangle, square, ring, X, diamond, star), each in an ink that stands out on its ball.
 /// The shapes lie in the XY plane within a unit circle and are drawn from both sides.
 /// </summary>
 public static class SymbolShapes
@@ -52,8 +52,8 @@ public static class SymbolShapes
         BallColor.Red => Polygon("Triangle", Ring(3, 1f, 90f)),
         BallColor.Blue => Polygon("Square", Ring(4, 0.92f, 45f)),
         BallColor.Yellow => Annulus("Ring", 0.85f, 0.5f, 32),
-        BallColor.Green => Cross("Cross", 0.95f, 0.32f),
-        BallColor.Purple => Polygon("Diamond", Ring(4, 1f, 90f, squashX: 0.7f)),
+        BallColor.Green => Cross("Cross", 1f, 0.26f, 45f),
+        BallColor.Purple => Polygon("Diamond", Ring(4, 1f, 90f, squashX: 0.62f)),
         BallColor.Pink => Star("Star", 1f, 0.45f, 5),
         _ => Polygon("Square", Ring(4, 0.92f, 45f)),
     };
@@ -111,7 +111,8 @@ public static class SymbolShapes
         return Build(name, triangles);
     }
 
-    private static Mesh Cross(string name, float arm, float halfWidth)
+    // A plus turned by a multiple of 90° plus <paramref name="turnDegrees"/>: 45 makes an X.
+    private static Mesh Cross(string name, float arm, float halfWidth, float turnDegrees = 0f)
     {
         var triangles = new List<(Vector2, Vector2, Vector2)>();
         void Rect(Vector2 min, Vector2 max)
@@ -123,7 +124,8 @@ public static class SymbolShapes
         Rect(new Vector2(-arm, -halfWidth), new Vector2(arm, halfWidth));
         Rect(new Vector2(-halfWidth, halfWidth), new Vector2(halfWidth, arm));
         Rect(new Vector2(-halfWidth, -arm), new Vector2(halfWidth, -halfWidth));
-        return Build(name, triangles);
+        var turn = Matrix3x2.CreateRotation(turnDegrees * MathF.PI / 180f);
+        return Build(name, [.. triangles.Select(t => (Vector2.Transform(t.Item1, turn), Vector2.Transform(t.Item2, turn), Vector2.Transform(t.Item3, turn)))]);
     }
 
     // Every triangle twice, once per winding, so the shape shows whichever way it is turned.
