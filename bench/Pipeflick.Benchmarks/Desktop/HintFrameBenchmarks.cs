@@ -5,6 +5,7 @@ using Pipeflick.Desktop.Rendering;
 using Pipeflick.Desktop.Windowing;
 using Pipeflick.Levels;
 using Pipeflick.Progress;
+using Pipeflick.Shell;
 using Pipeflick.Tools.Recording;
 using Pipeflick.Tools.Solving;
 using Platform.Core;
@@ -69,7 +70,7 @@ public class HintFrameBenchmarks
             {
                 MaxFlicks = 12,
                 TimeLimit = TimeSpan.FromSeconds(20),
-                Jobs = Math.Max(1, Environment.ProcessorCount / 2),
+                Jobs = HintGiver.SearchJobs,
                 Cancellation = _stop.Token,
             };
             _searches = Task.Run(() =>

@@ -22,7 +22,14 @@ public sealed class PlayerProgress
     }
 
     /// <summary>The running engine's player file.</summary>
-    public static PlayerProgress Current => Engine.Current.Service(e => new PlayerProgress(e.DataFolderPath));
+    public static PlayerProgress Current
+    {
+        get
+        {
+            var engine = Engine.Current;
+            return engine.Local(() => new PlayerProgress(engine.DataFolderPath));
+        }
+    }
 
     public string FilePath { get; }
 

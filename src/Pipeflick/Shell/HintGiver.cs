@@ -24,6 +24,12 @@ public sealed class HintGiver : MonoSingleton<HintGiver>
     public const string LostText = "This board can no longer be won";
     public const string NotFoundText = "No way found in time";
 
+    /// <summary>
+    /// Workers of a hint's search: an eighth of the cores, so the game's own thread (and, drawn
+    /// in software, the rasteriser's) keep the rest and no frame waits.
+    /// </summary>
+    public static int SearchJobs => Math.Max(1, Environment.ProcessorCount / 8);
+
     /// <summary>Pixels the hand drags for the flick it shows, at a 540-pixel-wide screen.</summary>
     public const float DragPixels = 140f;
 
@@ -103,12 +109,11 @@ public sealed class HintGiver : MonoSingleton<HintGiver>
         _flicksAsked = game.FlickCount;
         _cancel = new CancellationTokenSource();
 
-        // Leave the game's own thread a core: the search works on the rest.
         var options = new SolverOptions
         {
             MaxFlicks = 12,
             TimeLimit = TimeSpan.FromSeconds(20),
-            Jobs = Math.Max(1, Environment.ProcessorCount / 2),
+            Jobs = SearchJobs,
             Cancellation = _cancel.Token,
         };
         _search = Task.Run(() => Hint.For(file, record, options), _cancel.Token);
