@@ -83,8 +83,10 @@ public sealed partial class GameSceneBuilder
         var badgeRenderer = badge.AddComponent<MeshRenderer>();
         badgeRenderer.SharedMaterial = BoardLooks.Lit("Badge", GamePalette.Badge, 0.85f, 0.7f);
         badgeRenderer.castShadows = false;
-        // The badge's symbol shows once the badge is given a ball colour; until then it stays hidden.
+        // The badge's symbol shows once the badge is given a ball colour; until then it stays
+        // hidden. It sits at the badge's lower right, where it does not cover the number.
         game.chainSymbol = SymbolShapes.Attach(counter.Transform, badge.Transform, 0.62f, 0.2f, null, SymbolShapes.Meshes(), SymbolShapes.Inks());
+        game.chainSymbol.aside = new Vector2(0.78f, -0.78f);
         var dress = counter.AddComponent<CounterBadge>();
         dress.badge = badgeRenderer;
         dress.symbol = game.chainSymbol;

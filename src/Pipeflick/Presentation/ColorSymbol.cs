@@ -23,6 +23,12 @@ public sealed class ColorSymbol : SceneComponent
     /// <summary>The sphere's radius at its own scale; the symbol sits just outside it.</summary>
     public float radius = 0.5f;
 
+    /// <summary>
+    /// Where on the sphere's face the symbol sits, as seen from the camera, in radii right and up
+    /// from its middle: zero on a ball; off to a corner on the counter's badge, clear of its number.
+    /// </summary>
+    public Vector2 aside;
+
     /// <summary>The shape of each colour, indexed by the colour's value.</summary>
     public Mesh[] shapes = [];
 
@@ -79,7 +85,8 @@ public sealed class ColorSymbol : SceneComponent
 
         toCamera /= distance;
         var scale = MathF.Abs(anchor.LossyScale.X);
-        Transform.Position = centre + (toCamera * ((radius * scale) + 0.01f));
+        var across = ((cameraTransform.Right * aside.X) + (cameraTransform.Up * aside.Y)) * (radius * scale);
+        Transform.Position = centre + (toCamera * ((radius * scale) + 0.01f)) + across;
         Transform.Rotation = MathX.LookRotation(-toCamera, cameraTransform.Up);
     }
 }
