@@ -187,7 +187,7 @@ public sealed class WindowRunTests(DisplayServer display)
     {
         using var data = new TempFolder();
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null };
-        var running = Task.Run(() => ProgramRun.Dotnet([ProgramRun.ProgramDll, "--frames", "240", "--data-dir", data.Path], environment));
+        var running = Task.Run(() => ProgramRun.Dotnet([ProgramRun.ProgramDll, "--frames", "600", "--data-dir", data.Path], environment));
 
         using (var x = new XDisplayDriver(display.Display))
         {
