@@ -66,16 +66,7 @@ public sealed class DesktopHost : IHostBackend, IDisposable
         _audio = AudioOutput.Open(_engine);
         _clock.Restart();
         _last = _clock.Elapsed.TotalSeconds;
-        var times = _options.FrameTimesPath is { } path ? new FrameTimeLog(path) : null;
-        var loop = new HostLoop(_engine, this)
-        {
-            FrameLimit = _options.Frames,
-            BeforeFrame = _options.BeforeFrame,
-            Finished = _options.Finished,
-            FrameTimed = times is null ? null : times.Add,
-        };
-        var status = loop.Run();
-        return times is null || times.Save() ? status : 1;
+        return _options.RunLoop(_engine, this);
     }
 
     bool IHostBackend.BeginFrame(Engine engine, out double realSeconds)

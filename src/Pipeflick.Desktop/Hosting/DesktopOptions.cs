@@ -33,4 +33,22 @@ public sealed record DesktopOptions
 
     /// <summary>Asked after every frame; true ends the run like the last of <see cref="Frames"/> (screenshot included).</summary>
     public Func<bool>? Finished { get; init; }
+
+    /// <summary>
+    /// Runs the shared frame loop on <paramref name="backend"/> with this run's frame limit, input
+    /// hook and end test, writing the frame times when asked; returns the exit status.
+    /// </summary>
+    public int RunLoop(Engine engine, IHostBackend backend)
+    {
+        var times = FrameTimesPath is { } path ? new FrameTimeLog(path) : null;
+        var loop = new HostLoop(engine, backend)
+        {
+            FrameLimit = Frames,
+            BeforeFrame = BeforeFrame,
+            Finished = Finished,
+            FrameTimed = times is null ? null : times.Add,
+        };
+        var status = loop.Run();
+        return times is null || times.Save() ? status : 1;
+    }
 }

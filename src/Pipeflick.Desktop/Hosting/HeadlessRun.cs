@@ -13,15 +13,6 @@ public static class HeadlessRun
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
-        var times = options.FrameTimesPath is { } path ? new FrameTimeLog(path) : null;
-        var loop = new HostLoop(engine, new HeadlessBackend())
-        {
-            FrameLimit = options.Frames,
-            BeforeFrame = options.BeforeFrame,
-            Finished = options.Finished,
-            FrameTimed = times is null ? null : times.Add,
-        };
-        var status = loop.Run();
-        return times is null || times.Save() ? status : 1;
+        return options.RunLoop(engine, new HeadlessBackend());
     }
 }
