@@ -13,8 +13,8 @@ namespace Pipeflick.Desktop.Hosting;
 /// Runs the engine in a window through the shared <see cref="HostLoop"/>: real time and the
 /// window's pointer and keys go in, the scene, the canvas and the GUI pass are drawn, the mixer's
 /// sound goes to the device. F11 switches fullscreen, F12 saves a screenshot into the data
-/// folder. While the window is in the background the game and its sound hold still (unless told
-/// otherwise).
+/// folder and says "Saved" in a corner for a moment. While the window is in the background the
+/// game and its sound hold still (unless told otherwise).
 /// </summary>
 public sealed class DesktopHost : IHostBackend, IDisposable
 {
@@ -29,6 +29,7 @@ public sealed class DesktopHost : IHostBackend, IDisposable
     private bool _wasInBackground;
     private double _last;
     private bool _saveShot;
+    private readonly SavedFlash _saved = new();
 
     private readonly bool _windowGiven;
 
@@ -102,13 +103,18 @@ public sealed class DesktopHost : IHostBackend, IDisposable
         _renderer!.DrawScene(engine);
     }
 
-    void IHostBackend.DrawOverlay(Engine engine) => _renderer!.DrawOverlay(engine);
+    void IHostBackend.DrawOverlay(Engine engine)
+    {
+        _renderer!.DrawOverlay(engine);
+        _saved.Draw(_renderer.Fonts, _window!.Width, _window.Height, _clock.Elapsed.TotalSeconds);
+    }
 
     bool IHostBackend.EndFrame(Engine engine, bool lastFrame)
     {
-        if (_saveShot)
+        // The note shows from the next frame on, so it is not in the picture it announces.
+        if (_saveShot && ScreenCapture.Save(ScreenCapture.NextPathIn(engine.DataFolderPath)))
         {
-            ScreenCapture.Save(ScreenCapture.NextPathIn(engine.DataFolderPath));
+            _saved.Show(_clock.Elapsed.TotalSeconds);
         }
 
         if (lastFrame && _options.ScreenshotPath is { } path && !ScreenCapture.Save(path))

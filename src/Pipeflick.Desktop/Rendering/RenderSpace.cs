@@ -31,8 +31,11 @@ public static class RenderSpace
         return Matrix4x4.CreateLookAt(eye, eye + ToLibrary(forward), ToLibrary(up));
     }
 
-    /// <summary>OpenGL's perspective projection (depth −1..1), vertical field of view in degrees.</summary>
-    public static Matrix4x4 Projection(float verticalFieldOfViewDegrees, float aspect, float near, float far)
+    /// <summary>
+    /// OpenGL's perspective projection (depth −1..1), vertical field of view in degrees, with the
+    /// camera's lens shift (normalised device units) added to every point drawn.
+    /// </summary>
+    public static Matrix4x4 Projection(float verticalFieldOfViewDegrees, float aspect, float near, float far, Vector2 lensShift = default)
     {
         var f = 1f / MathF.Tan(Math.Clamp(verticalFieldOfViewDegrees, 0.01f, 179f) * MathF.PI / 360f);
         near = MathF.Max(near, 1e-5f);
@@ -40,7 +43,7 @@ public static class RenderSpace
         return new Matrix4x4(
             f / MathF.Max(aspect, 1e-6f), 0f, 0f, 0f,
             0f, f, 0f, 0f,
-            0f, 0f, (far + near) / (near - far), -1f,
+            -lensShift.X, -lensShift.Y, (far + near) / (near - far), -1f,
             0f, 0f, 2f * far * near / (near - far), 0f);
     }
 

@@ -94,7 +94,7 @@ public sealed partial class SceneRenderer : IDisposable
         _eyeUp = t.Up;
         _fieldOfView = camera.fieldOfView;
         _view = RenderSpace.View(_eye, _eyeForward, _eyeUp);
-        _projection = RenderSpace.Projection(camera.fieldOfView, _width / (float)Math.Max(1, _height), camera.nearClipPlane, camera.farClipPlane);
+        _projection = RenderSpace.Projection(camera.fieldOfView, _width / (float)Math.Max(1, _height), camera.nearClipPlane, camera.farClipPlane, camera.lensShift);
 
         Collect(engine.Scenes.Roots, camera.CullingMask);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pipeflick.Presentation;
 using Platform.Mathematics;
+using Platform.Rendering;
 using Platform.Scene;
 using Platform.UI;
 using Vantrel.UI;
@@ -18,7 +19,10 @@ public sealed partial class GameSceneBuilder
     private static readonly Vector2 Right = new(1f, 0.5f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
-    private void BuildInterface(IReadOnlyList<SceneObject> gizmoObjects)
+    // The layout of this build's interface, for the parts built after the top bar.
+    private ScreenLayout? _screenLayout;
+
+    private void BuildInterface(IReadOnlyList<SceneObject> gizmoObjects, Camera camera)
     {
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<Canvas>();
@@ -34,17 +38,30 @@ public sealed partial class GameSceneBuilder
         panelObject.AddComponent<InputPanel>();
 
         var ui = new SceneObject("UI Manager").AddComponent<UIManager>();
-        BuildTopBar(ui, canvas);
-        BuildControls(canvas);
+        var bar = BuildTopBar(ui, canvas);
+        var framing = camera.SceneObject.AddComponent<BoardFraming>();
+        framing.targetCamera = camera;
+        framing.layout = _screenLayout = BuildControls(canvas, bar);
+        framing.referenceAspect = ReferenceResolution.X / ReferenceResolution.Y;
+        framing.referenceCovered = framing.layout.barBottom / ReferenceResolution.Y;
         BuildTutorial(ui, canvas);
         BuildRefusalAnswer(canvas);
         BuildLevelPassedPanel(ui, canvas);
         BuildShell(ui, canvas);
+
+        // The cards that speak to the player under the board; a wide screen moves them beside it.
+        foreach (var name in (string[])["Tutorial Card", "Refusal Hint", "Hint Card", "Idea Card"])
+        {
+            if (FindDescendant(canvas, name)?.SceneObject.GetComponent<RectTransform>() is { } card)
+            {
+                framing.layout.cards.Add(card);
+            }
+        }
         BuildDebugPanel(canvas, gizmoObjects);
         BuildSceneFade(canvas);
     }
 
-    private static void BuildTopBar(UIManager ui, Transform canvas)
+    private static RectTransform BuildTopBar(UIManager ui, Transform canvas)
     {
         var bar = Element("Top Bar", canvas, Top, new Vector2(0f, -36f), new Vector2(1000f, 140f));
         Picture(bar, Color.White.WithAlpha(0.88f), ImageShape.RoundedRectangle, 70f);
@@ -58,6 +75,7 @@ public sealed partial class GameSceneBuilder
         Picture(Element("Shine", icon.Transform, Center, new Vector2(-10f, 10f), new Vector2(26f, 26f)), Color.White.WithAlpha(0.55f), ImageShape.Circle);
         ui.coinImage = icon.Transform;
         ui.coinTexts.Add(Label(Element("Coin Label", container.Transform, Right, new Vector2(-30f, 0f), new Vector2(200f, 100f)), "0", 60, new Color(0.75f, 0.5f, 0.05f), TextAnchor.MiddleRight));
+        return bar.GetComponent<RectTransform>()!;
     }
 
     private static void BuildTutorial(UIManager ui, Transform canvas)
@@ -74,5 +92,23 @@ public sealed partial class GameSceneBuilder
         var pressed = Picture(Element("Pressed", hand.Transform, Center, Vector2.Zero, new Vector2(70f, 70f)), Color.White.WithAlpha(0.9f), ImageShape.Circle);
         var released = Picture(Element("Released", hand.Transform, Center, Vector2.Zero, new Vector2(96f, 96f)), Color.White.WithAlpha(0.55f), ImageShape.Circle);
         hand.handSpriteRenderers = [pressed, released];
+    }
+
+    private static Transform? FindDescendant(Transform parent, string name)
+    {
+        foreach (var child in parent.Children)
+        {
+            if (child.SceneObject.Name == name)
+            {
+                return child;
+            }
+
+            if (FindDescendant(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 }

@@ -28,8 +28,12 @@ public sealed partial class GameSceneBuilder
         dim.raycastTarget = true;
         ui.levelPassedDim = dim;
 
-        var content = Stretched("Content", passed.Transform);
-        ui.levelPassedContent = content.Transform;
+        var pop = Stretched("Content", passed.Transform);
+        ui.levelPassedContent = pop.Transform;
+
+        // On a short screen the content shrinks into the room under the bar, where the coins land.
+        var content = Stretched("Fit", pop.Transform);
+        FitOnShortScreens(content, canvas.SceneObject.GetComponent<Canvas>(), above: 100f + 280f, below: 280f - 100f).layout = _screenLayout;
         var card = Element("Card", content.Transform, Center, new Vector2(0f, 100f), new Vector2(860f, 560f));
         Picture(card, GamePalette.Card, ImageShape.RoundedRectangle, 60f);
         Label(Element("Title", card.Transform, Top, new Vector2(0f, -60f), new Vector2(800f, 120f)), "Level passed!", 84, GamePalette.Ink);

@@ -212,6 +212,7 @@ public sealed partial class GameSceneBuilder
         layer.SetActive(false);
         var card = Element(name + " Card", layer.Transform, Center, new Vector2(0f, y), size);
         Picture(card, GamePalette.Card, ImageShape.RoundedRectangle, 60f);
+        FitOnShortScreens(card, parent.SceneObject.GetComponentInParent<Canvas>(), size.Y / 2f, size.Y / 2f);
         Label(Element("Title", card.Transform, Top, new Vector2(0f, -55f), new Vector2(size.X - 60f, 125f)), title, titleSize, GamePalette.Ink);
         return (layer, card.Transform);
     }

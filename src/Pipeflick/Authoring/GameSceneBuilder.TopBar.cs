@@ -22,15 +22,27 @@ public sealed partial class GameSceneBuilder
 
     // The row of controls under the top bar, spread evenly across the bar's width, and the
     // flick counter with the par in the middle of the bar.
-    private static void BuildControls(Transform canvas)
+    private static ScreenLayout BuildControls(Transform canvas, RectTransform bar)
     {
         var controls = new SceneObject("Play Controls").AddComponent<PlayControls>();
+        var layout = new SceneObject("Screen Layout").AddComponent<ScreenLayout>();
+        layout.canvas = canvas.SceneObject.GetComponent<Canvas>();
+        layout.band.Add(bar);
+        layout.barWidth = bar.SizeDelta.X;
+        layout.barHeight = bar.SizeDelta.Y;
+        layout.barBottom = -bar.AnchoredPosition.Y + bar.SizeDelta.Y;
+        layout.rowBottom = -ControlRowTop + ControlSize.Y;
+        layout.controlSize = ControlSize;
+        layout.gap = ControlGap;
         var flicks = Element("Flick Counter", canvas, Top, new Vector2(24f, -52f), new Vector2(260f, 56f));
         controls.flickText = Label(flicks, "Flicks 0", 40, GamePalette.Ink);
         var par = Element("Par Label", canvas, Top, new Vector2(24f, -106f), new Vector2(260f, 46f));
         controls.parText = Label(par, string.Empty, 32, new Color(0.45f, 0.48f, 0.56f), bold: false);
+        layout.band.Add(flicks.GetComponent<RectTransform>()!);
+        layout.band.Add(par.GetComponent<RectTransform>()!);
 
         var tip = BuildTooltipBox(canvas, new Vector2(0f, ControlRowTop - ControlSize.Y - 14f));
+        layout.tooltip = tip.Box.GetComponent<RectTransform>();
         ControlSpec[] row =
         [
             new("Map", "\u2630", "Map", "Level map (M)", controls.OpenMap),
@@ -49,8 +61,10 @@ public sealed partial class GameSceneBuilder
         {
             var slot = i < left ? i : row.Length - 1 - i;
             var x = edge - (ControlSize.X * 0.5f) - (slot * (ControlSize.X + ControlGap));
-            ControlButton(row[i], canvas, new Vector2(i < left ? -x : x, ControlRowTop), tip);
+            var button = ControlButton(row[i], canvas, new Vector2(i < left ? -x : x, ControlRowTop), tip);
+            (i < left ? layout.leftControls : layout.rightControls).Add(button.SceneObject.GetComponent<RectTransform>()!);
         }
+        return layout;
     }
 
     private static Button ControlButton(ControlSpec spec, Transform canvas, Vector2 position, (SceneObject Box, Text Label) tip)

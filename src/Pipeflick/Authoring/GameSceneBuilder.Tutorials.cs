@@ -21,4 +21,15 @@ public sealed partial class GameSceneBuilder
         tutorial.card = card;
         return tutorial;
     }
+
+    /// <summary>Shrinks <paramref name="o"/> into the room a short screen has, about its pivot at the canvas's middle.</summary>
+    private static ShortScreenFit FitOnShortScreens(SceneObject o, Canvas? canvas, float above, float below)
+    {
+        var fit = o.AddComponent<ShortScreenFit>();
+        fit.canvas = canvas;
+        fit.target = o.GetComponent<RectTransform>();
+        fit.above = above;
+        fit.below = below;
+        return fit;
+    }
 }

@@ -16,7 +16,9 @@ public sealed partial class GameSceneBuilder
 
     private const int ChainLinks = 4;
 
-    private static void BuildCamera()
+    private const float GroundSize = 200f;
+
+    private static Camera BuildCamera()
     {
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.Transform.SetPositionAndRotation(CameraPosition, MathX.Euler(CameraPitch, 0f, 0f));
@@ -24,6 +26,7 @@ public sealed partial class GameSceneBuilder
         camera.nearClipPlane = 0.5f;
         camera.farClipPlane = 120f;
         camera.BackgroundColor = GamePalette.Sky;
+        return camera;
     }
 
     // A warm sun from behind the left shoulder, so the balls' highlights sit toward the camera.
@@ -40,9 +43,11 @@ public sealed partial class GameSceneBuilder
     {
         var ground = new SceneObject("Ground") { Layer = Layers.Ground };
         var box = ground.AddComponent<BoxCollider>();
-        box.Size = new Vector3(60f, 0.2f, 60f);
+        // Far wider than any view of the board reaches, even in a short, wide window, so no
+        // corner of the screen shows the sky behind it.
+        box.Size = new Vector3(GroundSize, 0.2f, GroundSize);
         box.Center = new Vector3(0f, -0.1f, 0f);
-        ground.AddComponent<MeshFilter>().mesh = Mesh.CreatePlane(60f, 60f, 6);
+        ground.AddComponent<MeshFilter>().mesh = Mesh.CreatePlane(GroundSize, GroundSize, 12);
         ground.AddComponent<MeshRenderer>().SharedMaterial = BoardLooks.Lit("Ground", GamePalette.Ground, 0.15f, 0.1f);
 
         var board = new SceneObject("Board", ground.Transform);

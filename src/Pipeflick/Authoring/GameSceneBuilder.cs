@@ -88,7 +88,7 @@ public sealed partial class GameSceneBuilder
     public void Build()
     {
         PlaySession.Current.Levels = LevelEntries();
-        BuildCamera();
+        var camera = BuildCamera();
         BuildLight();
         BuildGround();
 
@@ -98,7 +98,7 @@ public sealed partial class GameSceneBuilder
         var sound = BuildSound();
         Tuning.ApplyTo(game, sound);
         var gizmos = BuildBoardMarkers();
-        BuildInterface(gizmos);
+        BuildInterface(gizmos, camera);
         new SceneObject("Pipe Manager").AddComponent<PipeManager>();
         new SceneObject("Input Manager").AddComponent<InputManager>();
         new SceneObject("Analytics").AddComponent<Analytics>();

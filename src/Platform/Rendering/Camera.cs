@@ -21,6 +21,14 @@ public sealed class Camera : SceneComponent
 
     public float farClipPlane = 1000f;
 
+    /// <summary>
+    /// Moves the picture on the screen without turning the camera, as a shifted lens does, in
+    /// halves of the screen (normalised device units): (0, −0.2) draws everything a tenth of the
+    /// screen height lower. The view keeps its direction, so straight lines and the screen's
+    /// axes stay as they were.
+    /// </summary>
+    public System.Numerics.Vector2 lensShift;
+
     private Color _backgroundColor = new(0.19f, 0.3f, 0.47f);
 
     private LayerMask _cullingMask = LayerMask.Everything;
@@ -72,12 +80,22 @@ public sealed class Camera : SceneComponent
         }
     }
 
-    public Matrix4x4 ProjectionMatrix =>
-        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(
-            Math.Clamp(fieldOfView, 0.01f, 179f) * (MathF.PI / 180f),
-            Aspect,
-            MathF.Max(nearClipPlane, 1e-5f),
-            MathF.Max(farClipPlane, MathF.Max(nearClipPlane, 1e-5f) * 1.0001f));
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            var m = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(
+                Math.Clamp(fieldOfView, 0.01f, 179f) * (MathF.PI / 180f),
+                Aspect,
+                MathF.Max(nearClipPlane, 1e-5f),
+                MathF.Max(farClipPlane, MathF.Max(nearClipPlane, 1e-5f) * 1.0001f));
+
+            // Clip w is the depth, so these add the shift to every point's device position.
+            m.M31 += lensShift.X;
+            m.M32 += lensShift.Y;
+            return m;
+        }
+    }
 
     public Matrix4x4 ViewProjectionMatrix => ViewMatrix * ProjectionMatrix;
 
@@ -87,8 +105,8 @@ public sealed class Camera : SceneComponent
     public Ray ScreenPointToRay(Vector2 pixels)
     {
         var screen = Engine.Current.Screen;
-        var ndcX = (2f * pixels.X / screen.Width) - 1f;
-        var ndcY = (2f * pixels.Y / screen.Height) - 1f;
+        var ndcX = (2f * pixels.X / screen.Width) - 1f - lensShift.X;
+        var ndcY = (2f * pixels.Y / screen.Height) - 1f - lensShift.Y;
 
         // Through the camera's own frame rather than an inverted matrix, so the ray stays exact
         // far from the screen centre.

@@ -55,6 +55,22 @@ public sealed class RenderSpaceTests
         Assert.Equal(expected.Z, drawn.Z, 2);
     }
 
+    [Theory]
+    [MemberData(nameof(WorldPoints))]
+    public void With_a_lens_shift_the_renderer_still_draws_a_point_where_the_camera_says(Vector3 world)
+    {
+        using var host = HeadlessHost.WithTemporaryDataFolder(screenWidth: Width, screenHeight: Height);
+        var camera = GameCamera();
+        camera.lensShift = new Vector2(-0.15f, -0.35f);
+        var (view, projection) = Matrices(camera);
+
+        var drawn = RenderSpace.ToScreen(world, view, projection, Width, Height)!.Value;
+        var expected = camera.WorldToScreenPoint(world);
+
+        Assert.Equal(expected.X, drawn.X, 1);
+        Assert.Equal(expected.Y, drawn.Y, 1);
+    }
+
     [Fact]
     public void A_point_behind_the_camera_is_not_drawn()
     {
@@ -99,6 +115,6 @@ public sealed class RenderSpaceTests
     {
         var t = camera.Transform;
         return (RenderSpace.View(t.Position, t.Forward, t.Up),
-            RenderSpace.Projection(camera.fieldOfView, Width / (float)Height, camera.nearClipPlane, camera.farClipPlane));
+            RenderSpace.Projection(camera.fieldOfView, Width / (float)Height, camera.nearClipPlane, camera.farClipPlane, camera.lensShift));
     }
 }

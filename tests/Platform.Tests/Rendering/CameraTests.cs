@@ -84,6 +84,24 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(depth, screen.Z, 3);
     }
 
+    [Theory]
+    [MemberData(nameof(ScreenPoints))]
+    public void A_lens_shift_moves_the_picture_without_turning_the_view(Vector2 pixels, float along)
+    {
+        var camera = BoardCamera(new(0.5f, 0f, 1f), fieldOfView: 60f);
+        var world = camera.ScreenPointToRay(pixels).GetPoint(along);
+        var forward = camera.Transform.Forward;
+
+        camera.lensShift = new Vector2(0.1f, -0.3f);
+        var shifted = camera.WorldToScreenPoint(world);
+
+        Assert.Equal(pixels.X + (0.1f * Width / 2f), shifted.X, 2);
+        Assert.Equal(pixels.Y - (0.3f * Height / 2f), shifted.Y, 2);
+        Assert.Equal(forward, camera.Transform.Forward);
+        var back = camera.ScreenPointToRay(new Vector2(shifted.X, shifted.Y));
+        Assert.True(DistanceToLine(world, back) < 1e-3f, "the ray through the shifted point still finds the world point");
+    }
+
     [Fact]
     public void World_plus_x_appears_to_the_right_and_world_plus_z_higher_on_the_screen()
     {
