@@ -125,7 +125,7 @@ public sealed class IdeaTutorial : MonoSingleton<IdeaTutorial>
     private bool OwnsHand() => _shownFlick is { } mine && hand!.Flick == mine;
 
     // The recorded first flick as the hand performs it: from the ball's place on the screen,
-    // along the flick's screen direction, as far as the hint's hand drags.
+    // along the flick's screen direction, as far as the hint's hand drags on a portrait screen.
     private (Vector2 From, Vector2 To)? FlickOnScreen(GameManager game)
     {
         if (!_ball.IsLive() || !game.mainCamera.IsLive())
@@ -135,7 +135,9 @@ public sealed class IdeaTutorial : MonoSingleton<IdeaTutorial>
 
         var at = game.mainCamera.WorldToScreenPoint(_ball.Transform.Position);
         var from = new Vector2(at.X, at.Y);
-        var pixels = HintGiver.DragPixels * Engine.Current.Screen.Width / 540f;
+        // Measured on the portrait screen's width, so a wide window does not drag past the board.
+        var screen = Engine.Current.Screen;
+        var pixels = HintGiver.DragPixels * MathF.Min(screen.Width, screen.Height * 9f / 16f) / 540f;
         return (from, from + (_direction * pixels));
     }
 }
