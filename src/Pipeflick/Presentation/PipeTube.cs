@@ -48,7 +48,7 @@ public sealed class PipeTube : SceneComponent
     {
         var samples = Math.Clamp((int)(path!.Length * 8f), 16, 256);
         var filter = SceneObject.GetComponent<MeshFilter>() ?? SceneObject.AddComponent<MeshFilter>();
-        filter.mesh = Mesh.CreateTube(path, radius, segmentsAround, samples);
+        filter.mesh = TubeMeshCache.Tube(path, radius, segmentsAround, samples);
         sweptVersion = path.Version;
         LayWayMarks();
     }
