@@ -15,6 +15,9 @@ namespace Platform.Scene;
 internal sealed class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, bool> DeepCopied = new();
+    private static readonly ConcurrentDictionary<Type, Func<int, IList>> ListMakers = new();
+    private static readonly MethodInfo NewListMethod = typeof(ObjectCopier).GetMethod(nameof(NewList), BindingFlags.NonPublic | BindingFlags.Static)!;
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
 
     public T Copy<T>(T template, Transform? parent, bool worldPositionStays)
@@ -143,8 +146,16 @@ internal sealed class ObjectCopier
 
         if (value is Array array)
         {
-            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+            var elementType = type.GetElementType()!;
+            var copy = Array.CreateInstance(elementType, array.Length);
             _map[value] = copy;
+            if (elementType.IsValueType || elementType == typeof(string))
+            {
+                // Such elements are carried as they are, so the whole array copies at once.
+                Array.Copy(array, copy, array.Length);
+                return copy;
+            }
+
             for (var i = 0; i < array.Length; i++)
             {
                 copy.SetValue(CopyValue(array.GetValue(i)), i);
@@ -156,7 +167,8 @@ internal sealed class ObjectCopier
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var source = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, source.Count)!;
+            var copy = ListMakers.GetOrAdd(type, static t =>
+                NewListMethod.MakeGenericMethod(t.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>())(source.Count);
             _map[value] = copy;
             foreach (var item in source)
             {
@@ -166,7 +178,7 @@ internal sealed class ObjectCopier
             return copy;
         }
 
-        if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && !type.IsAbstract)
+        if (DeepCopied.GetOrAdd(type, static t => t.IsDefined(typeof(SerializableAttribute), inherit: false) && !t.IsAbstract))
         {
             var copy = RuntimeHelpers.GetUninitializedObject(type);
             _map[value] = copy;
@@ -200,6 +212,8 @@ internal sealed class ObjectCopier
 
         return result;
     }
+
+    private static IList NewList<TItem>(int capacity) => new List<TItem>(capacity);
 
     /// <summary>Instance fields a serialized copy carries: everything below the engine's own base classes, minus [NonSerialized].</summary>
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>

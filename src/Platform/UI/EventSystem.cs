@@ -22,7 +22,6 @@ public sealed partial class EventSystem
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _sortedCanvases = [];
     private readonly List<Graphic> _canvasGraphics = [];
-    private readonly List<Graphic> _drawOrder = [];
     private int _enableCounter;
 
     internal EventSystem(Engine engine)
@@ -67,13 +66,25 @@ public sealed partial class EventSystem
     /// <summary>The topmost enabled raycast target under <paramref name="screenPoint"/> (pixels, lower-left origin), or null.</summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
-        CollectDrawOrder(_drawOrder);
-        for (var i = _drawOrder.Count - 1; i >= 0; i--)
+        // The draw order walked from the top, one canvas at a time, so a hit on a top canvas
+        // does not first gather the graphics of every canvas under it.
+        SortCanvases();
+        for (var c = _sortedCanvases.Count - 1; c >= 0; c--)
         {
-            var g = _drawOrder[i];
-            if (g.raycastTarget && g.IsActiveAndEnabled && g.HitTest(screenPoint))
+            var canvas = _sortedCanvases[c];
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas)
             {
-                return g;
+                continue;
+            }
+
+            canvas.CollectGraphics(_canvasGraphics);
+            for (var i = _canvasGraphics.Count - 1; i >= 0; i--)
+            {
+                var g = _canvasGraphics[i];
+                if (g.raycastTarget && g.IsActiveAndEnabled && g.HitTest(screenPoint))
+                {
+                    return g;
+                }
             }
         }
 
