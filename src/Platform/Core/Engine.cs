@@ -38,6 +38,7 @@ public sealed partial class Engine : IDisposable
 
         _current = this;
         CatchCallbackErrors = options.CatchCallbackErrors;
+        Draws = options.Draws;
         DataFolderPath = DataFolder.Resolve(options.DataFolder);
         Log = new LogBuffer();
         Clock = new EngineClock();
@@ -55,6 +56,9 @@ public sealed partial class Engine : IDisposable
     public static Engine? CurrentOrNull => _current is { _disposed: false } e ? e : null;
 
     public string DataFolderPath { get; }
+
+    /// <summary>Whether anything ever draws this engine's scene (see <see cref="EngineOptions.Draws"/>).</summary>
+    public bool Draws { get; }
 
     public LogBuffer Log { get; }
 

@@ -13,4 +13,11 @@ public sealed class EngineOptions
     /// at error level and recorded, and the frame goes on; when false it propagates to the host.
     /// </summary>
     public bool CatchCallbackErrors { get; init; } = true;
+
+    /// <summary>
+    /// False for an engine whose scene is never drawn (a search that plays a level thousands of
+    /// times headless): work whose only use is the picture, such as sampling trails, is left out.
+    /// Nothing the rules read depends on it.
+    /// </summary>
+    public bool Draws { get; init; } = true;
 }

@@ -37,12 +37,13 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>
     /// A host whose data folder is a fresh temporary folder (in <paramref name="parent"/>, else
     /// the system's temporary folder), deleted when the host is disposed.
+    /// <c>draws: false</c> makes an engine that nothing draws (see <see cref="EngineOptions.Draws"/>).
     /// </summary>
-    public static HeadlessHost WithTemporaryDataFolder(int? seed = 1234, int screenWidth = 540, int screenHeight = 960, string? parent = null)
+    public static HeadlessHost WithTemporaryDataFolder(int? seed = 1234, int screenWidth = 540, int screenHeight = 960, string? parent = null, bool draws = true)
     {
         var folder = Path.Combine(parent ?? Path.GetTempPath(), "pipeflick-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var host = new HeadlessHost(new EngineOptions { DataFolder = folder, Seed = seed }, screenWidth, screenHeight);
+        var host = new HeadlessHost(new EngineOptions { DataFolder = folder, Seed = seed, Draws = draws }, screenWidth, screenHeight);
         host.TemporaryDataFolder = folder;
         return host;
     }

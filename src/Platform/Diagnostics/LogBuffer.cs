@@ -7,7 +7,8 @@ namespace Platform.Diagnostics;
 public sealed class LogBuffer
 {
     private readonly Lock _gate = new();
-    private readonly List<LogEntry> _entries = [];
+    // A queue, so the oldest line falls off in constant time once the buffer is full.
+    private readonly Queue<LogEntry> _entries = new();
 
     public LogBuffer(int capacity = 10_000)
     {
@@ -35,10 +36,10 @@ public sealed class LogBuffer
         {
             if (_entries.Count == Capacity)
             {
-                _entries.RemoveAt(0);
+                _entries.Dequeue();
             }
 
-            _entries.Add(entry);
+            _entries.Enqueue(entry);
         }
 
         if (level >= ConsoleLevel && Console is { } console)
@@ -74,7 +75,15 @@ public sealed class LogBuffer
     {
         lock (_gate)
         {
-            return _entries.Exists(e => e.Message == message && (level is null || e.Level == level));
+            foreach (var e in _entries)
+            {
+                if (e.Message == message && (level is null || e.Level == level))
+                {
+                    return true;
+                }
+            }
+
+            return false;
         }
     }
 

@@ -25,7 +25,9 @@ internal sealed class EffectsRunner
 
     public void Remove(Animator animator) => _animators.Remove(animator);
 
-    public void Advance(float deltaTime)
+    /// <param name="deltaTime">Scaled seconds since the last frame.</param>
+    /// <param name="sampleTrails">False when nothing draws the scene: trails are only ever looked at.</param>
+    public void Advance(float deltaTime, bool sampleTrails = true)
     {
         Time += deltaTime;
 
@@ -35,7 +37,7 @@ internal sealed class EffectsRunner
             _particleSystems[i].Advance(deltaTime);
         }
 
-        for (var i = 0; i < _trails.Count; i++)
+        for (var i = 0; sampleTrails && i < _trails.Count; i++)
         {
             _trails[i].Sample(Time);
         }

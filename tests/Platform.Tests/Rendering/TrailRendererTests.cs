@@ -50,6 +50,21 @@ public sealed class TrailRendererTests : IDisposable
         Assert.Equal(trail.Transform.Position, left.Position);
     }
 
+    [Fact]
+    public void An_engine_that_never_draws_keeps_no_trail_points()
+    {
+        _host.Dispose();
+        using var host = HeadlessHost.WithTemporaryDataFolder(draws: false);
+        var trail = MakeTrail(time: 10f);
+        for (var i = 0; i < 10; i++)
+        {
+            trail.Transform.Position += Vector3.UnitX;
+            host.Step();
+        }
+
+        Assert.Equal(0, trail.PointCount);
+    }
+
     [Theory]
     [InlineData(0.06f, 0.1f, 10)]
     [InlineData(0.2f, 0.1f, 20)]

@@ -40,7 +40,7 @@ public sealed class LevelSession : IDisposable
 
         // Memory-backed when the system has it: a run writes the progress and analytics files
         // at every start, and the search starts thousands of runs.
-        _host = HeadlessHost.WithTemporaryDataFolder(seed: 1234, parent: Directory.Exists("/dev/shm") ? "/dev/shm" : null);
+        _host = HeadlessHost.WithTemporaryDataFolder(seed: 1234, parent: Directory.Exists("/dev/shm") ? "/dev/shm" : null, draws: false);
         _host.Engine.Log.Console = null;
         _host.Engine.Physics.SimulatesBodies = simulateBodies;
         GameScenes.Register(_host.Engine, [level]);
