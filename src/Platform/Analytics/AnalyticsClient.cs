@@ -21,7 +21,7 @@ public sealed class AnalyticsClient
 
     private static readonly IReadOnlyDictionary<string, object?> NoParameters = new Dictionary<string, object?>();
     private readonly Func<DateTimeOffset> _clock;
-    private readonly List<AnalyticsEvent> _events = [];
+    private readonly RecentItems<AnalyticsEvent> _events = new(MemoryCapacity);
     private bool _writeFailureReported;
 
     public AnalyticsClient(string dataFolder, Func<DateTimeOffset>? clock = null)
@@ -69,11 +69,6 @@ public sealed class AnalyticsClient
         // A copy: the caller may go on changing its dictionary.
         var copy = parameters is null || parameters.Count == 0 ? NoParameters : new Dictionary<string, object?>(parameters);
         var e = new AnalyticsEvent(type, name, level, copy, _clock().ToUniversalTime());
-        if (_events.Count == MemoryCapacity)
-        {
-            _events.RemoveAt(0);
-        }
-
         _events.Add(e);
         Append(ToJsonLine(e));
     }

@@ -29,7 +29,7 @@ public sealed class AudioMixer
     private readonly Engine? _engine;
     private readonly List<AudioVoice> _voices = [];
     private readonly Stack<AudioVoice> _free = new();
-    private readonly List<PlayedSound> _played = [];
+    private readonly RecentItems<PlayedSound> _played = new(PlayedCapacity);
     private double _pendingFrames;
     private bool _paused;
     private float _suspendGain = 1f;
@@ -206,11 +206,6 @@ public sealed class AudioMixer
 
     private void RecordPlayed(AudioSource? source, AudioClip clip, bool oneShot, float pitch, float volumeScale, bool loop)
     {
-        if (_played.Count == PlayedCapacity)
-        {
-            _played.RemoveAt(0);
-        }
-
         var volume = volumeScale * (source?.volume ?? 1f);
         _played.Add(new PlayedSound(clip.Name, source?.Name ?? "mixer", pitch, volume, oneShot, loop,
             _engine?.Clock.GameTime ?? 0, _engine?.FrameCount ?? 0, Heard: !_paused));

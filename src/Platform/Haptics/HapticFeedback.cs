@@ -16,7 +16,7 @@ public sealed class HapticFeedback
     private static readonly string[] LogLines = [.. Enum.GetValues<HapticPulseKind>().Select(k => $"haptic pulse {k}")];
 
     private readonly Engine _engine;
-    private readonly List<HapticPulse> _pulses = [];
+    private readonly RecentItems<HapticPulse> _pulses = new(Capacity);
 
     internal HapticFeedback(Engine engine)
     {
@@ -39,11 +39,6 @@ public sealed class HapticFeedback
         }
 
         var pulse = new HapticPulse(kind, _engine.Clock.CurrentGameTime, _engine.FrameCount);
-        if (_pulses.Count == Capacity)
-        {
-            _pulses.RemoveAt(0);
-        }
-
         _pulses.Add(pulse);
         Log.Debug((uint)kind < (uint)LogLines.Length ? LogLines[(int)kind] : $"haptic pulse {kind}");
         PulseSent?.Invoke(pulse);
