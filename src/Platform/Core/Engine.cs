@@ -47,7 +47,7 @@ public sealed partial class Engine : IDisposable
         Screen = new ScreenState();
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
-        Settings = new SettingsStore(DataFolderPath);
+        Settings = new SettingsStore(DataFolderPath, writes: !options.KeepsSettingsInMemory);
     }
 
     /// <summary>The calling thread's running engine. Scene code runs only while one exists.</summary>

@@ -20,4 +20,10 @@ public sealed class EngineOptions
     /// Nothing the rules read depends on it.
     /// </summary>
     public bool Draws { get; init; } = true;
+
+    /// <summary>
+    /// True for an engine whose data folder is thrown away with it (a search's sessions, which
+    /// start a level thousands of times): stored settings are held in memory and never written.
+    /// </summary>
+    public bool KeepsSettingsInMemory { get; init; }
 }

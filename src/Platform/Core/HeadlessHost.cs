@@ -37,13 +37,14 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>
     /// A host whose data folder is a fresh temporary folder (in <paramref name="parent"/>, else
     /// the system's temporary folder), deleted when the host is disposed.
-    /// <c>draws: false</c> makes an engine that nothing draws (see <see cref="EngineOptions.Draws"/>).
+    /// <c>draws: false</c> makes an engine that nothing draws (see <see cref="EngineOptions.Draws"/>);
+    /// <c>settingsInMemory: true</c> one that never writes its settings (see <see cref="EngineOptions.KeepsSettingsInMemory"/>).
     /// </summary>
-    public static HeadlessHost WithTemporaryDataFolder(int? seed = 1234, int screenWidth = 540, int screenHeight = 960, string? parent = null, bool draws = true)
+    public static HeadlessHost WithTemporaryDataFolder(int? seed = 1234, int screenWidth = 540, int screenHeight = 960, string? parent = null, bool draws = true, bool settingsInMemory = false)
     {
         var folder = Path.Combine(parent ?? Path.GetTempPath(), "pipeflick-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var host = new HeadlessHost(new EngineOptions { DataFolder = folder, Seed = seed, Draws = draws }, screenWidth, screenHeight);
+        var host = new HeadlessHost(new EngineOptions { DataFolder = folder, Seed = seed, Draws = draws, KeepsSettingsInMemory = settingsInMemory }, screenWidth, screenHeight);
         host.TemporaryDataFolder = folder;
         return host;
     }

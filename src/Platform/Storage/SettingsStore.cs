@@ -25,15 +25,24 @@ public sealed class SettingsStore
     private bool _writeFailing;
     private bool _backupFailing;
 
-    public SettingsStore(string folder)
+    /// <param name="folder">The folder of the settings file.</param>
+    /// <param name="writes">
+    /// False for a store whose folder is thrown away with it: values are read from the file as
+    /// usual but only held, never written.
+    /// </param>
+    public SettingsStore(string folder, bool writes = true)
     {
         Folder = folder;
+        Writes = writes;
         FilePath = Path.Combine(folder, FileName);
         BackupPath = DurableFile.BackupOf(FilePath);
         Load();
     }
 
     public string Folder { get; }
+
+    /// <summary>Whether a change is written to the file (see the constructor).</summary>
+    public bool Writes { get; }
 
     public string FilePath { get; }
 
@@ -147,6 +156,11 @@ public sealed class SettingsStore
     /// </summary>
     private void Save()
     {
+        if (!Writes)
+        {
+            return;
+        }
+
         var fault = DurableFile.Write(FilePath, WriteValues, MaxFileBytes, out var backupFault);
         if (fault is not null)
         {

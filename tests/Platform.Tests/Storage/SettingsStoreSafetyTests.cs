@@ -24,6 +24,21 @@ public sealed class SettingsStoreSafetyTests : IDisposable
     private SettingsStore Open() => new(Folder);
 
     [Fact]
+    public void A_store_that_does_not_write_reads_the_file_and_holds_changes_without_touching_it()
+    {
+        File.WriteAllText(SettingsFile, "{\"LevelKey\": 3}");
+        var store = new SettingsStore(Folder, writes: false);
+
+        store.SetInt("MoneyCountKey", 40);
+        store.DeleteKey("LevelKey");
+
+        Assert.Equal(40, store.GetInt("MoneyCountKey"));
+        Assert.False(store.HasKey("LevelKey"));
+        Assert.Equal("{\"LevelKey\": 3}", File.ReadAllText(SettingsFile));
+        Assert.False(File.Exists(Backup));
+    }
+
+    [Fact]
     public void A_byte_order_mark_before_a_sound_file_is_accepted()
     {
         File.WriteAllBytes(SettingsFile, [.. Encoding.UTF8.GetPreamble(), .. "{\"LevelKey\": 3}"u8]);

@@ -39,8 +39,9 @@ public sealed class LevelSession : IDisposable
         Level = level;
 
         // Memory-backed when the system has it: a run writes the progress and analytics files
-        // at every start, and the search starts thousands of runs.
-        _host = HeadlessHost.WithTemporaryDataFolder(seed: 1234, parent: Directory.Exists("/dev/shm") ? "/dev/shm" : null, draws: false);
+        // at every start, and the search starts thousands of runs. The settings, read back by
+        // nothing but this engine, are only held.
+        _host = HeadlessHost.WithTemporaryDataFolder(seed: 1234, parent: Directory.Exists("/dev/shm") ? "/dev/shm" : null, draws: false, settingsInMemory: true);
         _host.Engine.Log.Console = null;
         _host.Engine.Physics.SimulatesBodies = simulateBodies;
         GameScenes.Register(_host.Engine, [level]);
