@@ -1,4 +1,5 @@
 using System.Globalization;
+using Platform.Core;
 using Platform.Mathematics;
 using Platform.Scene;
 using Platform.Timing;
@@ -55,7 +56,12 @@ public sealed class FPSCounter : SceneComponent
     protected override void OnUpdate()
     {
         _deltaTime += (Time.UnscaledDeltaTime - _deltaTime) * 0.1f;
-        UpdateVisuals();
+
+        // The label is only ever looked at: an engine nothing draws leaves it as it is.
+        if (Engine.Current.Draws)
+        {
+            UpdateVisuals();
+        }
     }
 
     private void UpdateVisuals()
