@@ -81,31 +81,13 @@ public class FirstSecondsBenchmarks
         }
     }
 
-    private sealed class Figure(string name, double percentile) : IColumn
+    private sealed class Figure(string name, double percentile) : CustomColumn(
+        nameof(FirstSecondsBenchmarks) + name,
+        name,
+        $"{percentile}th percentile of the engine's frame times of all the runs of the row, in milliseconds",
+        (int)(percentile * 10))
     {
-        public string Id => nameof(FirstSecondsBenchmarks) + name;
-
-        public string ColumnName => name;
-
-        public bool AlwaysShow => true;
-
-        public ColumnCategory Category => ColumnCategory.Custom;
-
-        public int PriorityInCategory => (int)(percentile * 10);
-
-        public bool IsNumeric => true;
-
-        public UnitType UnitType => UnitType.Dimensionless;
-
-        public string Legend => $"{percentile}th percentile of the engine's frame times of all the runs of the row, in milliseconds";
-
-        public bool IsAvailable(Summary summary) => true;
-
-        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+        public override string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
         {
             var frames = FramesOf(benchmarkCase.Descriptor.WorkloadMethod.Name);
             return frames.Length == 0 ? "-" : FramePercentileColumn.Of(frames, percentile).ToString("0.00", CultureInfo.InvariantCulture);

@@ -6,31 +6,13 @@ using BenchmarkDotNet.Running;
 namespace Pipeflick.Benchmarks.Desktop;
 
 /// <summary>A percentile of the single-frame times (one frame per iteration), in milliseconds.</summary>
-public sealed class FramePercentileColumn(double percentile) : IColumn
+public sealed class FramePercentileColumn(double percentile) : CustomColumn(
+    nameof(FramePercentileColumn) + percentile.ToString(CultureInfo.InvariantCulture),
+    "p" + percentile.ToString(CultureInfo.InvariantCulture) + " [ms]",
+    $"{percentile}th percentile of the frame times, in milliseconds, outliers kept",
+    (int)(percentile * 10))
 {
-    public string Id => nameof(FramePercentileColumn) + percentile.ToString(CultureInfo.InvariantCulture);
-
-    public string ColumnName => "p" + percentile.ToString(CultureInfo.InvariantCulture) + " [ms]";
-
-    public bool AlwaysShow => true;
-
-    public ColumnCategory Category => ColumnCategory.Custom;
-
-    public int PriorityInCategory => (int)(percentile * 10);
-
-    public bool IsNumeric => true;
-
-    public UnitType UnitType => UnitType.Dimensionless;
-
-    public string Legend => $"{percentile}th percentile of the frame times, in milliseconds, outliers kept";
-
-    public bool IsAvailable(Summary summary) => true;
-
-    public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-
-    public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
-
-    public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+    public override string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
     {
         var report = summary[benchmarkCase];
         if (report is null)

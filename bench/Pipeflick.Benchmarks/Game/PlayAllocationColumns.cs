@@ -18,31 +18,10 @@ public sealed class PlayAllocationColumns : ManualConfig
             new FigureColumn("Worst such frame [B]", "most bytes of such a frame", r => r.WorstEventFrame.ToString(CultureInfo.InvariantCulture)));
     }
 
-    private sealed class FigureColumn(string name, string legend, Func<PlayAllocationRecord, string> figure) : IColumn
+    private sealed class FigureColumn(string name, string legend, Func<PlayAllocationRecord, string> figure)
+        : CustomColumn(nameof(PlayAllocationColumns) + name, name, legend)
     {
-        public string Id => nameof(PlayAllocationColumns) + name;
-
-        public string ColumnName => name;
-
-        public bool AlwaysShow => true;
-
-        public ColumnCategory Category => ColumnCategory.Custom;
-
-        public int PriorityInCategory => 0;
-
-        public bool IsNumeric => true;
-
-        public UnitType UnitType => UnitType.Dimensionless;
-
-        public string Legend => legend;
-
-        public bool IsAvailable(Summary summary) => true;
-
-        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) =>
+        public override string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) =>
             PlayAllocationRecord.Load() is { Count: > 0 } record ? figure(record) : "-";
     }
 }

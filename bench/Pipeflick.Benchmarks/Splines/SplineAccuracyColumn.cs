@@ -11,7 +11,13 @@ namespace Pipeflick.Benchmarks.Splines;
 /// distance against a fine reference, and the curve points it measured. Worked out in the host
 /// process when the table is printed.
 /// </summary>
-public sealed class SplineAccuracyColumn(SplineAccuracyColumn.Measure measure) : IColumn
+public sealed class SplineAccuracyColumn(SplineAccuracyColumn.Measure measure) : CustomColumn(
+    nameof(SplineAccuracyColumn) + measure,
+    measure == Measure.MaxError ? "Max error" : "Evals/query",
+    measure == Measure.MaxError
+        ? "Largest distance error over the query points, in world units, against a million-sample search polished in double precision"
+        : "Curve points measured per query, on average",
+    (int)measure)
 {
     private static readonly ConcurrentDictionary<(float Length, string Method), (double MaxError, double Evaluations)> Results = new();
 
@@ -21,31 +27,7 @@ public sealed class SplineAccuracyColumn(SplineAccuracyColumn.Measure measure) :
         EvaluationsPerQuery,
     }
 
-    public string Id => nameof(SplineAccuracyColumn) + measure;
-
-    public string ColumnName => measure == Measure.MaxError ? "Max error" : "Evals/query";
-
-    public bool AlwaysShow => true;
-
-    public ColumnCategory Category => ColumnCategory.Custom;
-
-    public int PriorityInCategory => (int)measure;
-
-    public bool IsNumeric => true;
-
-    public UnitType UnitType => UnitType.Dimensionless;
-
-    public string Legend => measure == Measure.MaxError
-        ? "Largest distance error over the query points, in world units, against a million-sample search polished in double precision"
-        : "Curve points measured per query, on average";
-
-    public bool IsAvailable(Summary summary) => true;
-
-    public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-
-    public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
-
-    public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+    public override string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
     {
         var length = Convert.ToSingle(benchmarkCase.Parameters["PathLength"], CultureInfo.InvariantCulture);
         var method = benchmarkCase.Descriptor.WorkloadMethod.Name;
@@ -81,6 +63,4 @@ public sealed class SplineAccuracyColumn(SplineAccuracyColumn.Measure measure) :
 
         return (maxError, evaluations / scenario.Queries.Length);
     }
-
-    public override string ToString() => ColumnName;
 }

@@ -9,6 +9,7 @@ namespace Pipeflick.Presentation;
 /// Dresses the chain's counter badge for the level once it is placed: in the colour of the
 /// level's balls when they all share one (with that colour's symbol for colour-blind play), in a
 /// neutral shade when the board mixes colours, so the badge never claims a colour the board lacks.
+/// A scene places one level, so once dressed the badge switches itself off and costs no frame.
 /// </summary>
 public sealed class CounterBadge : SceneComponent
 {
@@ -19,20 +20,23 @@ public sealed class CounterBadge : SceneComponent
     /// <summary>The badge's shade for a board of several colours.</summary>
     public Color neutral = new(0.26f, 0.3f, 0.42f);
 
-    private Level? _dressedFor;
-
     /// <summary>The colour the badge took for its level, or null when it wears the neutral shade.</summary>
     public BallColor? WornColor { get; private set; }
 
     protected override void OnLateUpdate()
     {
         var level = GameManager.Instance.currentLevel;
-        if (level is null || ReferenceEquals(level, _dressedFor) || badge?.SharedMaterial is not { } material)
+        if (level is null)
         {
             return;
         }
 
-        _dressedFor = level;
+        Enabled = false;
+        if (badge?.SharedMaterial is not { } material)
+        {
+            return;
+        }
+
         WornColor = OneColorOf(level);
         material.Color = WornColor is { } c && MaterialOf(c) is { } own ? own.Color : neutral;
         symbol?.SetColor(WornColor);

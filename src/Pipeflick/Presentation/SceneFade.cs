@@ -9,7 +9,8 @@ namespace Pipeflick.Presentation;
 /// <summary>
 /// Lets the next level come in softly after a passed one: a layer over the whole screen in the
 /// scene's own colour that starts opaque and clears, instead of the board appearing in one frame.
-/// A scene opened any other way (the game's start, a restart) shows at once.
+/// A scene opened any other way (the game's start, a restart) shows at once. Done, the fade
+/// switches itself off, so it costs no frame.
 /// </summary>
 public sealed class SceneFade : SceneComponent
 {
@@ -25,15 +26,16 @@ public sealed class SceneFade : SceneComponent
 
     protected override void OnStart()
     {
-        if (layer is null)
+        var session = PlaySession.Current;
+        var fadeIn = session.FadeInNextScene && layer is not null;
+        session.FadeInNextScene = false;
+        if (layer is not null)
         {
-            return;
+            _color = layer.color;
+            layer.SceneObject.SetActive(fadeIn);
         }
 
-        var session = PlaySession.Current;
-        _color = layer.color;
-        layer.SceneObject.SetActive(session.FadeInNextScene);
-        session.FadeInNextScene = false;
+        Enabled = fadeIn;
     }
 
     protected override void OnUpdate()
@@ -49,6 +51,7 @@ public sealed class SceneFade : SceneComponent
         if (left <= 0f)
         {
             layer.SceneObject.SetActive(false);
+            Enabled = false;
         }
     }
 }
