@@ -46,7 +46,14 @@ public sealed partial class Ball
                     break;
 
                 case GameLayers.Teleporter:
-                    StartRoutine(Teleport(null, hit.SceneObject.GetComponent<Teleporter>()!.teleportTo!));
+                    // The probe touches the pad at every step of the ball's pass over it; the
+                    // trip starts at the first touch, and the later ones would only start a
+                    // routine that ends at once.
+                    if (_teleport == TeleportStage.None)
+                    {
+                        StartRoutine(Teleport(null, hit.SceneObject.GetComponent<Teleporter>()!.teleportTo!));
+                    }
+
                     break;
 
                 case GameLayers.Stop:

@@ -62,9 +62,12 @@ public sealed class UndoHistory : MonoSingleton<UndoHistory>
         }
 
         _queued = true;
-        var target = record.BeforeFlick(record.Flicks.Count - back);
-        Engine.Current.RunAfterFrame(engine => Replay(engine, target));
+        ReplayAfterFrame(record.BeforeFlick(record.Flicks.Count - back));
     }
+
+    // Apart from the per-frame check above: a lambda there that captured the target would have
+    // its closure made on every frame's entry, not only when an undo is carried out.
+    private static void ReplayAfterFrame(PlayRecord target) => Engine.Current.RunAfterFrame(engine => Replay(engine, target));
 
     /// <summary>Rebuilds the board from <paramref name="target"/> in <paramref name="engine"/>, out of sight.</summary>
     public static void Replay(Engine engine, PlayRecord target)

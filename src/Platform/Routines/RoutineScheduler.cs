@@ -27,7 +27,7 @@ public sealed class RoutineScheduler
     public int WaitingCount => _fixedWaiting.Count + _frameWaiting.Count;
 
     /// <summary>How many routines were started since the engine began (the allocation benchmark tells frames that start one apart).</summary>
-    internal long StartedCount { get; private set; }
+    public long StartedCount { get; private set; }
 
     internal Routine Start(SceneComponent owner, string? name, IEnumerator body)
     {

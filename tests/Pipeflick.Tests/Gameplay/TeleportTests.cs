@@ -48,6 +48,21 @@ public sealed class TeleportTests
     }
 
     [Fact]
+    public void A_pass_over_a_pad_starts_one_trip_however_many_steps_the_probe_touches_it()
+    {
+        using var session = TwoPads().Start();
+        var yellow = session.Ball(1);
+
+        session.Flick(yellow, new Vector2(80f, 0f));
+        session.StepUntil(() => yellow.IsTeleporting, "yellow touches the pad");
+        var started = session.Engine.Routines.StartedCount;
+
+        // For the first tenth the movement still carries yellow over the pad, its probe touching it at every step.
+        session.StepUntil(() => Vector3.Distance(yellow.Transform.Position, Exit) < 1e-3f, "yellow is placed at the exit");
+        Assert.Equal(started, session.Engine.Routines.StartedCount);
+    }
+
+    [Fact]
     public void A_flick_during_the_first_tenth_of_a_teleport_leaves_the_ball_with_one_movement()
     {
         using var session = TwoPads().Start();
