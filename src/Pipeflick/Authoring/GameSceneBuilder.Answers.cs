@@ -31,7 +31,7 @@ public sealed partial class GameSceneBuilder
     {
         var answer = new SceneObject("Press Answer").AddComponent<PressAnswer>();
         var ring = new SceneObject("Press Ring");
-        ring.AddComponent<MeshFilter>().mesh = Mesh.CreateTorus(BoardGeometry.BallRadius + 0.1f, 0.05f, 40, 8);
+        ring.AddComponent<MeshFilter>().mesh = SceneMeshes.PressRing;
         var renderer = ring.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = new Material(MaterialShading.Transparent, "Press ring") { Color = Color.White.WithAlpha(0.85f) };
         renderer.castShadows = false;

@@ -61,7 +61,7 @@ public sealed partial class GameSceneBuilder
     {
         var keys = new SceneObject("Keyboard Play").AddComponent<KeyboardPlay>();
         var ring = new SceneObject("Selection Ring");
-        ring.AddComponent<MeshFilter>().mesh = Mesh.CreateTorus(BoardGeometry.BallRadius + 0.14f, 0.06f, 40, 8);
+        ring.AddComponent<MeshFilter>().mesh = SceneMeshes.SelectionRing;
         var renderer = ring.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = new Material(MaterialShading.Unlit, "Selection ring") { Color = GamePalette.Coin };
         renderer.castShadows = false;

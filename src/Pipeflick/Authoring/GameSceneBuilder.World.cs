@@ -16,8 +16,6 @@ public sealed partial class GameSceneBuilder
 
     private const int ChainLinks = 4;
 
-    private const float GroundSize = 200f;
-
     private static Camera BuildCamera()
     {
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
@@ -45,14 +43,14 @@ public sealed partial class GameSceneBuilder
         var box = ground.AddComponent<BoxCollider>();
         // Far wider than any view of the board reaches, even in a short, wide window, so no
         // corner of the screen shows the sky behind it.
-        box.Size = new Vector3(GroundSize, 0.2f, GroundSize);
+        box.Size = new Vector3(SceneMeshes.GroundSize, 0.2f, SceneMeshes.GroundSize);
         box.Center = new Vector3(0f, -0.1f, 0f);
-        ground.AddComponent<MeshFilter>().mesh = Mesh.CreatePlane(GroundSize, GroundSize, 12);
+        ground.AddComponent<MeshFilter>().mesh = SceneMeshes.Ground;
         ground.AddComponent<MeshRenderer>().SharedMaterial = BoardLooks.Lit("Ground", GamePalette.Ground, 0.15f, 0.1f);
 
         var board = new SceneObject("Board", ground.Transform);
         board.Transform.LocalPosition = new Vector3(0f, 0.01f, 1.5f);
-        board.AddComponent<MeshFilter>().mesh = Mesh.CreatePlane(11.5f, 17f, 4);
+        board.AddComponent<MeshFilter>().mesh = SceneMeshes.Board;
         board.AddComponent<MeshRenderer>().SharedMaterial = BoardLooks.Lit("Board", GamePalette.Board, 0.25f, 0.15f);
     }
 
@@ -66,7 +64,7 @@ public sealed partial class GameSceneBuilder
         chain.AddComponent<FixedJoint>();
 
         var metal = BoardLooks.Lit("Chain", GamePalette.ChainMetal, 0.85f, 0.9f);
-        var link = Mesh.CreateTorus(0.3f, 0.075f, 28, 10);
+        var link = SceneMeshes.ChainLink;
         for (var i = 0; i < ChainLinks; i++)
         {
             var o = new SceneObject($"Link {i}", chain.Transform);
@@ -78,19 +76,19 @@ public sealed partial class GameSceneBuilder
 
         var padlock = new SceneObject("Padlock", chain.Transform);
         padlock.Transform.LocalPosition = new Vector3(0f, 0.35f + (ChainLinks * 0.46f) + 0.2f, 0f);
-        padlock.AddComponent<MeshFilter>().mesh = Mesh.CreateBox(new Vector3(0.9f, 0.75f, 0.35f));
+        padlock.AddComponent<MeshFilter>().mesh = SceneMeshes.Padlock;
         padlock.AddComponent<MeshRenderer>().SharedMaterial = BoardLooks.Lit("Padlock", GamePalette.Padlock, 0.8f, 0.8f);
 
         var counter = new SceneObject("Chain Counter", chain.Transform);
         counter.Transform.LocalPosition = padlock.Transform.LocalPosition + new Vector3(0f, 1.15f, 0f);
         var badge = new SceneObject("Badge", counter.Transform);
-        badge.AddComponent<MeshFilter>().mesh = Mesh.CreateSphere(0.62f, 32, 20);
+        badge.AddComponent<MeshFilter>().mesh = SceneMeshes.Badge;
         var badgeRenderer = badge.AddComponent<MeshRenderer>();
         badgeRenderer.SharedMaterial = BoardLooks.Lit("Badge", GamePalette.Badge, 0.85f, 0.7f);
         badgeRenderer.castShadows = false;
         // The badge's symbol shows once the badge is given a ball colour; until then it stays
         // hidden. It sits at the badge's lower right, where it does not cover the number.
-        game.chainSymbol = SymbolShapes.Attach(counter.Transform, badge.Transform, 0.62f, 0.2f, null, SymbolShapes.Meshes(), SymbolShapes.Inks());
+        game.chainSymbol = SymbolShapes.Attach(counter.Transform, badge.Transform, SceneMeshes.BadgeRadius, 0.2f, null, SymbolShapes.Meshes(), SymbolShapes.Inks());
         game.chainSymbol.aside = new Vector2(0.78f, -0.78f);
         var dress = counter.AddComponent<CounterBadge>();
         dress.badge = badgeRenderer;

@@ -14,8 +14,11 @@ namespace Pipeflick.Authoring;
 /// </summary>
 public static class SymbolShapes
 {
-    /// <summary>The shape of each colour, indexed by the colour's value.</summary>
-    public static Mesh[] Meshes() => [.. GameSceneBuilder.Colors.Select(Of)];
+    // Made once for the process: nothing edits a shape, and the chain's badge wears one at every level load.
+    private static readonly Mesh[] Shapes = [.. GameSceneBuilder.Colors.Select(Of)];
+
+    /// <summary>The shape of each colour, indexed by the colour's value (a list of the caller's own, of shapes every caller shares).</summary>
+    public static Mesh[] Meshes() => [.. Shapes];
 
     /// <summary>The ink of each colour's shape, indexed by the colour's value.</summary>
     public static Material[] Inks()
