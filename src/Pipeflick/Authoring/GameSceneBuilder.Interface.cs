@@ -96,8 +96,11 @@ public sealed partial class GameSceneBuilder
 
     private static Transform? FindDescendant(Transform parent, string name)
     {
-        foreach (var child in parent.Children)
+        // An index loop: the read-only list's enumerator would be boxed at every level of the search.
+        var children = parent.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.SceneObject.Name == name)
             {
                 return child;

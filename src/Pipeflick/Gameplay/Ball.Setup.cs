@@ -35,9 +35,8 @@ public sealed partial class Ball
             var trail = marble.GetComponentInChildren<TrailRenderer>(includeInactive: true);
             if (trail is not null)
             {
-                // The trail's own copy of its material is repainted; the template's stays as authored.
-                trail.Material ??= new Material(MaterialShading.Unlit);
-                trail.Material!.Color = entry.material!.Color;
+                // A copy of the template's material in the marble's colour; the template's stays as authored.
+                trail.SharedMaterial = entry.TrailMaterial(trail.SharedMaterial);
                 trail.startWidth = s * 0.01f;
             }
 
@@ -51,7 +50,8 @@ public sealed partial class Ball
 
     private BallColors ColorEntry(List<BallColors> list)
     {
-        var name = ballColor.ToString();
+        // The generic name lookup: ToString on the enum would box it.
+        var name = Enum.GetName(ballColor) ?? ballColor.ToString();
         foreach (var entry in list)
         {
             if (entry.colorName == name)

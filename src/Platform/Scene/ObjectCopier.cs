@@ -16,9 +16,11 @@ internal sealed class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
     private static readonly ConcurrentDictionary<Type, bool> DeepCopied = new();
-    private static readonly ConcurrentDictionary<Type, Func<int, IList>> ListMakers = new();
-    private static readonly MethodInfo NewListMethod = typeof(ObjectCopier).GetMethod(nameof(NewList), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly ConcurrentDictionary<Type, ListMaker> ListMakers = new();
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Forgets the last copy's map (keeping its room), so the copier can serve the next.</summary>
+    public void Clear() => _map.Clear();
 
     public T Copy<T>(T template, Transform? parent, bool worldPositionStays)
         where T : EngineObject
@@ -69,8 +71,11 @@ internal sealed class ObjectCopier
             copy.SetActive(false);
         }
 
-        foreach (var component in source.Components)
+        // Index loops: the lists are seen through read-only interfaces, whose enumerators are boxed.
+        var components = source.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component.IsDestroyed)
             {
                 continue;
@@ -81,8 +86,10 @@ internal sealed class ObjectCopier
             _map[component] = c;
         }
 
-        foreach (var child in source.Transform.Children)
+        var children = source.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.SceneObject.IsDestroyed)
             {
                 CreateShells(child.SceneObject, copy.Transform);
@@ -94,8 +101,10 @@ internal sealed class ObjectCopier
 
     private void CopyFields(SceneObject source)
     {
-        foreach (var component in source.Components)
+        var components = source.Components;
+        for (var c = 0; c < components.Count; c++)
         {
+            var component = components[c];
             if (component.IsDestroyed)
             {
                 continue;
@@ -110,8 +119,10 @@ internal sealed class ObjectCopier
             target.Enabled = component.Enabled;
         }
 
-        foreach (var child in source.Transform.Children)
+        var children = source.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.SceneObject.IsDestroyed)
             {
                 CopyFields(child.SceneObject);
@@ -167,12 +178,15 @@ internal sealed class ObjectCopier
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var source = (IList)value;
-            var copy = ListMakers.GetOrAdd(type, static t =>
-                NewListMethod.MakeGenericMethod(t.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>())(source.Count);
+            var maker = ListMakers.GetOrAdd(type, static t => MakeListMaker(t.GetGenericArguments()[0]));
+            var copy = maker.Make(source);
             _map[value] = copy;
-            foreach (var item in source)
+            if (!maker.CarriesElements)
             {
-                copy.Add(CopyValue(item));
+                for (var i = 0; i < source.Count; i++)
+                {
+                    copy.Add(CopyValue(source[i]));
+                }
             }
 
             return copy;
@@ -213,7 +227,20 @@ internal sealed class ObjectCopier
         return result;
     }
 
-    private static IList NewList<TItem>(int capacity) => new List<TItem>(capacity);
+    // Elements carried as they are (values, strings) are copied with the list at once, unboxed;
+    // a list of references gets an empty list of its size, filled element by element.
+    private static ListMaker MakeListMaker(Type element)
+    {
+        var carries = element.IsValueType || element == typeof(string);
+        var method = typeof(ObjectCopier).GetMethod(carries ? nameof(CopyList) : nameof(NewList), BindingFlags.NonPublic | BindingFlags.Static)!;
+        return new ListMaker(method.MakeGenericMethod(element).CreateDelegate<Func<IList, IList>>(), carries);
+    }
+
+    private static IList NewList<TItem>(IList source) => new List<TItem>(source.Count);
+
+    private static IList CopyList<TItem>(IList source) => new List<TItem>((List<TItem>)source);
+
+    private sealed record ListMaker(Func<IList, IList> Make, bool CarriesElements);
 
     /// <summary>Instance fields a serialized copy carries: everything below the engine's own base classes, minus [NonSerialized].</summary>
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>

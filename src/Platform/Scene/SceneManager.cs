@@ -11,6 +11,7 @@ public sealed partial class SceneManager
 {
     private readonly Engine _engine;
     private readonly List<SceneObject> _roots = [];
+    private ObjectCopier? _idleCopier;
     private readonly Dictionary<int, Action> _builders = [];
     private readonly CallbackList _fixedUpdate = new();
     private readonly CallbackList _update = new();
@@ -142,30 +143,59 @@ public sealed partial class SceneManager
     internal T Instantiate<T>(T template, Transform? parent, bool worldPositionStays)
         where T : EngineObject
     {
-        var copier = new ObjectCopier();
-        using (BeginCreationBatch())
+        var copier = TakeCopier();
+        try
         {
-            var copy = copier.Copy(template, parent, worldPositionStays);
-            return copy;
+            using (BeginCreationBatch())
+            {
+                return copier.Copy(template, parent, worldPositionStays);
+            }
+        }
+        finally
+        {
+            PutBack(copier);
         }
     }
 
     internal T Instantiate<T>(T template, Transform? parent, Vector3 position, Quaternion rotation)
         where T : EngineObject
     {
-        var copier = new ObjectCopier();
-        using (BeginCreationBatch())
+        var copier = TakeCopier();
+        try
         {
-            var copy = copier.Copy(template, parent, worldPositionStays: false);
-            var t = copy switch
+            using (BeginCreationBatch())
             {
-                SceneObject o => o.Transform,
-                SceneComponent c => c.Transform,
-                _ => throw new InvalidOperationException("Only scene objects and components can be instantiated."),
-            };
-            t.SetPositionAndRotation(position, rotation);
-            return copy;
+                var copy = copier.Copy(template, parent, worldPositionStays: false);
+                var t = copy switch
+                {
+                    SceneObject o => o.Transform,
+                    SceneComponent c => c.Transform,
+                    _ => throw new InvalidOperationException("Only scene objects and components can be instantiated."),
+                };
+                t.SetPositionAndRotation(position, rotation);
+                return copy;
+            }
         }
+        finally
+        {
+            PutBack(copier);
+        }
+    }
+
+    // One copier serves the copies in turn: its map of template to copy keeps the size it grew
+    // to, so a level copied at every load does not grow a map from empty each time. A copy asked
+    // for while another is under way (from a creation callback) gets a copier of its own.
+    private ObjectCopier TakeCopier()
+    {
+        var copier = _idleCopier ?? new ObjectCopier();
+        _idleCopier = null;
+        return copier;
+    }
+
+    private void PutBack(ObjectCopier copier)
+    {
+        copier.Clear();
+        _idleCopier = copier;
     }
 
     /// <summary>Runs a pending scene load: destroys the old scene, builds the new one in a creation batch.</summary>
