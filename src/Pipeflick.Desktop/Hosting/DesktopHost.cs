@@ -32,6 +32,7 @@ public sealed class DesktopHost : IHostBackend, IDisposable
     private readonly SavedFlash _saved = new();
 
     private readonly bool _windowGiven;
+    private FontAtlases? _fonts;
 
     public DesktopHost(Engine engine, DesktopOptions options)
     {
@@ -39,12 +40,16 @@ public sealed class DesktopHost : IHostBackend, IDisposable
         _options = options ?? throw new ArgumentNullException(nameof(options));
     }
 
-    /// <summary>A host for a window its caller already opened (in its working folder), which it closes when disposed.</summary>
-    public DesktopHost(Engine engine, DesktopOptions options, GameWindow window)
+    /// <summary>
+    /// A host for a window its caller already opened (in its working folder), which it closes when
+    /// disposed, drawing text with <paramref name="fonts"/> when they were rasterised beforehand.
+    /// </summary>
+    public DesktopHost(Engine engine, DesktopOptions options, GameWindow window, FontAtlases? fonts = null)
         : this(engine, options)
     {
         _window = window ?? throw new ArgumentNullException(nameof(window));
         _windowGiven = true;
+        _fonts = fonts;
     }
 
     public bool IsOpen => !Raylib.WindowShouldClose();
@@ -63,7 +68,8 @@ public sealed class DesktopHost : IHostBackend, IDisposable
             }
         }
 
-        _renderer = new SceneRenderer(_engine);
+        _renderer = new SceneRenderer(_engine, _fonts);
+        _fonts = null;
         _audio = AudioOutput.Open(_engine);
         _clock.Restart();
         _last = _clock.Elapsed.TotalSeconds;
@@ -165,6 +171,8 @@ public sealed class DesktopHost : IHostBackend, IDisposable
     public void Dispose()
     {
         _input.Dispose();
+        _fonts?.Dispose();
+        _fonts = null;
         _renderer?.Dispose();
         _renderer = null;
         _audio?.Dispose();

@@ -32,7 +32,8 @@ public sealed class EngineSetup
 
     /// <summary>
     /// Waits for the engine and makes it the calling thread's (dispose the scope after the
-    /// engine); null with <paramref name="problem"/> set when a shipped level file is bad.
+    /// engine); null with <paramref name="problem"/> set when the shipped levels cannot be listed
+    /// or the file of the level the game opens with is bad.
     /// </summary>
     public Engine? Finish(out string? problem, out CurrentEngineScope? current)
     {
@@ -61,7 +62,8 @@ public sealed class EngineSetup
 
     /// <summary>
     /// The engine with the boot and game scenes registered and the first scene asked for, current
-    /// on the calling thread; null with the faults when a shipped level file is bad.
+    /// on the calling thread; null with the faults when the shipped levels cannot be listed or the
+    /// file of the level the game opens with is bad.
     /// </summary>
     public static Engine? Create(DesktopOptions options, out string? problem)
     {
@@ -69,7 +71,13 @@ public sealed class EngineSetup
         var engine = new Engine(new EngineOptions { DataFolder = options.DataFolder, Seed = options.Seed });
         try
         {
-            GameScenes.Register(engine);
+            var game = GameScenes.Register(engine);
+            if (options.FirstScene is GameScenes.Boot or GameScenes.Game)
+            {
+                // The level the game opens with is read here, so a fault in its file stops the
+                // start with its message; the others are read when they are reached.
+                game.PrepareNextLevel();
+            }
         }
         catch (LevelFileException e)
         {

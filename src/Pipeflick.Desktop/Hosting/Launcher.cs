@@ -32,13 +32,15 @@ public static class Launcher
     }
 
     // The engine and the game's scenes are made on another thread while this one opens the
-    // window, and a third plays a throwaway game scene so that the first frames run warm.
+    // window, a second draws the icon and rasterises the fonts, and a third plays a throwaway
+    // game scene so that the first frames run warm.
     private static int RunInWindow(DesktopOptions options)
     {
         using var scratch = ScratchWorkingFolder.Enter();
+        using var preparation = WindowPreparation.Start();
         var warmUp = GameWarmUp.Start();
         var setup = EngineSetup.Start(options);
-        var window = GameWindow.Open(DataFolder.Resolve(options.DataFolder), out var failure);
+        var window = GameWindow.Open(DataFolder.Resolve(options.DataFolder), preparation.Icon, out var failure);
         var engine = setup.Finish(out var problem, out var current);
         try
         {
@@ -50,7 +52,7 @@ public static class Launcher
             }
 
             using var signals = TerminationSignals.QuitOnSignal(engine);
-            using var host = new DesktopHost(engine, options, window);
+            using var host = new DesktopHost(engine, options, window, preparation.TakeFonts());
             return host.Run();
         }
         finally

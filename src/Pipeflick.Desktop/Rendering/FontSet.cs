@@ -13,44 +13,25 @@ namespace Pipeflick.Desktop.Rendering;
 public sealed unsafe class FontSet : ITextMeasurer, IDisposable
 {
     public const float LineHeight = EstimatedTextMeasurer.LineHeight;
-    private const int AtlasSize = 64;
-
-    private static readonly string[] RegularCandidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
-        "/usr/share/fonts/truetype/freefont/FreeSans.ttf",
-        "/Library/Fonts/Arial.ttf",
-        "/System/Library/Fonts/Supplemental/Arial.ttf",
-        @"C:\Windows\Fonts\arial.ttf",
-    ];
-
-    private static readonly string[] BoldCandidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-        "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
-        "/Library/Fonts/Arial Bold.ttf",
-        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-        @"C:\Windows\Fonts\arialbd.ttf",
-    ];
-
-    // Beyond Latin-1: bullet, ellipsis, multiplication sign, stars, and the glyphs of the controls
-    // (menu, restart, undo, pause bars, gear, sparkle, tick, the pointing hand).
-    private static readonly int[] ExtraGlyphs = [0x2022, 0x2026, 0x00D7, 0x2605, 0x2606, 0x2630, 0x21BA, 0x21B6, 0x275A, 0x2699, 0x2726, 0x2713, 0x261D];
-
     private readonly Utf8Text _utf8 = new();
     private readonly bool _ownsRegular;
     private readonly bool _ownsBold;
 
+    /// <summary>Finds, rasterises and uploads the fonts; needs the open window.</summary>
     public FontSet()
+        : this(FontAtlases.Bake())
     {
-        (Regular, _ownsRegular, RegularPath) = Load(RegularCandidates, "DejaVuSans.ttf");
-        (Bold, _ownsBold, _) = Load(BoldCandidates, "DejaVuSans-Bold.ttf");
+    }
+
+    /// <summary>
+    /// Uploads fonts rasterised beforehand (on any thread, while the window opened) as the
+    /// window's textures; needs the open window and takes over what <paramref name="baked"/> holds.
+    /// </summary>
+    public FontSet(FontAtlases baked)
+    {
+        ArgumentNullException.ThrowIfNull(baked);
+        (Regular, _ownsRegular, RegularPath) = Upload(baked.TakeRegular());
+        (Bold, _ownsBold, _) = Upload(baked.TakeBold());
         if (!_ownsBold)
         {
             Bold = Regular;
@@ -128,59 +109,18 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
 
     private static float Spacing(float fontSize) => fontSize / 40f;
 
-    private static (Font Font, bool Owned, string? Path) Load(string[] candidates, string fileName)
+    private static (Font Font, bool Owned, string? Path) Upload(FontAtlases.Baked? baked)
     {
-        foreach (var path in candidates.Concat(SearchFontFolders(fileName)))
+        if (baked is not { } b)
         {
-            if (!File.Exists(path))
-            {
-                continue;
-            }
-
-            var codepoints = new int[256 - 32 + ExtraGlyphs.Length];
-            for (var i = 0; i < 224; i++)
-            {
-                codepoints[i] = 32 + i;
-            }
-
-            ExtraGlyphs.CopyTo(codepoints, 224);
-            var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return (font, true, path);
-            }
+            return (Raylib.GetFontDefault(), false, null);
         }
 
-        return (Raylib.GetFontDefault(), false, null);
-    }
-
-    private static IEnumerable<string> SearchFontFolders(string fileName)
-    {
-        var home = Environment.GetEnvironmentVariable("HOME");
-        string[] roots = ["/usr/share/fonts", "/usr/local/share/fonts", home is null ? string.Empty : Path.Combine(home, ".local", "share", "fonts")];
-        foreach (var root in roots)
-        {
-            if (root.Length == 0 || !Directory.Exists(root))
-            {
-                continue;
-            }
-
-            string[] found;
-            try
-            {
-                found = Directory.GetFiles(root, fileName, SearchOption.AllDirectories);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                continue;
-            }
-
-            foreach (var f in found)
-            {
-                yield return f;
-            }
-        }
+        var font = b.Font;
+        font.Texture = Raylib.LoadTextureFromImage(b.Atlas);
+        Raylib.UnloadImage(b.Atlas);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return (font, true, b.Path);
     }
 
     public void Dispose()

@@ -43,10 +43,16 @@ public sealed partial class SceneRenderer : IDisposable
     private int _height;
 
     public SceneRenderer(Engine engine)
+        : this(engine, null)
+    {
+    }
+
+    /// <summary>A renderer whose fonts were rasterised beforehand (<paramref name="fonts"/> is taken over), or found now when null.</summary>
+    public SceneRenderer(Engine engine, FontAtlases? fonts)
     {
         ArgumentNullException.ThrowIfNull(engine);
         _shader = new LitShader();
-        _fonts = new FontSet();
+        _fonts = fonts is null ? new FontSet() : new FontSet(fonts);
         engine.TextMeasurer = _fonts;
         CreateEffectTextures();
     }

@@ -57,8 +57,15 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Opens the window, or returns null with the reason when the display refuses one.</summary>
-    public static GameWindow? Open(string dataFolder, out string? failure)
+    public static GameWindow? Open(string dataFolder, out string? failure) => Open(dataFolder, WindowIcon.Draw, out failure);
+
+    /// <summary>
+    /// Opens the window with the icon <paramref name="icon"/> gives (<see cref="WindowIcon.Draw"/>'s
+    /// pixels, asked for once the window is there, so they may be drawn meanwhile elsewhere).
+    /// </summary>
+    public static GameWindow? Open(string dataFolder, Func<byte[][]> icon, out string? failure)
     {
+        ArgumentNullException.ThrowIfNull(icon);
         var file = new WindowSettingsFile(dataFolder);
         var settings = file.Load();
         var window = new GameWindow(file, settings);
@@ -75,7 +82,7 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        WindowIcon.Apply();
+        WindowIcon.Apply(icon());
         window._open = true;
         failure = null;
         Raylib.SetExitKey(KeyboardKey.Null);

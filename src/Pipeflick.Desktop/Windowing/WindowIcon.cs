@@ -8,10 +8,21 @@ public static unsafe class WindowIcon
     /// <summary>The sizes the open window carries, for the task bar, the window list and the title bar.</summary>
     public static readonly int[] WindowSizes = [16, 24, 32, 48, 64, 128];
 
+    /// <summary>The icon's pixels at each of <see cref="WindowSizes"/>: the drawing, which needs no window.</summary>
+    public static byte[][] Draw() => [.. WindowSizes.Select(GameIcon.Pixels)];
+
     /// <summary>Sets the icon of the open window at each of <see cref="WindowSizes"/>.</summary>
-    public static void Apply()
+    public static void Apply() => Apply(Draw());
+
+    /// <summary>Sets the icon of the open window from pixels <see cref="Draw"/> made.</summary>
+    public static void Apply(byte[][] pixels)
     {
-        var pixels = WindowSizes.Select(GameIcon.Pixels).ToArray();
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (pixels.Length != WindowSizes.Length)
+        {
+            throw new ArgumentException($"one picture per window size ({WindowSizes.Length}) is needed", nameof(pixels));
+        }
+
         var handles = pixels.Select(p => System.Runtime.InteropServices.GCHandle.Alloc(p, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
         try
         {

@@ -17,17 +17,56 @@ public sealed partial class GameSceneBuilder
     private static readonly Color ButtonGrey = new(0.9f, 0.91f, 0.94f);
     private static readonly Color ButtonRed = new(0.9f, 0.36f, 0.34f);
 
-    // The file of each level by its name; a level authored in code has none.
-    private readonly Dictionary<string, LevelFile> _files = new(StringComparer.Ordinal);
+    // The levels in play order: each authored in code, made from a file now, or a catalog's
+    // level read and authored when first played.
+    private readonly List<LevelSlot> _slots = [];
+    private LevelEntryList? _entries;
+
+    private sealed class LevelSlot
+    {
+        public LevelBuilder? Builder;
+        public LevelFile? File;
+        public LevelCatalog? Catalog;
+        public int Index;
+
+        // Its entry needs no file read: it is authored in code, or its file is at hand.
+        public bool EntryAtHand => File is not null || Catalog is null || Catalog.IsRead(Index);
+    }
 
     /// <summary>
     /// The levels on offer, in play order, with their files and pars: the par a file records,
     /// else its recorded solution's length (a shortest solution is no longer); 0 without a file.
+    /// A catalog's level is read when its entry is first looked at.
     /// </summary>
     public IReadOnlyList<LevelEntry> LevelEntries() =>
-        [.. Levels.Select(l => _files.TryGetValue(l.Root.Name, out var file)
-            ? new LevelEntry(l.Root.Name, file.Par ?? file.Solution.Count, file)
-            : new LevelEntry(l.Root.Name, 0))];
+        _entries ??= new LevelEntryList(_slots.Count, EntryAt, i => _slots[i].EntryAtHand);
+
+    private LevelEntry EntryAt(int index)
+    {
+        var slot = _slots[index];
+        var file = slot.File ?? slot.Catalog?.Read(slot.Index);
+        return file is null
+            ? new LevelEntry(slot.Builder!.Root.Name, 0)
+            : new LevelEntry(file.Name, file.Par ?? file.Solution.Count, file);
+    }
+
+    // The templates as the game manager picks them: each authored when first picked.
+    private sealed class LevelTemplates(GameSceneBuilder builder) : IReadOnlyList<Gameplay.Level>
+    {
+        public int Count => builder._slots.Count;
+
+        public Gameplay.Level this[int index] => builder.LevelAt(index).Level;
+
+        public IEnumerator<Gameplay.Level> GetEnumerator()
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                yield return this[i];
+            }
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 
     /// <summary>The interface's own sounds: a click and a soft refusal.</summary>
     public static AudioClip ClickClip { get; } = SynthClips.Knock("click", 1300f, 0.035f);

@@ -42,24 +42,75 @@ public sealed partial class GameSceneBuilder
 
     public BoardLooks Looks { get; } = new();
 
-    /// <summary>The level templates in play order.</summary>
-    public List<LevelBuilder> Levels { get; } = [];
+    /// <summary>How many levels the game scene offers.</summary>
+    public int LevelCount => _slots.Count;
 
+    /// <summary>Adds a level authored in code, after the ones added so far.</summary>
     public LevelBuilder AddLevel(string name)
     {
         var level = new LevelBuilder(name, Balls, Looks);
-        Levels.Add(level);
+        _slots.Add(new LevelSlot { Builder = level });
+        _entries = null;
         return level;
     }
 
-    /// <summary>Adds one template per level file, in the order given.</summary>
+    /// <summary>Adds one template per level file, in the order given, authored now.</summary>
     public void AddLevels(IEnumerable<LevelFile> files)
     {
         ArgumentNullException.ThrowIfNull(files);
         foreach (var file in files)
         {
-            LevelAuthor.Author(file, AddLevel(file.Name));
-            _files[file.Name] = file;
+            var level = new LevelBuilder(file.Name, Balls, Looks);
+            LevelAuthor.Author(file, level);
+            _slots.Add(new LevelSlot { Builder = level, File = file });
+        }
+
+        _entries = null;
+    }
+
+    /// <summary>
+    /// Adds the levels of <paramref name="catalog"/> in its order; each is read and authored when it
+    /// is first played (a bad file then raises its <see cref="LevelFileException"/>), and its name
+    /// and par are read when first asked for.
+    /// </summary>
+    public void AddLevels(LevelCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        for (var i = 0; i < catalog.Count; i++)
+        {
+            _slots.Add(new LevelSlot { Catalog = catalog, Index = i });
+        }
+
+        _entries = null;
+    }
+
+    /// <summary>The template of level <paramref name="index"/> (play order), authored now if it was not yet.</summary>
+    public LevelBuilder LevelAt(int index)
+    {
+        var slot = _slots[index];
+        if (slot.Builder is null)
+        {
+            var file = slot.Catalog!.Read(slot.Index);
+            var level = new LevelBuilder(file.Name, Balls, Looks);
+            LevelAuthor.Author(file, level);
+            slot.File = file;
+            slot.Builder = level;
+        }
+
+        return slot.Builder;
+    }
+
+    /// <summary>
+    /// Reads and authors the level the next load of the game scene plays (the one replayed, else
+    /// the stored one), so that a start finds a fault in its file before any frame is drawn.
+    /// Nothing is read for a stored level past the end, which is drawn at random.
+    /// </summary>
+    public void PrepareNextLevel()
+    {
+        var index = PlaySession.Current.ReplayIndex ?? ProgressCount.LevelToPlay(Registry.LevelIndex);
+        if (index < LevelCount)
+        {
+            LevelAt(index);
         }
     }
 
@@ -77,7 +128,7 @@ public sealed partial class GameSceneBuilder
     public static void Build(GameTuning? tuning = null)
     {
         var builder = new GameSceneBuilder(tuning);
-        builder.AddLevels(LevelCatalog.Shipped().Levels);
+        builder.AddLevels(LevelCatalog.Shipped());
         using (Engine.Current.Scenes.BeginCreationBatch())
         {
             builder.Build();
@@ -109,7 +160,7 @@ public sealed partial class GameSceneBuilder
     private GameManager BuildGameManager()
     {
         var game = new SceneObject("Game Manager").AddComponent<GameManager>();
-        game.levels = [.. Levels.Select(l => l.Level)];
+        game.levels = new LevelTemplates(this);
         game.ballModels = new SceneObject("Ball Models").Transform;
         game.environment = new SceneObject("Environment").Transform;
         foreach (var color in Colors)

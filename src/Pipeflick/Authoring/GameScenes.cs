@@ -34,15 +34,32 @@ public static class GameScenes
     /// Registers every scene, the game scene with the shipped levels. Throws
     /// <see cref="LevelFileException"/>, whose message names every fault, when a level file is bad.
     /// </summary>
-    public static GameSceneBuilder Register(Engine engine) => Register(engine, LevelCatalog.Shipped().Levels);
+    public static GameSceneBuilder Register(Engine engine) => Register(engine, LevelCatalog.Shipped());
 
     /// <summary>Registers every scene, the game scene playing <paramref name="levels"/> in order.</summary>
     public static GameSceneBuilder Register(Engine engine, IReadOnlyList<LevelFile> levels, GameTuning? tuning = null)
     {
-        ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(levels);
         var game = new GameSceneBuilder(tuning);
         game.AddLevels(levels);
+        return Register(engine, game);
+    }
+
+    /// <summary>
+    /// Registers every scene, the game scene playing the levels of <paramref name="catalog"/> in
+    /// order, each read when it is first played or listed.
+    /// </summary>
+    public static GameSceneBuilder Register(Engine engine, LevelCatalog catalog, GameTuning? tuning = null)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        var game = new GameSceneBuilder(tuning);
+        game.AddLevels(catalog);
+        return Register(engine, game);
+    }
+
+    private static GameSceneBuilder Register(Engine engine, GameSceneBuilder game)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.RegisterScene(Boot, BootScene.Build);
         game.Register(engine);
         engine.Scenes.RegisterScene(SplineMarker, SplineTestScene.Build);

@@ -70,9 +70,9 @@ public sealed partial class GameManager
 
     /// <summary>
     /// The template for a stored level index. Inside the list it is the entry at that index.
-    /// Past the end, the first three levels (the introductory ones) are dropped from this scene's
-    /// copy of the list and one of the rest is drawn at random. A list of fewer than four levels
-    /// keeps its last entry, so such a game replays its last level rather than failing.
+    /// Past the end, the first three levels (the introductory ones) are left out and one of the
+    /// rest is drawn at random. A list of fewer than four levels keeps its last entry, so such a
+    /// game replays its last level rather than failing.
     /// </summary>
     private Level ChooseTemplate(int levelIndex)
     {
@@ -83,16 +83,11 @@ public sealed partial class GameManager
 
         if (levelIndex >= 0 && levelIndex < levels.Count)
         {
-            return levels[levelIndex % levels.Count];
+            return levels[levelIndex];
         }
 
-        var removals = Math.Min(3, levels.Count - 1);
-        for (var i = 0; i < removals; i++)
-        {
-            levels.RemoveAt(0);
-        }
-
-        return levels.GetRandom()!;
+        var skipped = Math.Min(3, levels.Count - 1);
+        return levels[skipped + Platform.RandomNumbers.Randomness.Range(0, levels.Count - skipped)];
     }
 
     /// <summary>Sets the counter and its label from the level.</summary>

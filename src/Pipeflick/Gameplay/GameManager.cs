@@ -14,8 +14,8 @@ namespace Pipeflick.Gameplay;
 /// </summary>
 public sealed partial class GameManager : MonoSingleton<GameManager>
 {
-    /// <summary>Authored levels in play order.</summary>
-    public List<Level> levels = [];
+    /// <summary>Authored levels in play order (a list may make each template when it is first picked).</summary>
+    public IReadOnlyList<Level> levels = [];
 
     /// <summary>Material of each colour for a ball's model.</summary>
     public List<BallColors> ballColorsList = [];

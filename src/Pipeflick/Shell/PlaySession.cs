@@ -40,6 +40,11 @@ public sealed class PlaySession
     /// <summary>The entry of the level named <paramref name="name"/>, or null.</summary>
     public LevelEntry? EntryOf(string name)
     {
+        if (Levels is LevelEntryList list)
+        {
+            return list.Find(name);
+        }
+
         foreach (var entry in Levels)
         {
             if (entry.Name == name)

@@ -62,7 +62,8 @@ public sealed class ShippedLevelTests
         using var host = Platform.Core.HeadlessHost.WithTemporaryDataFolder();
         var scene = GameScenes.Register(host.Engine);
         var files = LevelLoader.FilesIn(LevelLoader.ShippedFolder);
-        Assert.Equal(files.Select(f => LevelLoader.Load(f).Name), scene.Levels.Select(l => l.Root.Name));
+        Assert.Equal(files.Select(f => LevelLoader.Load(f).Name), scene.LevelEntries().Select(l => l.Name));
+        Assert.Equal(files.Select(f => LevelLoader.Load(f).Name), Enumerable.Range(0, scene.LevelCount).Select(i => scene.LevelAt(i).Root.Name));
     }
 
     [Fact]
