@@ -25,14 +25,44 @@ public sealed partial class PhysicsWorld
     // clear and every body sleeps, a step would change nothing and is skipped.
     private bool _stirred = true;
 
+    // Rigid bodies enabled while nothing is simulated and no solver was made: they get their
+    // bodies once simulation is switched on.
+    private readonly HashSet<Rigidbody> _unsimulated = [];
+    private bool _simulatesBodies = true;
+
     /// <summary>
     /// When false the rigid bodies are not stepped: they stay where they are, and the queries,
     /// which never depend on the simulation, answer as always. For headless runs that only need
-    /// what the queries decide (a solver's search), not where falling things land.
+    /// what the queries decide (a solver's search), not where falling things land. Off from the
+    /// start, no solver is made at all, which spares a run its solver's tables at every level
+    /// load; switched on, the bodies enabled meanwhile join a new solver.
     /// </summary>
-    public bool SimulatesBodies { get; set; } = true;
+    public bool SimulatesBodies
+    {
+        get => _simulatesBodies;
+        set
+        {
+            if (value == _simulatesBodies)
+            {
+                return;
+            }
 
-    /// <summary>True once a rigid body or joint has asked for simulation; until then static colliders cost nothing.</summary>
+            _simulatesBodies = value;
+            if (value && _solver is null && (_unsimulated.Count > 0 || _joints.Count > 0))
+            {
+                EnsureSolver();
+                foreach (var rigidbody in _unsimulated)
+                {
+                    OnRigidbodyChanged(rigidbody);
+                }
+
+                _unsimulated.Clear();
+                _jointsDirty = true;
+            }
+        }
+    }
+
+    /// <summary>True once a rigid body or joint has asked for simulation while bodies are simulated; until then static colliders cost nothing.</summary>
     public bool IsSimulating => _solver is not null;
 
     /// <summary>How many bodies the solver holds (static ones included).</summary>
@@ -83,6 +113,20 @@ public sealed partial class PhysicsWorld
 
     internal void OnRigidbodyChanged(Rigidbody rigidbody)
     {
+        if (_solver is null && !SimulatesBodies)
+        {
+            if (rigidbody.IsActiveAndEnabled)
+            {
+                _unsimulated.Add(rigidbody);
+            }
+            else
+            {
+                _unsimulated.Remove(rigidbody);
+            }
+
+            return;
+        }
+
         if (rigidbody.IsActiveAndEnabled)
         {
             EnsureSolver();
@@ -104,7 +148,11 @@ public sealed partial class PhysicsWorld
 
     internal void RegisterJoint(Joint joint)
     {
-        EnsureSolver();
+        if (SimulatesBodies)
+        {
+            EnsureSolver();
+        }
+
         if (!_joints.Contains(joint))
         {
             _joints.Add(joint);
@@ -612,5 +660,6 @@ public sealed partial class PhysicsWorld
         _bodies.Clear();
         _bodyByOwner.Clear();
         _joints.Clear();
+        _unsimulated.Clear();
     }
 }

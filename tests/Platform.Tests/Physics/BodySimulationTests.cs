@@ -71,4 +71,45 @@ public sealed class BodySimulationTests
         Assert.Equal("marble 5", Assert.Single(found).SceneObject.Name);
         Assert.NotEqual(still, moving);
     }
+
+    [Fact]
+    public void With_simulation_off_from_the_start_no_solver_is_made_and_switched_on_the_bodies_fall_as_where_one_was()
+    {
+        // Switched off once the scene's bodies had asked for a solver, before its first step: it is made, but not stepped.
+        Vector3[] made;
+        using (var host = new HeadlessHost())
+        {
+            host.Engine.Scenes.RegisterScene(1, () =>
+            {
+                Heap();
+                new SceneObject("switch").AddComponent<SimulationSwitch>();
+            });
+            host.Engine.Scenes.LoadScene(1);
+            host.Step(31);
+            Assert.True(host.Engine.Physics.IsSimulating);
+            host.Engine.Physics.SimulatesBodies = true;
+            made = PosesAfter(host, 90);
+        }
+
+        using var late = new HeadlessHost();
+        late.Engine.Physics.SimulatesBodies = false;
+        late.Engine.Scenes.RegisterScene(1, Heap);
+        late.Engine.Scenes.LoadScene(1);
+        late.Step();
+        var still = PosesAfter(late, 30);
+        var found = Platform.Physics.Physics.OverlapSphere(still[5], 0.05f, LayerMask.FromLayer(Layers.Marble));
+        Assert.False(late.Engine.Physics.IsSimulating);
+        Assert.Equal("marble 5", Assert.Single(found).SceneObject.Name);
+
+        late.Engine.Physics.SimulatesBodies = true;
+        var fallen = PosesAfter(late, 90);
+        Assert.True(late.Engine.Physics.IsSimulating);
+        Assert.NotEqual(still, fallen);
+        Assert.Equal(made, fallen);
+    }
+
+    private sealed class SimulationSwitch : SceneComponent
+    {
+        protected override void OnStart() => Engine.Current.Physics.SimulatesBodies = false;
+    }
 }
