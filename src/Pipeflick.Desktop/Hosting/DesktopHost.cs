@@ -30,6 +30,7 @@ public sealed class DesktopHost : IHostBackend, IDisposable
     private double _last;
     private bool _saveShot;
     private readonly SavedFlash _saved = new();
+    private readonly HeldPicture _held = new();
 
     private readonly bool _windowGiven;
     private FontAtlases? _fonts;
@@ -106,13 +107,24 @@ public sealed class DesktopHost : IHostBackend, IDisposable
     void IHostBackend.DrawScene(Engine engine)
     {
         Raylib.BeginDrawing();
+        if (_held.Shows(engine))
+        {
+            _held.Draw(engine, _renderer!.Fonts);
+            return;
+        }
+
         _renderer!.DrawScene(engine);
     }
 
     void IHostBackend.DrawOverlay(Engine engine)
     {
-        _renderer!.DrawOverlay(engine);
-        _saved.Draw(_renderer.Fonts, _window!.Width, _window.Height, _clock.Elapsed.TotalSeconds);
+        if (!_held.Shows(engine))
+        {
+            _renderer!.DrawOverlay(engine);
+            _held.CaptureIfHeld(engine);
+        }
+
+        _saved.Draw(_renderer!.Fonts, _window!.Width, _window.Height, _clock.Elapsed.TotalSeconds);
     }
 
     bool IHostBackend.EndFrame(Engine engine, bool lastFrame)
@@ -173,6 +185,7 @@ public sealed class DesktopHost : IHostBackend, IDisposable
         _input.Dispose();
         _fonts?.Dispose();
         _fonts = null;
+        _held.Dispose();
         _renderer?.Dispose();
         _renderer = null;
         _audio?.Dispose();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pipeflick.Gameplay;
 using Pipeflick.Tools.Recording;
 using Platform.Core;
@@ -10,11 +11,16 @@ namespace Pipeflick.Shell;
 /// with the recorded frames up to the press of the flick it takes back (each earlier flick at
 /// its own frame, each frame with its recorded time), so the board, the counter and the flick
 /// count are exactly what they were before that flick, also when it was made while other balls
-/// still rolled. Asked for while balls move, it waits until they are still; asked for several
-/// times, it takes that many flicks back in one replay. A passed level cannot be undone.
+/// still rolled. The replay is spread over frames (see <see cref="UndoPacing"/>) while the
+/// screen holds the board as it was and the player's input waits. Asked for while balls move, it
+/// waits until they are still; asked for several times, it takes that many flicks back in one
+/// replay. A passed level cannot be undone.
 /// </summary>
 public sealed class UndoHistory : MonoSingleton<UndoHistory>
 {
+    /// <summary>What the screen says while an undo takes longer than a few frames.</summary>
+    public const string UndoingText = "Undoing\u2026";
+
     private int _pending;
     private bool _queued;
 
@@ -42,7 +48,11 @@ public sealed class UndoHistory : MonoSingleton<UndoHistory>
         }
 
         var game = GameManager.Instance;
-        if (game.levelPassed)
+        var engine = Engine.Current;
+
+        // Frames rebuilt out of sight belong to a play being replayed: what the player asked for
+        // then was answered at the time.
+        if (game.levelPassed || engine.IsHidden || engine.IsHeld)
         {
             _pending = 0;
             return;
@@ -62,32 +72,46 @@ public sealed class UndoHistory : MonoSingleton<UndoHistory>
         }
 
         _queued = true;
-        ReplayAfterFrame(record.BeforeFlick(record.Flicks.Count - back));
+        Replay(engine, record.BeforeFlick(record.Flicks.Count - back));
     }
 
-    // Apart from the per-frame check above: a lambda there that captured the target would have
-    // its closure made on every frame's entry, not only when an undo is carried out.
-    private static void ReplayAfterFrame(PlayRecord target) => Engine.Current.RunAfterFrame(engine => Replay(engine, target));
-
-    /// <summary>Rebuilds the board from <paramref name="target"/> in <paramref name="engine"/>, out of sight.</summary>
+    /// <summary>
+    /// Rebuilds the board from <paramref name="target"/> in <paramref name="engine"/>, out of
+    /// sight, from the next frame on: each frame replays as much as <see cref="UndoPacing"/>
+    /// allows while the picture on screen and the player's input are held, so no frame waits for
+    /// the whole replay.
+    /// </summary>
     public static void Replay(Engine engine, PlayRecord target)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(target);
-        var input = engine.Input;
-        var pointer = input.PointerPosition;
-        var keys = input.HeldKeys;
+        var pointer = engine.Input.PointerPosition;
+        var pacing = UndoPacing.Of(engine);
+        var replay = new SteppedReplay(engine, target);
+        pacing.Slices.Clear();
+        engine.RunHeld(e => Slice(e, replay, pacing, pointer, target.Flicks.Count), UndoingText);
+    }
+
+    private static bool Slice(Engine engine, SteppedReplay replay, UndoPacing pacing, Vector2 pointer, int flicks)
+    {
+        // What the host set for this frame, before the replay takes the input and the screen over.
+        var keys = engine.Input.PendingKeys;
         var (width, height) = (engine.Screen.Width, engine.Screen.Height);
-        using (engine.Hide())
+        var before = replay.FramesRun;
+        var more = replay.RunFor(pacing.Budget, pacing.Time);
+        pacing.Slices.Add(replay.FramesRun - before);
+        if (more)
         {
-            PlayReplay.Run(engine, target);
+            return true;
         }
 
-        // The player's own keys and screen again, the keys held since before, so that the key
-        // which asked for the undo does not count as pressed again on the next frame.
-        input.Reset(pointer, false, keys);
+        // The player's own screen again, and the keys held now held since before, so that a key
+        // which asked for the undo, or was pressed while it ran, does not count as pressed on the
+        // next frame.
+        engine.Input.Reset(pointer, false, keys);
         engine.Screen.SetSize(width, height);
-        Platform.Diagnostics.Log.Info($"undo: the board as it was after {target.Flicks.Count} flicks");
+        Platform.Diagnostics.Log.Info($"undo: the board as it was after {flicks} flicks ({replay.FrameCount} frames replayed over {pacing.Slices.Count} frames)");
+        return false;
     }
 
     internal static bool BoardIsStill(GameManager game)

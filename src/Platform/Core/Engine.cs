@@ -92,11 +92,17 @@ public sealed partial class Engine : IDisposable
     /// <summary>
     /// Runs one frame: pending scene load, clock, starts, fixed steps (callbacks, physics,
     /// fixed-step routines), input and UI pointer events, updates, frame routines and tweens,
-    /// late updates and end-of-frame destruction.
+    /// late updates and end-of-frame destruction. While a held job runs (see
+    /// <see cref="RunHeld"/>), the frame is its slice instead.
     /// </summary>
     public void Frame(double realDeltaSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (RunHeldSlice())
+        {
+            return;
+        }
+
         Clock.InFrame = true;
         Scenes.ProcessPendingLoad();
         Clock.BeginFrame(realDeltaSeconds);
@@ -138,6 +144,11 @@ public sealed partial class Engine : IDisposable
     /// <summary>The GUI pass: every component's OnGui, recorded for the host to draw.</summary>
     public void RunGuiPass()
     {
+        if (SkipsGuiPass)
+        {
+            return;
+        }
+
         BeginGuiPass();
         Scenes.RunGui();
         EndGuiPass();

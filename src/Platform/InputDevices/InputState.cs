@@ -65,6 +65,21 @@ public sealed class InputState
         }
     }
 
+    /// <summary>The keys the host has set down for the next frame, one bit per <see cref="Key"/> value.</summary>
+    public ulong PendingKeys
+    {
+        get
+        {
+            var bits = 0ul;
+            for (var i = 0; i < KeyCount; i++)
+            {
+                bits |= _rawKeys[i] ? 1ul << i : 0;
+            }
+
+            return bits;
+        }
+    }
+
     /// <summary>Sets every raw key from a <see cref="HeldKeys"/> value, as the host sets them one by one.</summary>
     public void SetKeys(ulong held)
     {

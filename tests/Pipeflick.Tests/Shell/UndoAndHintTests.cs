@@ -67,6 +67,10 @@ public sealed class UndoAndHintTests
 
     private static bool Still(GameSession session) => UndoHistory.BoardIsStill(session.Game);
 
+    // An undo is carried out once the board is still and replays over as many frames as it needs.
+    private static void StepUntilUndone(GameSession session) =>
+        session.StepUntil(() => UndoHistory.Instance.Pending == 0 && !session.Engine.IsHeld, "the undo is carried out");
+
     private static void FlickAndSettle(GameSession session, int ball)
     {
         session.StepUntil(() => Still(session), "the board comes to rest");
@@ -92,7 +96,7 @@ public sealed class UndoAndHintTests
         Assert.Equal(3, session.Game.FlickCount);
 
         session.Click("Undo Button");
-        session.Host.Step(2);
+        StepUntilUndone(session);
         Assert.Equal(2, session.Game.FlickCount);
         Assert.Equal(counter - 9, session.Game.ChainBallCount);
         var balls = session.Level.GetComponentsInChildren<Ball>();
@@ -100,12 +104,13 @@ public sealed class UndoAndHintTests
         Assert.Equal(4, session.Level.allBalls.Count);
 
         session.Key(Key.Backspace);
+        StepUntilUndone(session);
         session.StepUntil(() => Still(session), "the board comes to rest");
         Assert.Equal(afterOne.Places, Board(session).Places);
         session.Engine.Input.SetKey(Key.LeftControl, true);
         session.Key(Key.Z);
         session.Engine.Input.SetKey(Key.LeftControl, false);
-        session.Host.Step();
+        StepUntilUndone(session);
 
         Assert.Equal(start.Places, Board(session).Places);
         Assert.Equal(start.Burst, Board(session).Burst);
@@ -143,12 +148,96 @@ public sealed class UndoAndHintTests
         Assert.True(UndoHistory.Instance.Request());
         session.Host.Step();
         Assert.Equal(2, session.Game.FlickCount);
-        session.StepUntil(() => session.Game.FlickCount == 1, "the undo takes effect once the board is still");
+        session.StepUntil(() => session.Game.FlickCount == 1 && !session.Engine.IsHeld, "the undo takes effect once the board is still");
 
         // Back at the frame before the press: the green mid-roll, as it was then.
         var back = session.Level.GetComponentsInChildren<Ball>();
         Assert.True(back[4].isMoving);
         Assert.Equal(atPress.Places, Board(session).Places);
+    }
+
+    // A clock on which every reading comes one step later than the one before: a replay that
+    // reads it once per frame it runs sees each frame cost one step.
+    private sealed class SteppingClock(TimeSpan step) : TimeProvider
+    {
+        private long _ticks;
+
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+        public override long GetTimestamp() => _ticks += step.Ticks;
+    }
+
+    // A flick, a long wait (the frames an undo must replay) and a second flick to take back.
+    private static (Vector3[] Places, int Counter) LongPlayThenUndo(GameSession session, UndoPacing pacing, Action<int>? eachFrame = null)
+    {
+        FlickAndSettle(session, 4);
+        session.Host.Step(1500);
+        var before = (Board(session).Places, session.Game.ChainBallCount);
+        FlickAndSettle(session, 0);
+        session.Host.Step(60);
+
+        var engine = session.Engine;
+        UndoPacing.Of(engine).Budget = pacing.Budget;
+        UndoPacing.Of(engine).Time = pacing.Time;
+        Assert.True(UndoHistory.Instance.Request());
+        session.Host.Step();
+        Assert.True(engine.IsHeld, "the undo holds the screen from the frame it was asked for");
+        var frames = 0;
+        while (engine.IsHeld)
+        {
+            eachFrame?.Invoke(frames++);
+            session.Host.Step();
+            Assert.True(frames < 2000, "the undo ends");
+        }
+
+        Assert.Equal(1, session.Game.FlickCount);
+        return before;
+    }
+
+    [Fact]
+    public void A_long_play_is_undone_over_many_frames_none_past_its_budget_by_more_than_one_frame_and_the_board_held_meanwhile()
+    {
+        Vector3[] inOneGo;
+        using (var once = new GameSession(scene => scene.AddLevels([PairsAndOne])).Start())
+        {
+            var (places, _) = LongPlayThenUndo(once, new UndoPacing { Budget = TimeSpan.MaxValue });
+            Assert.Single(UndoPacing.Of(once.Engine).Slices);
+            inOneGo = Board(once).Places;
+            Assert.Equal(places, inOneGo);
+        }
+
+        using var session = new GameSession(scene => scene.AddLevels([PairsAndOne])).Start();
+        var engine = session.Engine;
+        var pointer = session.ScreenPoint(session.Level.GetComponentsInChildren<Ball>()[2].Transform.Position);
+        var caption = new List<string?>();
+        var (before, counter) = LongPlayThenUndo(session, new UndoPacing { Budget = TimeSpan.FromMilliseconds(8), Time = new SteppingClock(TimeSpan.FromMilliseconds(1)) }, frame =>
+        {
+            caption.Add(engine.HeldCaption);
+
+            // The player flicks while the undo runs: it goes nowhere.
+            switch (frame % 4)
+            {
+                case 0: session.Host.PointerDown(pointer); break;
+                case 1: session.Host.PointerMove(pointer + new Vector2(30f, 0f)); break;
+                case 2: session.Host.PointerMove(pointer + new Vector2(60f, 0f)); break;
+                default: session.Host.PointerUp(); break;
+            }
+        });
+
+        var slices = UndoPacing.Of(engine).Slices;
+        Assert.True(slices.Count > 150, $"the replay is spread over many frames ({slices.Count})");
+        Assert.All(slices, n => Assert.InRange(n, 1, 8 + 1));
+        Assert.True(slices.Sum() > 1500, "every frame of the play up to the flick is replayed");
+        Assert.All(caption, c => Assert.Equal(UndoHistory.UndoingText, c));
+
+        // The same board to the last bit as in one go, the flick made meanwhile nowhere.
+        Assert.Equal(before, Board(session).Places);
+        Assert.Equal(inOneGo, Board(session).Places);
+        Assert.Equal(counter, session.Game.ChainBallCount);
+        session.Host.PointerUp();
+        session.Host.Step(30);
+        Assert.Equal(1, session.Game.FlickCount);
+        Assert.Equal(inOneGo, Board(session).Places);
     }
 
     [Fact]
@@ -162,7 +251,7 @@ public sealed class UndoAndHintTests
         var pulses = session.Pulses.Count;
 
         UndoHistory.Instance.Request();
-        session.Host.Step();
+        StepUntilUndone(session);
 
         Assert.Equal(0, session.Game.FlickCount);
         Assert.Equal(events, AnalyticsClient.Current.Events.Count);

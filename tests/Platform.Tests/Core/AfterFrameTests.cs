@@ -44,6 +44,52 @@ public sealed class AfterFrameTests : IDisposable
         Assert.Equal(5, counter.Updates);
     }
 
+    private sealed class GuiCounter : SceneComponent
+    {
+        public int Passes;
+
+        protected override void OnGui() => Passes++;
+    }
+
+    [Fact]
+    public void A_held_job_takes_the_host_frames_from_the_next_on_hidden_and_its_own_frames_run_the_game()
+    {
+        var engine = _host.Engine;
+        var holder = new SceneObject("counter");
+        var counter = holder.AddComponent<Counter>();
+        var gui = holder.AddComponent<GuiCounter>();
+        _host.Step();
+        var slices = new List<(bool Hidden, int Updates, int HeldFrames)>();
+        engine.RunHeld(e =>
+        {
+            slices.Add((e.IsHidden, counter.Updates, e.HeldFrames));
+            e.Frame(1 / 60.0);
+            e.RunGuiPass();
+            return slices.Count < 3;
+        }, "Busy");
+
+        Assert.True(engine.IsHeld);
+        Assert.Equal("Busy", engine.HeldCaption);
+        Assert.Throws<InvalidOperationException>(() => engine.RunHeld(_ => false));
+        var (updates, passes) = (counter.Updates, gui.Passes);
+        _host.Step(2);
+        Assert.True(engine.IsHeld);
+        _host.Step();
+
+        // Three host frames, each the job's: one frame and one GUI pass of its own, none of the
+        // host's, except the GUI pass of the last, which shows the scene the job left.
+        Assert.Equal([(true, updates, 0), (true, updates + 1, 1), (true, updates + 2, 2)], slices);
+        Assert.Equal(updates + 3, counter.Updates);
+        Assert.Equal(passes + 4, gui.Passes);
+        Assert.False(engine.IsHeld);
+        Assert.False(engine.IsHidden);
+        Assert.Null(engine.HeldCaption);
+
+        _host.Step();
+        Assert.Equal(updates + 4, counter.Updates);
+        Assert.Equal(passes + 5, gui.Passes);
+    }
+
     [Fact]
     public void A_failing_job_is_reported_and_the_game_goes_on()
     {

@@ -24,7 +24,12 @@ public static class PlayReplay
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(record);
-        using var current = engine.MakeCurrent();
+        new SteppedReplay(engine, record, frames, restoreProgress).Run(int.MaxValue);
+    }
+
+    /// <summary>The record's start in <paramref name="engine"/> (current on this thread): progress, clock, input, screen, and the game scene to load.</summary>
+    internal static void Begin(Engine engine, PlayRecord record, bool restoreProgress)
+    {
         var start = record.Start;
         if (restoreProgress)
         {
@@ -37,20 +42,20 @@ public static class PlayReplay
         engine.Input.Reset(start.Pointer, start.PointerHeld, start.Keys);
         engine.Screen.SetSize(start.ScreenWidth, start.ScreenHeight);
         engine.Scenes.LoadScene(GameScenes.Game);
-        var count = Math.Min(frames ?? record.Frames.Count, record.Frames.Count);
-        for (var i = 0; i < count; i++)
-        {
-            var frame = record.Frames[i];
-            engine.Screen.SetSize(frame.ScreenWidth, frame.ScreenHeight);
-            engine.Input.SetKeys(frame.Keys);
-            foreach (var e in frame.Pointer)
-            {
-                engine.Input.QueuePointer(e.Action, e.Position, e.Button);
-            }
+    }
 
-            engine.Frame(frame.Delta);
-            engine.RunGuiPass();
+    /// <summary>One recorded frame, with its screen, keys, pointer events and time.</summary>
+    internal static void RunFrame(Engine engine, RecordedFrame frame)
+    {
+        engine.Screen.SetSize(frame.ScreenWidth, frame.ScreenHeight);
+        engine.Input.SetKeys(frame.Keys);
+        foreach (var e in frame.Pointer)
+        {
+            engine.Input.QueuePointer(e.Action, e.Position, e.Button);
         }
+
+        engine.Frame(frame.Delta);
+        engine.RunGuiPass();
     }
 
     /// <summary>
