@@ -30,7 +30,10 @@ public static partial class LevelLoader
         MaxDepth = 32,
     };
 
-    /// <summary>Reads and checks one file; throws <see cref="LevelFileException"/> naming every fault.</summary>
+    /// <summary>
+    /// Reads and checks one file; throws <see cref="LevelFileException"/> naming every fault. A
+    /// file read before in this process with the very same bytes gives the level parsed then.
+    /// </summary>
     public static LevelFile Load(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -46,6 +49,7 @@ public static partial class LevelLoader
         }
 
         byte[] bytes;
+        string fullPath;
         try
         {
             if (Directory.Exists(path))
@@ -72,13 +76,23 @@ public static partial class LevelLoader
             }
 
             bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
+            fullPath = Path.GetFullPath(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw Single(name, $"the file cannot be read: {e.Message}");
         }
 
-        return Parse(bytes, name);
+        // Read already with these very bytes: the same level. A file that failed is never kept,
+        // so its faults are reported at every read.
+        if (ParsedLevels.Find(fullPath, bytes) is { } known)
+        {
+            return known;
+        }
+
+        var level = Parse(bytes, name);
+        ParsedLevels.Keep(fullPath, bytes, level);
+        return level;
     }
 
     /// <summary>Checks the text of one level file; <paramref name="fileName"/> names it in faults.</summary>

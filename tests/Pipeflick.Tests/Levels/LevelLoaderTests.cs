@@ -180,6 +180,37 @@ public sealed class LevelLoaderTests
     }
 
     [Fact]
+    public void A_file_read_again_unchanged_is_not_parsed_again_and_a_changed_one_is_even_at_the_same_size_and_time()
+    {
+        var folder = Directory.CreateTempSubdirectory("pipeflick-levels-");
+        try
+        {
+            var path = Path.Combine(folder.FullName, "01-fixture.json");
+            File.WriteAllText(path, Good);
+            var first = LevelLoader.Load(path);
+            Assert.Same(first, LevelLoader.Load(path));
+
+            // One letter changed, the length and the time stamp kept: only the bytes tell.
+            var time = File.GetLastWriteTimeUtc(path);
+            File.WriteAllText(path, Good.Replace("\"Fixture\"", "\"Fixturf\"", StringComparison.Ordinal));
+            File.SetLastWriteTimeUtc(path, time);
+            Assert.Equal("Fixturf", LevelLoader.Load(path).Name);
+
+            // A bad file is reported at every read, never answered with what the path held before.
+            File.WriteAllText(path, Edit(r => r["balls"]![0]!["color"] = "Orange"));
+            Assert.Throws<LevelFileException>(() => LevelLoader.Load(path));
+            Assert.Equal("$.balls[0].color", Assert.Single(Assert.Throws<LevelFileException>(() => LevelLoader.Load(path)).Faults).Path);
+
+            File.WriteAllText(path, Good);
+            Assert.Equal("Fixture", LevelLoader.Load(path).Name);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void Only_files_named_with_a_two_digit_order_are_levels_and_they_load_in_name_order()
     {
         var folder = Directory.CreateTempSubdirectory("pipeflick-levels-");
