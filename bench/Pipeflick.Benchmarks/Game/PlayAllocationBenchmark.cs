@@ -8,8 +8,10 @@ namespace Pipeflick.Benchmarks.Game;
 /// Bytes allocated by each of 3,600 frames of the busiest shipped level played from its start
 /// by its recorded solution through the real pointer path, then resting on the level-passed
 /// panel. The columns give the mean after the first 60 frames, the worst frame that started no
-/// routine and no tween while no marble fell (balls rolling, pushing, resting), and the frames
-/// that did (contacts, bursts, delayed sounds, falling marbles) with the worst of them; every frame is written to
+/// routine and no tween, enabled no component and made or let go no rigid body (balls rolling,
+/// pushing, resting, marbles rolling on the ground), and the frames that did (contacts, bursts
+/// and the marbles they show and the bodies these get, delayed sounds, panels) with the worst
+/// of them; every frame is written to
 /// <see cref="PlayAllocationRecord.CsvPath"/> for a closer look. Goal: 0 B outside those frames.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 0, iterationCount: 1, invocationCount: 1)]
@@ -45,11 +47,13 @@ public class PlayAllocationBenchmark
             driver.BeforeFrame(engine);
             var routines = engine.Routines.StartedCount;
             var tweens = engine.TweenRunner.StartedCount;
+            var bodies = engine.Physics.BodyCount;
+            var enabled = engine.Scenes.EnabledCount;
             var before = GC.GetAllocatedBytesForCurrentThread();
             run.Host.Step();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             var awake = engine.Physics.Solver?.RigidBodies.ActiveCount ?? 0;
-            record?.Add(bytes, (int)(engine.Routines.StartedCount - routines), (int)(engine.TweenRunner.StartedCount - tweens), awake);
+            record?.Add(bytes, (int)(engine.Routines.StartedCount - routines), (int)(engine.TweenRunner.StartedCount - tweens), (int)(engine.Scenes.EnabledCount - enabled), engine.Physics.BodyCount - bodies, awake);
         }
 
         if (!run.LevelPassed)

@@ -13,8 +13,8 @@ public sealed class PlayAllocationColumns : ManualConfig
     {
         AddColumn(
             new FigureColumn("B/frame after 60", "mean bytes per frame after the first 60", r => r.MeanAfterSettling.ToString("0.0", CultureInfo.InvariantCulture)),
-            new FigureColumn("Worst quiet frame [B]", "most bytes of a frame that started no routine and no tween while no marble fell", r => r.WorstQuietFrame.ToString(CultureInfo.InvariantCulture)),
-            new FigureColumn("Frames starting routines/tweens or with marbles falling", "frames that started a routine or a tween, or in which marbles fell", r => r.EventFrames.ToString(CultureInfo.InvariantCulture)),
+            new FigureColumn("Worst quiet frame [B]", "most bytes of a frame that started no routine and no tween, enabled no component and made or let go no rigid body", r => r.WorstQuietFrame.ToString(CultureInfo.InvariantCulture)),
+            new FigureColumn("Frames starting something", "frames that started a routine or a tween, enabled a component, or made or let go a rigid body", r => r.EventFrames.ToString(CultureInfo.InvariantCulture)),
             new FigureColumn("Worst such frame [B]", "most bytes of such a frame", r => r.WorstEventFrame.ToString(CultureInfo.InvariantCulture)));
     }
 

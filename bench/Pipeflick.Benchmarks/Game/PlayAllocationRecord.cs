@@ -3,9 +3,11 @@ using System.Globalization;
 namespace Pipeflick.Benchmarks.Game;
 
 /// <summary>
-/// Bytes per frame of one play, with how many routines and tweens each frame started and how
-/// many rigid bodies were awake after it (the marbles of a burst falling); the benchmark's
-/// process writes it, the columns of the summary read it.
+/// Bytes per frame of one play, with how many routines and tweens each frame started, how many
+/// components it enabled (marbles shown by a burst, a panel opened), by how
+/// many the rigid bodies grew or shrank (the marbles of a burst given theirs, the chain's let
+/// go) and how many were awake after it; the benchmark's process writes it, the columns of the
+/// summary read it.
 /// </summary>
 public sealed class PlayAllocationRecord(int capacity)
 {
@@ -14,20 +16,20 @@ public sealed class PlayAllocationRecord(int capacity)
 
     public static readonly string CsvPath = Path.Combine(Path.GetTempPath(), "pipeflick-play-allocations.csv");
 
-    private readonly List<(long Bytes, int Routines, int Tweens, int Awake)> _frames = new(capacity);
+    private readonly List<(long Bytes, int Routines, int Tweens, int Enabled, int Bodies, int Awake)> _frames = new(capacity);
 
     public int Count => _frames.Count;
 
-    public void Add(long bytes, int routines, int tweens, int awake) => _frames.Add((bytes, routines, tweens, awake));
+    public void Add(long bytes, int routines, int tweens, int enabled, int bodies, int awake) => _frames.Add((bytes, routines, tweens, enabled, bodies, awake));
 
     public void Save()
     {
         using var writer = new StreamWriter(CsvPath);
-        writer.WriteLine("frame,bytes,routines,tweens,awake");
+        writer.WriteLine("frame,bytes,routines,tweens,enabled,bodies,awake");
         for (var i = 0; i < _frames.Count; i++)
         {
-            var (bytes, routines, tweens, awake) = _frames[i];
-            writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i},{bytes},{routines},{tweens},{awake}"));
+            var (bytes, routines, tweens, enabled, bodies, awake) = _frames[i];
+            writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i},{bytes},{routines},{tweens},{enabled},{bodies},{awake}"));
         }
     }
 
@@ -47,7 +49,9 @@ public sealed class PlayAllocationRecord(int capacity)
                 long.Parse(parts[1], CultureInfo.InvariantCulture),
                 int.Parse(parts[2], CultureInfo.InvariantCulture),
                 int.Parse(parts[3], CultureInfo.InvariantCulture),
-                int.Parse(parts[4], CultureInfo.InvariantCulture));
+                int.Parse(parts[4], CultureInfo.InvariantCulture),
+                int.Parse(parts[5], CultureInfo.InvariantCulture),
+                int.Parse(parts[6], CultureInfo.InvariantCulture));
         }
 
         return record;
@@ -57,16 +61,17 @@ public sealed class PlayAllocationRecord(int capacity)
     public double MeanAfterSettling => _frames.Skip(SettlingFrames).Select(f => (double)f.Bytes).DefaultIfEmpty(0).Average();
 
     /// <summary>
-    /// The most bytes of a frame after the settling frames that started no routine and no tween
-    /// while no marble fell: balls rolling, pushing and resting.
+    /// The most bytes of a frame after the settling frames that started no routine and no tween,
+    /// enabled no component and made or let go no rigid body: balls rolling, pushing and
+    /// resting, marbles rolling.
     /// </summary>
     public long WorstQuietFrame => Quiet(true).Select(f => f.Bytes).DefaultIfEmpty(0).Max();
 
-    /// <summary>Frames after the settling frames that started a routine or a tween, or in which marbles fell.</summary>
+    /// <summary>Frames after the settling frames that started a routine or a tween, enabled a component, or made or let go a rigid body.</summary>
     public int EventFrames => Quiet(false).Count();
 
     public long WorstEventFrame => Quiet(false).Select(f => f.Bytes).DefaultIfEmpty(0).Max();
 
-    private IEnumerable<(long Bytes, int Routines, int Tweens, int Awake)> Quiet(bool quiet) =>
-        _frames.Skip(SettlingFrames).Where(f => (f.Routines == 0 && f.Tweens == 0 && f.Awake == 0) == quiet);
+    private IEnumerable<(long Bytes, int Routines, int Tweens, int Enabled, int Bodies, int Awake)> Quiet(bool quiet) =>
+        _frames.Skip(SettlingFrames).Where(f => (f.Routines == 0 && f.Tweens == 0 && f.Enabled == 0 && f.Bodies == 0) == quiet);
 }

@@ -24,11 +24,9 @@ public sealed class PlayerProgress
     /// <summary>The running engine's player file.</summary>
     public static PlayerProgress Current
     {
-        get
-        {
-            var engine = Engine.Current;
-            return engine.Local(() => new PlayerProgress(engine.DataFolderPath));
-        }
+        // The maker reads the engine again rather than capturing it: a capture would make a
+        // closure at every call, and the colour symbols ask for the file at every frame.
+        get => Engine.Current.Local(static () => new PlayerProgress(Engine.Current.DataFolderPath));
     }
 
     public string FilePath { get; }

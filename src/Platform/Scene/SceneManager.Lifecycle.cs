@@ -108,6 +108,7 @@ public sealed partial class SceneManager
         if (c.Enabled && !c.EnabledCallbackState && !c.IsDestroyed && c.SceneObject.IsLiveInScene)
         {
             c.EnabledCallbackState = true;
+            EnabledCount++;
             Register(c);
             _engine.Invoke(c, static x => x.RunEnabled(), "OnEnabled");
         }

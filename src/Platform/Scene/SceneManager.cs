@@ -34,6 +34,9 @@ public sealed partial class SceneManager
     /// <summary>How many times a scene has been loaded (reloads included).</summary>
     public int LoadCount { get; private set; }
 
+    /// <summary>How many times a component was enabled (made or shown) since the engine began; the allocation benchmark tells frames that show something apart by it.</summary>
+    public long EnabledCount { get; private set; }
+
     /// <summary>The root objects of the loaded scene in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Pipeflick.Gameplay;
 using Pipeflick.Progress;
 using Platform.Core;
@@ -16,8 +17,14 @@ public sealed class PlayRecorder : SceneComponent
 {
     // The frames as runs: a frame like the one before it (the same real time, keys and screen,
     // no pointer event) adds to that one's count, so a steady play records without allocating;
-    // the frames are spelt out only when the record is read.
-    private readonly List<FrameRun> _runs = [];
+    // the frames are spelt out only when the record is read. The pointer events of every run
+    // lie in one list, each run naming its stretch of it, so a frame with events adds a run
+    // and its events to two lists rather than an array of its own. The lists are the record's
+    // storage: they grow by doubling, which costs on average about twice what a frame with
+    // events adds (a run of 40 bytes and 20 per event), paid in the frames where one
+    // doubles; the room below is what a few flicks fill, made with the scene.
+    private readonly List<FrameRun> _runs = new(64);
+    private readonly List<PointerSample> _pointer = new(64);
     private readonly List<RecordedFlick> _flicks = [];
     private int _frameCount;
     private PlayStart? _start;
@@ -78,14 +85,20 @@ public sealed class PlayRecorder : SceneComponent
         if (events.Count == 0 && _runs.Count > 0)
         {
             var last = _runs[^1];
-            if (last.Pointer.Length == 0 && last.Delta.Equals(delta) && last.Keys == keys && last.ScreenWidth == width && last.ScreenHeight == height)
+            if (last.PointerCount == 0 && last.Delta.Equals(delta) && last.Keys == keys && last.ScreenWidth == width && last.ScreenHeight == height)
             {
                 _runs[^1] = last with { Count = last.Count + 1 };
                 return;
             }
         }
 
-        _runs.Add(new FrameRun(delta, events.Count == 0 ? [] : [.. events], keys, width, height, 1));
+        var first = _pointer.Count;
+        for (var i = 0; i < events.Count; i++)
+        {
+            _pointer.Add(events[i]);
+        }
+
+        _runs.Add(new FrameRun(delta, first, events.Count, keys, width, height, 1));
     }
 
     private List<RecordedFrame> Frames()
@@ -93,7 +106,8 @@ public sealed class PlayRecorder : SceneComponent
         var frames = new List<RecordedFrame>(_frameCount);
         foreach (var run in _runs)
         {
-            var frame = new RecordedFrame(run.Delta, run.Pointer, run.Keys, run.ScreenWidth, run.ScreenHeight);
+            PointerSample[] pointer = run.PointerCount == 0 ? [] : CollectionsMarshal.AsSpan(_pointer).Slice(run.FirstPointer, run.PointerCount).ToArray();
+            var frame = new RecordedFrame(run.Delta, pointer, run.Keys, run.ScreenWidth, run.ScreenHeight);
             for (var i = 0; i < run.Count; i++)
             {
                 frames.Add(frame);
@@ -103,7 +117,7 @@ public sealed class PlayRecorder : SceneComponent
         return frames;
     }
 
-    private readonly record struct FrameRun(double Delta, PointerSample[] Pointer, ulong Keys, int ScreenWidth, int ScreenHeight, int Count);
+    private readonly record struct FrameRun(double Delta, int FirstPointer, int PointerCount, ulong Keys, int ScreenWidth, int ScreenHeight, int Count);
 
     protected override void OnDestroyed()
     {
