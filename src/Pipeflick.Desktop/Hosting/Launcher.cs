@@ -22,25 +22,32 @@ public static class Launcher
             return HeadlessRun.Run(engine, options);
         }
 
-        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, out var displayConnection) is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
             return 1;
         }
 
-        return RunInWindow(options);
+        return RunInWindow(options, displayConnection);
     }
 
     // The engine and the game's scenes are made on another thread while this one opens the
     // window, a second draws the icon and rasterises the fonts, and a third plays a throwaway
     // game scene so that the first frames run warm.
-    private static int RunInWindow(DesktopOptions options)
+    // The display check's connection is closed once the window has its own.
+    private static int RunInWindow(DesktopOptions options, IDisposable? displayConnection)
     {
         using var scratch = ScratchWorkingFolder.Enter();
         using var preparation = WindowPreparation.Start();
         var warmUp = GameWarmUp.Start();
         var setup = EngineSetup.Start(options);
-        var window = GameWindow.Open(DataFolder.Resolve(options.DataFolder), preparation.Icon, out var failure);
+        GameWindow? window;
+        string? failure;
+        using (displayConnection)
+        {
+            window = GameWindow.Open(DataFolder.Resolve(options.DataFolder), preparation.Icon, out failure);
+        }
+
         var engine = setup.Finish(out var problem, out var current);
         try
         {

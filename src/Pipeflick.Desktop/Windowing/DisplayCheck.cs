@@ -13,7 +13,20 @@ public static class DisplayCheck
     /// <summary>Null when a window can be tried; otherwise the one line to print.</summary>
     public static string? Problem(Func<string, string?> environment)
     {
+        var problem = Problem(environment, out var held);
+        held?.Dispose();
+        return problem;
+    }
+
+    /// <summary>
+    /// As <see cref="Problem(Func{string, string?})"/>, holding the connection the check made open
+    /// in <paramref name="held"/> (null when there is none) for the caller to close once its window
+    /// is open: a display left with no client resets itself, and the window would wait for that.
+    /// </summary>
+    public static string? Problem(Func<string, string?> environment, out IDisposable? held)
+    {
         ArgumentNullException.ThrowIfNull(environment);
+        held = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
             return null;
@@ -27,11 +40,20 @@ public static class DisplayCheck
                 : "pipeflick: the window needs an X display and DISPLAY is not set (is XWayland running?); use --headless to run without a window";
         }
 
-        return X11DisplayProbe.Probe(display) switch
+        var result = X11DisplayProbe.Probe(display, out var connection);
+        var problem = result switch
         {
             X11DisplayProbe.Result.Unreachable => $"pipeflick: could not open a window on display '{display}' (the display cannot be reached); use --headless to run without one",
             X11DisplayProbe.Result.NoOpenGl => $"pipeflick: could not open a window on display '{display}' (it offers no OpenGL); install Mesa's OpenGL drivers or use --headless",
             _ => null,
         };
+        if (problem is not null)
+        {
+            connection?.Dispose();
+            return problem;
+        }
+
+        held = connection;
+        return null;
     }
 }

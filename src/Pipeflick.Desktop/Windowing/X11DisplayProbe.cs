@@ -3,9 +3,9 @@ using System.Runtime.InteropServices;
 namespace Pipeflick.Desktop.Windowing;
 
 /// <summary>
-/// Connects to an X display for a moment to see that it answers and offers OpenGL (GLX). The X
-/// and GLX libraries stay loaded afterwards: the window library loads them next, and finds them
-/// already mapped.
+/// Connects to an X display to see that it answers and offers OpenGL (GLX). The X and GLX
+/// libraries stay loaded afterwards: the window library loads them next, and finds them already
+/// mapped. The connection can be held open until the window is (see <see cref="HeldConnection"/>).
 /// </summary>
 internal static unsafe class X11DisplayProbe
 {
@@ -19,8 +19,37 @@ internal static unsafe class X11DisplayProbe
         Unknown,
     }
 
+    /// <summary>
+    /// An open connection to the display, closed when disposed. An X server that sees its last
+    /// client leave resets itself, and the next client to connect (the window library, a moment
+    /// later) waits for the reset: on a display with no other client, such as a bare test server,
+    /// that costs a start tens of milliseconds.
+    /// </summary>
+    internal sealed class HeldConnection(nint connection, delegate* unmanaged<nint, int> close) : IDisposable
+    {
+        private nint _connection = connection;
+
+        public void Dispose()
+        {
+            if (_connection != 0)
+            {
+                close(_connection);
+                _connection = 0;
+            }
+        }
+    }
+
     internal static Result Probe(string display)
     {
+        var result = Probe(display, out var held);
+        held?.Dispose();
+        return result;
+    }
+
+    /// <summary>Probes <paramref name="display"/> and hands over the open connection (null when none was made).</summary>
+    internal static Result Probe(string display, out HeldConnection? held)
+    {
+        held = null;
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
         {
             return Result.Unknown;
@@ -42,13 +71,17 @@ internal static unsafe class X11DisplayProbe
                 return Result.Unreachable;
             }
 
+            var opened = new HeldConnection(connection, close);
             try
             {
-                return HasGlx(connection);
+                var result = HasGlx(connection);
+                held = opened;
+                return result;
             }
-            finally
+            catch
             {
-                close(connection);
+                opened.Dispose();
+                throw;
             }
         }
         catch (EntryPointNotFoundException)
