@@ -95,6 +95,7 @@ public static class DesktopCommandLine
         root.Subcommands.Add(BuildReplay());
         root.Subcommands.Add(BuildSolve());
         root.Subcommands.Add(BuildIcons());
+        root.Subcommands.Add(BuildHintSearch());
 
         root.SetAction(parse => run(new DesktopOptions
         {
@@ -109,6 +110,18 @@ public static class DesktopCommandLine
         }));
 
         return root;
+    }
+
+    /// <summary>`hint-search`: the window's hint searches run in this; not for players, so not listed.</summary>
+    private static Command BuildHintSearch()
+    {
+        var command = new Command(HintSearchCommand.Name, "Answer one hint request read from the input (the game starts this itself)") { Hidden = true };
+        command.SetAction(_ =>
+        {
+            HintSearchCommand.LowerPriority();
+            return HintSearchCommand.Run(Console.In, Console.Out, Console.Error);
+        });
+        return command;
     }
 
     /// <summary>`icons DIR`: writes the game's icon as PNG files at several sizes, for a desktop install.</summary>

@@ -58,6 +58,8 @@ public static class Launcher
                 return 1;
             }
 
+            // The window's hints search in a process of their own, out of the window's way.
+            Pipeflick.Shell.HintSearch.Of(engine).Start = ChildHintSearch.Start;
             using var signals = TerminationSignals.QuitOnSignal(engine);
             using var host = new DesktopHost(engine, options, window, preparation.TakeFonts());
             return host.Run();

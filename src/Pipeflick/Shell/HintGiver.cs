@@ -13,7 +13,8 @@ namespace Pipeflick.Shell;
 
 /// <summary>
 /// Answers Hint. Once the board is still, the solver searches from it (the level's start and the
-/// play so far) on threads of its own, so no frame waits for it; when it answers, the
+/// play so far) away from the game's thread (see <see cref="HintSearch"/>), so no frame waits
+/// for it; when it answers, the
 /// demonstrating hand performs the next flick of a shortest way over the right ball, or a card
 /// says the board can no longer be won and offers Restart. An answer that comes after the board
 /// changed (a flick, an undo, a restart) is dropped; the hand goes at the next flick.
@@ -97,6 +98,15 @@ public sealed class HintGiver : MonoSingleton<HintGiver>
 
     protected override void OnDestroyed() => _cancel?.Cancel();
 
+    /// <summary>The limits of a hint's search: a short way, found in seconds, on a few workers.</summary>
+    public static SolverOptions SearchOptions(CancellationToken cancellation) => new()
+    {
+        MaxFlicks = 12,
+        TimeLimit = TimeSpan.FromSeconds(20),
+        Jobs = SearchJobs,
+        Cancellation = cancellation,
+    };
+
     private void Begin(GameManager game)
     {
         var file = PlaySession.Current.EntryOf(game.PlayedLevelName)!.Value.File!;
@@ -109,14 +119,8 @@ public sealed class HintGiver : MonoSingleton<HintGiver>
         _flicksAsked = game.FlickCount;
         _cancel = new CancellationTokenSource();
 
-        var options = new SolverOptions
-        {
-            MaxFlicks = 12,
-            TimeLimit = TimeSpan.FromSeconds(20),
-            Jobs = SearchJobs,
-            Cancellation = _cancel.Token,
-        };
-        _search = Task.Run(() => Hint.For(file, record, options), _cancel.Token);
+        var options = SearchOptions(_cancel.Token);
+        _search = HintSearch.Of(Engine.Current).Start(file, record, options);
         ShowCard(SearchingText, offerRestart: false);
     }
 

@@ -28,6 +28,13 @@ public sealed record Hint(HintStatus Status, LevelFlick? Flick, int FlicksLeft, 
                 s.RestartFrom(played);
                 return true;
             }, options);
+        return From(result);
+    }
+
+    /// <summary>The hint a search's result gives.</summary>
+    public static Hint From(SolveResult result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
         return result.Status switch
         {
             SolveStatus.Solvable when result.Solution.Count == 0 => new Hint(HintStatus.Passed, null, 0, result),

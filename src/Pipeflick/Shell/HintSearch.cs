@@ -1,0 +1,30 @@
+using Pipeflick.Levels;
+using Pipeflick.Tools.Recording;
+using Pipeflick.Tools.Solving;
+using Platform.Core;
+
+namespace Pipeflick.Shell;
+
+/// <summary>
+/// Where a hint's search runs, one choice per engine: by default on threads of this process (a
+/// headless run, the tests); the desktop program runs it in a process of its own instead, so
+/// that the search's garbage collections and its share of the cores never stop the window.
+/// </summary>
+public sealed class HintSearch
+{
+    public static HintSearch Of(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.Local(() => new HintSearch());
+    }
+
+    /// <summary>Starts a search of the level from the play so far; the task ends with the hint, or faults or is cancelled.</summary>
+    public Func<LevelFile, PlayRecord, SolverOptions, Task<Hint>> Start { get; set; } = InProcess;
+
+    /// <summary>The search on threads of this process.</summary>
+    public static Task<Hint> InProcess(LevelFile level, PlayRecord played, SolverOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return Task.Run(() => Hint.For(level, played, options), options.Cancellation);
+    }
+}
