@@ -1,6 +1,11 @@
+using System.Globalization;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
 using Pipeflick.Authoring;
+using Pipeflick.Desktop.Hosting;
 using Pipeflick.Desktop.Rendering;
 using Pipeflick.Desktop.Windowing;
 using Pipeflick.Levels;
@@ -15,46 +20,70 @@ using Engine = Platform.Core.Engine;
 namespace Pipeflick.Benchmarks.Desktop;
 
 /// <summary>
-/// Whole frames of the game scene with the last shipped level in a real 540×960 window, with and
-/// without a hint being searched for beside them: while <see cref="HintSearching"/> holds, the
-/// solver searches that level from its start on the workers a hint in the game uses, again each
-/// time it answers, so every frame measured shares the machine with a search. Run under Xvfb:
+/// Whole frames of the game scene with the last shipped level in a real 540×960 window, the same
+/// scene and the same number of frames in every row: with no hint being searched, with one
+/// searched on threads of this process, and with one searched in a process of its own as the
+/// game does it. The search starts from the play so far (as a hint asked for now would), on
+/// the workers a hint uses, and starts again whenever it answers, so it runs through every
+/// measured frame. The process runs the server collector as the program does, and no
+/// collection is forced between frames: the search's collections land in the frames as they
+/// would in play, and the columns count them. Run under Xvfb:
 /// <c>LIBGL_ALWAYS_SOFTWARE=1 xvfb-run -a dotnet run -c Release --project bench/Pipeflick.Benchmarks -- --filter '*HintFrame*'</c>.
 /// Goal: p99 with the search within 10% of p99 without.
 /// </summary>
 [MemoryDiagnoser]
 [Outliers(Perfolizer.Mathematics.OutlierDetection.OutlierMode.DontRemove)]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 240, iterationCount: 1800, invocationCount: 1)]
-[Config(typeof(FrameColumnsConfig))]
+[GcServer(true)]
+[GcForce(false)]
+[Config(typeof(Config))]
 public class HintFrameBenchmarks
 {
+    private static readonly string CsvPath = Path.Combine(Path.GetTempPath(), "pipeflick-hint-frames.csv");
+
+    private readonly List<(int Collections, double PauseMs)> _frames = new(4096);
     private string _folder = null!;
     private Engine _engine = null!;
     private GameWindow _window = null!;
     private SceneRenderer _renderer = null!;
     private CancellationTokenSource _stop = null!;
     private Task? _searches;
+    private int _searchesDone;
 
-    [Params(false, true)]
-    public bool HintSearching { get; set; }
+    /// <summary>Where a hint is being searched while the frames run.</summary>
+    public enum Searching
+    {
+        Nowhere,
+        ThisProcess,
+        OwnProcess,
+    }
 
-    /// <summary>Searches finished while the frames ran (only for the record of the run).</summary>
-    public static int SearchesDone { get; private set; }
+    [Params(Searching.Nowhere, Searching.ThisProcess, Searching.OwnProcess)]
+    public Searching Hint { get; set; }
+
+    private sealed class Config : ManualConfig
+    {
+        public Config()
+        {
+            Add(new FrameColumnsConfig());
+            AddColumn(new CollectionsColumn(), new PauseColumn());
+        }
+    }
 
     [GlobalSetup]
     public void SetUp()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "pipeflick-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_folder);
+        _folder = ProgramRuns.NewFolder("pipeflick-bench-hint");
         _engine = new Engine(new EngineOptions { DataFolder = _folder, Seed = 7 });
         _engine.Log.ConsoleLevel = Platform.Diagnostics.LogLevel.Error;
         _window = GameWindow.Open(_folder, out var failure) ?? throw new InvalidOperationException(failure);
         Raylib.SetTargetFPS(0);
         _engine.Screen.SetSize(_window.Width, _window.Height);
         GameScenes.Register(_engine);
-        var levels = LevelCatalog.Shipped().Levels;
-        var last = levels[^1];
-        Registry.LevelIndex = levels.Count - 1;
+        var catalog = LevelCatalog.Shipped();
+        var last = catalog.Levels[^1];
+        var file = catalog.FileAt(catalog.Count - 1);
+        Registry.LevelIndex = catalog.Count - 1;
         _engine.Scenes.LoadScene(GameScenes.Game);
         _renderer = new SceneRenderer(_engine);
         for (var i = 0; i < 300; i++)
@@ -63,29 +92,36 @@ public class HintFrameBenchmarks
         }
 
         _stop = new CancellationTokenSource();
-        if (HintSearching)
+        if (Hint != Searching.Nowhere)
         {
-            var record = PlayRecorder.Current!.Record.Take(0);
-            var options = new SolverOptions
+            PlayRecord record;
+            using (_engine.MakeCurrent())
             {
-                MaxFlicks = 12,
-                TimeLimit = TimeSpan.FromSeconds(20),
-                Jobs = HintGiver.SearchJobs,
-                Cancellation = _stop.Token,
-            };
-            _searches = Task.Run(() =>
+                record = PlayRecorder.Current!.Record;
+            }
+
+            var options = HintGiver.SearchOptions(_stop.Token);
+            _searches = Task.Run(async () =>
             {
                 while (!_stop.IsCancellationRequested)
                 {
-                    Hint.For(last, record, options);
-                    SearchesDone++;
+                    await (Hint == Searching.OwnProcess
+                        ? ChildHintSearch.Start(ProgramRuns.Game, [], file, last, record, options)
+                        : HintSearch.InProcess(last, record, options));
+                    _searchesDone++;
                 }
             });
         }
     }
 
     [Benchmark]
-    public void GameFrame() => Frame();
+    public void GameFrame()
+    {
+        var collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+        var pause = GC.GetTotalPauseDuration();
+        Frame();
+        _frames.Add((GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - collections, (GC.GetTotalPauseDuration() - pause).TotalMilliseconds));
+    }
 
     private void Frame()
     {
@@ -100,20 +136,46 @@ public class HintFrameBenchmarks
     [GlobalCleanup]
     public void CleanUp()
     {
+        var searching = _searches is null || !_searches.IsCompleted;
         _stop.Cancel();
         try
         {
             _searches?.Wait();
         }
-        catch (AggregateException)
+        catch (AggregateException e) when (e.InnerExceptions.All(x => x is OperationCanceledException))
         {
-            // A search cut short by the cancellation.
+            // The search the cancellation cut short.
         }
 
-        Console.WriteLine($"// hint searches finished during the run: {SearchesDone}");
+        // The measured frames are the last ones (the memory pass adds one).
+        var measured = _frames.Skip(Math.Max(0, _frames.Count - 1801)).Take(1800).ToList();
+        Console.WriteLine($"// hint searches answered during the run: {_searchesDone}; still searching at the end: {searching}");
+        var others = File.Exists(CsvPath) ? File.ReadAllLines(CsvPath).Where(l => !l.StartsWith($"{Hint},", StringComparison.Ordinal)) : [];
+        File.WriteAllLines(CsvPath, [.. others, string.Create(CultureInfo.InvariantCulture, $"{Hint},{measured.Sum(f => f.Collections)},{measured.Sum(f => f.PauseMs)},{measured.Max(f => f.PauseMs)}")]);
         _renderer.Dispose();
         _window.Dispose();
         _engine.Dispose();
         Directory.Delete(_folder, recursive: true);
+    }
+
+    private static string[]? Row(BenchmarkCase benchmarkCase)
+    {
+        var hint = benchmarkCase.Parameters[nameof(Hint)]?.ToString();
+        return File.Exists(CsvPath) ? File.ReadAllLines(CsvPath).Select(l => l.Split(',')).FirstOrDefault(p => p.Length == 4 && p[0] == hint) : null;
+    }
+
+    /// <summary>Collections of any generation during the measured frames.</summary>
+    private sealed class CollectionsColumn() : CustomColumn("HintFrameCollections", "GCs", "Garbage collections of this process during the measured frames", 1)
+    {
+        public override string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) => Row(benchmarkCase)?[1] ?? "-";
+    }
+
+    /// <summary>The collections' pauses during the measured frames: in all, and the most in one frame.</summary>
+    private sealed class PauseColumn() : CustomColumn("HintFramePauses", "GC pause all/max [ms]", "Time this process was paused for collections during the measured frames, in all / the most in one frame", 2)
+    {
+        public override string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) =>
+            Row(benchmarkCase) is { } row
+                ? string.Create(CultureInfo.InvariantCulture, $"{double.Parse(row[2], CultureInfo.InvariantCulture):0.0}/{double.Parse(row[3], CultureInfo.InvariantCulture):0.00}")
+                : "-";
     }
 }
