@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pipeflick.Gameplay;
 using Pipeflick.Progress;
+using Platform.Core;
 using Platform.Mathematics;
 using Platform.Rendering;
 using Platform.Scene;
@@ -48,6 +49,13 @@ public sealed class ColorSymbol : SceneComponent
 
     protected override void OnStart()
     {
+        // Where the symbol sits and which shape it shows matter only to the picture.
+        if (!Engine.Current.Draws)
+        {
+            Enabled = false;
+            return;
+        }
+
         _camera = Camera.Main;
         _renderer = SceneObject.GetComponent<MeshRenderer>();
         _filter = SceneObject.GetComponent<MeshFilter>();

@@ -10,7 +10,7 @@ namespace Pipeflick.Shell;
 public sealed class PlaySession
 {
     /// <summary>The running engine's session.</summary>
-    public static PlaySession Current => Engine.Current.Local(() => new PlaySession());
+    public static PlaySession Current => Engine.Current.Local(static () => new PlaySession());
 
     /// <summary>The levels in play order, as the game scene was registered with them.</summary>
     public IReadOnlyList<LevelEntry> Levels { get; set; } = [];

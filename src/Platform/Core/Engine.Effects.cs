@@ -9,5 +9,5 @@ public sealed partial class Engine
     /// <summary>Particle systems, trails and animators, advanced once a frame after the tweens.</summary>
     internal EffectsRunner Effects => _effects ??= new EffectsRunner();
 
-    partial void AdvanceEffects() => _effects?.Advance(Clock.DeltaTime, sampleTrails: Draws);
+    partial void AdvanceEffects() => _effects?.Advance(Clock.DeltaTime, draws: Draws);
 }

@@ -16,8 +16,10 @@ public sealed class EngineOptions
 
     /// <summary>
     /// False for an engine whose scene is never drawn (a search that plays a level thousands of
-    /// times headless): work whose only use is the picture, such as sampling trails, is left out.
-    /// Nothing the rules read depends on it.
+    /// times headless): work whose only use is the picture is left out. Trails take no points,
+    /// particle systems make no particles (they still play and stop on their clock), and the UI
+    /// is not laid out every frame (an element is laid out when it is read: a hit test, its
+    /// size, its anchored position). Nothing the rules read depends on it.
     /// </summary>
     public bool Draws { get; init; } = true;
 

@@ -26,18 +26,18 @@ internal sealed class EffectsRunner
     public void Remove(Animator animator) => _animators.Remove(animator);
 
     /// <param name="deltaTime">Scaled seconds since the last frame.</param>
-    /// <param name="sampleTrails">False when nothing draws the scene: trails are only ever looked at.</param>
-    public void Advance(float deltaTime, bool sampleTrails = true)
+    /// <param name="draws">False when nothing draws the scene: particles and trails are only ever looked at.</param>
+    public void Advance(float deltaTime, bool draws = true)
     {
         Time += deltaTime;
 
         // Index loops: nothing below calls scene code, but a list must not be enumerated while it could change.
         for (var i = 0; i < _particleSystems.Count; i++)
         {
-            _particleSystems[i].Advance(deltaTime);
+            _particleSystems[i].Advance(deltaTime, seen: draws);
         }
 
-        for (var i = 0; sampleTrails && i < _trails.Count; i++)
+        for (var i = 0; draws && i < _trails.Count; i++)
         {
             _trails[i].Sample(Time);
         }

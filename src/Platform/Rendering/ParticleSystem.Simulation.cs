@@ -12,18 +12,34 @@ public sealed partial class ParticleSystem
     private const float LifetimeTolerance = 1e-5f;
 
     /// <summary>One frame of the simulation: age and move the live particles, then emit this frame's new ones.</summary>
-    internal void Advance(float deltaTime)
+    /// <param name="deltaTime">Scaled seconds since the last frame.</param>
+    /// <param name="seen">
+    /// False in an engine nothing draws: the cycle runs and the system plays and stops on time,
+    /// but no particle is made or moved, since particles are only ever looked at.
+    /// </param>
+    internal void Advance(float deltaTime, bool seen = true)
     {
         if (deltaTime <= 0f || (!_playing && _count == 0))
         {
             return;
         }
 
-        var frame = new EmissionFrame(this);
-        AgeParticles(deltaTime, frame.Gravity);
-        if (_emitting)
+        if (!seen)
         {
-            EmitOverFrame(deltaTime, in frame);
+            _count = 0;
+            if (_emitting)
+            {
+                EmitOverFrame(deltaTime, default, emit: false);
+            }
+        }
+        else
+        {
+            var frame = new EmissionFrame(this);
+            AgeParticles(deltaTime, frame.Gravity);
+            if (_emitting)
+            {
+                EmitOverFrame(deltaTime, in frame, emit: true);
+            }
         }
 
         if (_playing && !_emitting && _count == 0)
@@ -53,7 +69,7 @@ public sealed partial class ParticleSystem
         }
     }
 
-    private void EmitOverFrame(float deltaTime, in EmissionFrame frame)
+    private void EmitOverFrame(float deltaTime, in EmissionFrame frame, bool emit)
     {
         var duration = MathF.Max(main.duration, 1e-3f);
         var start = _time;
@@ -63,7 +79,10 @@ public sealed partial class ParticleSystem
         while (true)
         {
             var cycleEnd = MathF.Min(end, duration);
-            EmitBetween(start, cycleEnd, end, in frame);
+            if (emit)
+            {
+                EmitBetween(start, cycleEnd, end, in frame);
+            }
             if (end < duration - LifetimeTolerance)
             {
                 _time = end;

@@ -87,7 +87,7 @@ public sealed partial class SceneManager
                 }
                 else
                 {
-                    _roots.Remove(o);
+                    RemoveRoot(o);
                 }
 
                 break;
@@ -114,6 +114,7 @@ public sealed partial class SceneManager
         }
 
         o.MarkDestroyed();
+        HierarchyChanged();
     }
 
     private void DestroyComponent(SceneComponent c)
@@ -126,6 +127,7 @@ public sealed partial class SceneManager
         Disable(c);
         _engine.Routines.StopAll(c);
         c.MarkDestroyed();
+        HierarchyChanged();
         c.RegistrationToken++;
         if (c.Created)
         {

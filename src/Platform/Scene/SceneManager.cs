@@ -20,8 +20,10 @@ public sealed partial class SceneManager
     private CallbackList _startPending = new();
     private CallbackList _startRunning = new();
     private readonly List<SceneComponent> _deferred = [];
+    private readonly Dictionary<Type, Found> _firstFound = [];
     private int _batchDepth;
     private int? _pendingLoad;
+    private long _hierarchyVersion;
 
     internal SceneManager(Engine engine)
     {
@@ -104,19 +106,28 @@ public sealed partial class SceneManager
     public T? FindFirst<T>()
         where T : class
     {
+        // Components that check a panel or a manager every frame ask the same question of a
+        // scene that mostly stands still; the answer is kept until the hierarchy changes.
+        if (_firstFound.TryGetValue(typeof(T), out var known) && known.Version == _hierarchyVersion)
+        {
+            return (T?)known.Component;
+        }
+
+        T? first = null;
         foreach (var root in _roots)
         {
             if (root.ActiveSelf && !root.IsDestroyed)
             {
-                var found = root.GetComponentInChildren<T>();
-                if (found is not null)
+                first = root.GetComponentInChildren<T>();
+                if (first is not null)
                 {
-                    return found;
+                    break;
                 }
             }
         }
 
-        return null;
+        _firstFound[typeof(T)] = new Found(_hierarchyVersion, first);
+        return first;
     }
 
     /// <summary>Every component of type <typeparamref name="T"/> on active objects of the loaded scene, in hierarchy order.</summary>
@@ -137,9 +148,23 @@ public sealed partial class SceneManager
         return [.. all];
     }
 
-    internal void AddRoot(SceneObject o) => _roots.Add(o);
+    internal void AddRoot(SceneObject o)
+    {
+        _roots.Add(o);
+        HierarchyChanged();
+    }
 
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void RemoveRoot(SceneObject o)
+    {
+        _roots.Remove(o);
+        HierarchyChanged();
+    }
+
+    /// <summary>
+    /// Told of every change that can change what a search finds: objects made, destroyed,
+    /// re-parented, re-ordered, shown or hidden, components added or removed.
+    /// </summary>
+    internal void HierarchyChanged() => _hierarchyVersion++;
 
     internal int RootIndex(SceneObject o) => _roots.IndexOf(o);
 
@@ -245,4 +270,6 @@ public sealed partial class SceneManager
             }
         }
     }
+
+    private readonly record struct Found(long Version, object? Component);
 }

@@ -29,6 +29,7 @@ public sealed partial class SceneObject
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
         component.Bind(this);
         _components.Add(component);
+        Owner?.HierarchyChanged();
         Owner?.OnComponentAdded(component);
     }
 
@@ -37,9 +38,14 @@ public sealed partial class SceneObject
     {
         component.Bind(this);
         _components.Add(component);
+        Owner?.HierarchyChanged();
     }
 
-    internal void DetachComponent(SceneComponent component) => _components.Remove(component);
+    internal void DetachComponent(SceneComponent component)
+    {
+        _components.Remove(component);
+        Owner?.HierarchyChanged();
+    }
 
     /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? GetComponent<T>()

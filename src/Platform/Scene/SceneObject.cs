@@ -97,6 +97,7 @@ public sealed partial class SceneObject : EngineObject
 
         var wasLive = IsLiveInScene;
         _activeSelf = active;
+        Owner?.HierarchyChanged();
         Owner?.OnLivenessChanged(this, wasLive);
     }
 

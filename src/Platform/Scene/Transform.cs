@@ -258,6 +258,8 @@ public sealed class Transform
             parent._children.Add(this);
         }
 
+        SceneObject.Owner?.HierarchyChanged();
+
         if (worldPositionStays)
         {
             _localPosition = parent is null ? worldPosition : parent.InverseTransformPoint(worldPosition);
@@ -284,6 +286,7 @@ public sealed class Transform
 
         Parent._children.Remove(this);
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+        SceneObject.Owner?.HierarchyChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -317,7 +320,11 @@ public sealed class Transform
         return false;
     }
 
-    internal void DetachChild(Transform child) => _children.Remove(child);
+    internal void DetachChild(Transform child)
+    {
+        _children.Remove(child);
+        SceneObject.Owner?.HierarchyChanged();
+    }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 

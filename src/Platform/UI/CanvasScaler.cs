@@ -21,6 +21,14 @@ public sealed class CanvasScaler : SceneComponent
     /// <summary>0 matches the width, 1 the height; values between blend the two.</summary>
     public float matchWidthOrHeight;
 
+    // The last blend and what it was made from: every layout read asks for the factor, and the
+    // screen and the settings change far less often than that.
+    [NonSerialized]
+    private BlendInputs _lastInputs;
+
+    [NonSerialized]
+    private float _lastBlend = float.NaN;
+
     /// <summary>The scale factor for a screen of the given size in pixels.</summary>
     public float ComputeScaleFactor(int screenWidth, int screenHeight)
     {
@@ -34,9 +42,19 @@ public sealed class CanvasScaler : SceneComponent
             return 1f;
         }
 
+        var inputs = new BlendInputs(screenWidth, screenHeight, referenceResolution, matchWidthOrHeight);
+        if (inputs == _lastInputs && !float.IsNaN(_lastBlend))
+        {
+            return _lastBlend;
+        }
+
         var logWidth = MathF.Log2(screenWidth / referenceResolution.X);
         var logHeight = MathF.Log2(screenHeight / referenceResolution.Y);
         var match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
-        return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * match));
+        _lastBlend = MathF.Pow(2f, logWidth + ((logHeight - logWidth) * match));
+        _lastInputs = inputs;
+        return _lastBlend;
     }
+
+    private readonly record struct BlendInputs(int ScreenWidth, int ScreenHeight, Vector2 ReferenceResolution, float Match);
 }

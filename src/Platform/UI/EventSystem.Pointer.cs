@@ -26,13 +26,18 @@ public sealed partial class EventSystem
     internal void Process(IReadOnlyList<PointerSample> samples)
     {
         // Lay every element out once a frame, so code that reads an element's transform
-        // directly (a tween flying a coin to an icon) sees it where the layout puts it.
-        foreach (var canvas in _canvases)
+        // directly (a tween flying a coin to an icon) sees it where the layout puts it. In an
+        // engine nothing draws, nobody looks: an element is still laid out whenever its own
+        // rectangle is read (a raycast's hit test, a read of its size or position).
+        if (_engine.Draws)
         {
-            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
+            foreach (var canvas in _canvases)
             {
-                canvas.DriveTransform();
-                SyncLayout(canvas.SceneObject);
+                if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
+                {
+                    canvas.DriveTransform();
+                    SyncLayout(canvas.SceneObject);
+                }
             }
         }
 

@@ -75,6 +75,35 @@ public sealed class DeterminismTests
         Assert.True(replayed.Passed);
     }
 
+    [Theory]
+    [MemberData(nameof(ShippedFiles))]
+    public void A_solution_played_in_the_searchs_engine_replays_to_the_same_end_in_an_engine_that_draws_with_full_physics(string name)
+    {
+        var level = Shipped(name);
+        var (searched, record) = OnThread(() =>
+        {
+            using var session = new Pipeflick.Tools.Solving.LevelSession(level);
+            session.Restart();
+            Assert.True(session.Play(level.Solution), session.Problem);
+            for (var i = 0; i < 30; i++)
+            {
+                session.Step();
+            }
+
+            return (PlayOutcome.Capture(session.Engine), PlayRecorder.Current!.Record);
+        });
+
+        var drawn = PlayReplay.Headless(level, record);
+        Assert.True(searched.Passed);
+        Assert.Equal(searched.Board, drawn.Board);
+        Assert.Equal(searched.Passed, drawn.Passed);
+        Assert.Equal(searched.Chain, drawn.Chain);
+        Assert.Equal(searched.GameTime, drawn.GameTime);
+        Assert.Equal(searched.FixedSteps, drawn.FixedSteps);
+        Assert.Equal(searched.LogLines, drawn.LogLines);
+        Assert.Equal(searched.LogHash, drawn.LogHash);
+    }
+
     [Fact]
     public void Two_engines_on_two_threads_playing_two_levels_at_once_give_what_each_gives_alone()
     {

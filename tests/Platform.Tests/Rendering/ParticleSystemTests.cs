@@ -313,4 +313,47 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(first, second);
         Assert.Equal(5, first.Distinct().Count());
     }
+
+    [Fact]
+    public void An_engine_that_never_draws_makes_no_particles_but_runs_its_systems_on_the_same_clock_and_random_draws()
+    {
+        (string Emitting, string Playing, int MostParticles, uint NextRandom) Run(bool draws)
+        {
+            using var host = HeadlessHost.WithTemporaryDataFolder(seed: 7, draws: draws);
+            var system = MakeSystem(lifetime: 0.25f);
+            system.main.duration = 0.5f;
+            system.emission.rateOverTime = 60f;
+            system.emission.bursts.Add(new ParticleBurst(0.2f, 5));
+            system.Play();
+            var other = MakeSystem("other");
+            other.Emit(3);
+            var emitting = new System.Text.StringBuilder();
+            var playing = new System.Text.StringBuilder();
+            var most = 0;
+            for (var i = 0; i < 60; i++)
+            {
+                host.Step();
+                emitting.Append(system.IsEmitting ? 'E' : '-');
+                playing.Append(system.IsPlaying ? 'P' : '-');
+                most = Math.Max(most, system.ParticleCount + other.ParticleCount);
+            }
+
+            return (emitting.ToString(), playing.ToString(), most, host.Engine.Random.NextUInt());
+        }
+
+        _host.Dispose();
+        var drawn = Run(draws: true);
+        var unseen = Run(draws: false);
+
+        Assert.True(drawn.MostParticles > 10);
+        Assert.Equal(0, unseen.MostParticles);
+        Assert.Equal(drawn.NextRandom, unseen.NextRandom);
+
+        // The same half-second cycle in both; the drawn system plays on while its last particles
+        // live, the unseen one stops with its cycle.
+        Assert.Equal(drawn.Emitting, unseen.Emitting);
+        Assert.Equal(new string('E', 29) + new string('-', 31), unseen.Emitting);
+        Assert.Equal(unseen.Emitting.Replace('E', 'P'), unseen.Playing);
+        Assert.InRange(drawn.Playing.Count(c => c == 'P'), 40, 50);
+    }
 }

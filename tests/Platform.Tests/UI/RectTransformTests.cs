@@ -108,6 +108,29 @@ public sealed class RectTransformTests : IDisposable
     }
 
     [Fact]
+    public void In_an_engine_that_never_draws_an_element_is_laid_out_when_it_is_read_and_hit_where_it_lies()
+    {
+        _host.Dispose();
+        using var host = HeadlessHost.WithTemporaryDataFolder(draws: false);
+        var canvas = UiBuilder.Canvas();
+        canvas.SceneObject.AddComponent<CanvasScaler>().scaleFactor = 2f;
+        var holder = new SceneObject("holder", canvas.Transform);
+        holder.AddComponent<RectTransform>().Stretch();
+        var icon = new SceneObject("icon", holder.Transform).AddComponent<RectTransform>();
+        icon.SetAnchors(Vector2.One);
+        icon.Pivot = Vector2.One;
+        icon.SizeDelta = new Vector2(20f, 20f);
+        var image = icon.SceneObject.AddComponent<Image>();
+        host.Step();
+        host.Engine.Screen.SetSize(600, 1000);
+        host.Step();
+
+        AssertRect(new Rect(560f, 960f, 40f, 40f), icon.GetScreenRect());
+        Assert.Same(image, host.Engine.Ui.Raycast(new Vector2(590f, 990f)));
+        Assert.Null(host.Engine.Ui.Raycast(new Vector2(530f, 990f)));
+    }
+
+    [Fact]
     public void Local_scale_scales_the_element_and_its_children_about_its_pivot()
     {
         var canvas = UiBuilder.Canvas();
