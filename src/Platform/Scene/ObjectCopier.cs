@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Platform.Scene;
@@ -14,7 +15,7 @@ namespace Platform.Scene;
 /// </summary>
 internal sealed class ObjectCopier
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, CopyPlan> Plans = new();
     private static readonly ConcurrentDictionary<Type, bool> DeepCopied = new();
     private static readonly ConcurrentDictionary<Type, ListMaker> ListMakers = new();
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
@@ -111,10 +112,7 @@ internal sealed class ObjectCopier
             }
 
             var target = (SceneComponent)_map[component];
-            foreach (var field in FieldsOf(component.GetType()))
-            {
-                field.SetValue(target, CopyValue(field.GetValue(component)));
-            }
+            CopyFieldsOf(PlanOf(component.GetType()), component, target);
 
             target.Enabled = component.Enabled;
         }
@@ -196,11 +194,7 @@ internal sealed class ObjectCopier
         {
             var copy = RuntimeHelpers.GetUninitializedObject(type);
             _map[value] = copy;
-            foreach (var field in FieldsOf(type))
-            {
-                field.SetValue(copy, CopyValue(field.GetValue(value)));
-            }
-
+            CopyFieldsOf(PlanOf(type), value, copy);
             return copy;
         }
 
@@ -242,21 +236,65 @@ internal sealed class ObjectCopier
 
     private sealed record ListMaker(Func<IList, IList> Make, bool CarriesElements);
 
-    /// <summary>Instance fields a serialized copy carries: everything below the engine's own base classes, minus [NonSerialized].</summary>
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    private void CopyFieldsOf(CopyPlan plan, object source, object target)
     {
-        var fields = new List<FieldInfo>();
+        plan.CopyValues?.Invoke(source, target);
+        foreach (var field in plan.References)
+        {
+            field.SetValue(target, CopyValue(field.GetValue(source)));
+        }
+    }
+
+    /// <summary>
+    /// How a type's fields are copied. The instance fields a serialized copy carries are all
+    /// those below the engine's own base classes, minus [NonSerialized]. Those of value types are
+    /// carried as they are, so one method made for the type copies them all straight across:
+    /// through reflection each would be boxed, some fifteen hundred boxes a level load. The
+    /// rest go through <see cref="CopyValue"/> one by one.
+    /// </summary>
+    private static CopyPlan PlanOf(Type type) => Plans.GetOrAdd(type, static t =>
+    {
+        var values = new List<FieldInfo>();
+        var references = new List<FieldInfo>();
         for (var k = t; k is not null && k != typeof(SceneComponent) && k != typeof(EngineObject) && k != typeof(object); k = k.BaseType)
         {
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (!f.IsDefined(typeof(NonSerializedAttribute), inherit: false))
                 {
-                    fields.Add(f);
+                    (f.FieldType.IsValueType ? values : references).Add(f);
                 }
             }
         }
 
-        return [.. fields];
+        return new CopyPlan(values.Count == 0 ? null : ValueCopier(t, values), [.. references]);
     });
+
+    // (source, target) => { target.a = source.a; target.b = source.b; ... } for the value fields
+    // of one class, read-only ones too, as the reflection it replaces wrote them.
+    private static Action<object, object> ValueCopier(Type type, List<FieldInfo> fields)
+    {
+        var method = new DynamicMethod("CopyValues_" + type.Name, null, [typeof(object), typeof(object)], typeof(ObjectCopier).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var source = il.DeclareLocal(type);
+        var target = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, source);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, target);
+        foreach (var field in fields)
+        {
+            il.Emit(OpCodes.Ldloc, target);
+            il.Emit(OpCodes.Ldloc, source);
+            il.Emit(OpCodes.Ldfld, field);
+            il.Emit(OpCodes.Stfld, field);
+        }
+
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<object, object>>();
+    }
+
+    private sealed record CopyPlan(Action<object, object>? CopyValues, FieldInfo[] References);
 }
