@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Core;
 using Platform.Mathematics;
 using Platform.RandomNumbers;
 using Platform.Rendering;
@@ -84,7 +85,8 @@ public sealed partial class Ball
     // The model parent trails the logical ball by a fixed fraction each frame.
     protected override void OnUpdate()
     {
-        if (BallModelParent is null)
+        // The model only trails the ball for the picture.
+        if (BallModelParent is null || !Engine.Current.Draws)
         {
             return;
         }
@@ -97,6 +99,11 @@ public sealed partial class Ball
     /// <summary>Faces the model along the direction of motion and spins it by the speed.</summary>
     public void RotateBall()
     {
+        if (!Engine.Current.Draws)
+        {
+            return;
+        }
+
         BallModelParent!.Rotation = MathX.LookRotation(direction, Vector3.UnitY);
         ballModel!.LocalRotation *= MathX.AngleAxis(speed * GameManager.Instance.ballRotateSpeed, Vector3.UnitX);
     }

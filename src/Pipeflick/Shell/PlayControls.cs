@@ -66,11 +66,7 @@ public sealed class PlayControls : MonoSingleton<PlayControls>
     }
 
     /// <summary>True while the pause overlay or the settings take the keys.</summary>
-    public static bool IsHeldByPanel()
-    {
-        var scenes = Engine.Current.Scenes;
-        return scenes.FindFirst<PauseMenu>() is { IsPaused: true } || scenes.FindFirst<SettingsPanel>() is { IsOpen: true };
-    }
+    public static bool IsHeldByPanel() => PauseMenu.Existing is { IsPaused: true } || SettingsPanel.Existing is { IsOpen: true };
 
     /// <summary>Handler of Restart.</summary>
     public void Restart()

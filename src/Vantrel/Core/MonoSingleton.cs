@@ -41,5 +41,31 @@ public abstract class MonoSingleton<T> : SceneComponent
             return instance;
         }
     }
+
+    /// <summary>
+    /// The live instance of <typeparamref name="T"/> when the scene has one, else null; unlike
+    /// <see cref="Instance"/> it never makes one, so code that only asks after a panel the scene
+    /// may lack (every frame) does not search the scene each time it has one.
+    /// </summary>
+    public static T? Existing
+    {
+        get
+        {
+            var engine = Engine.Current;
+            if (instance.IsLive() && ReferenceEquals(instanceEngine, engine))
+            {
+                return instance;
+            }
+
+            var found = engine.Scenes.FindFirst<T>();
+            if (found.IsLive())
+            {
+                instance = found;
+                instanceEngine = engine;
+            }
+
+            return found;
+        }
+    }
 #pragma warning restore CA1000
 }
