@@ -23,6 +23,31 @@ public sealed class MonoSingletonTests
     }
 
     [Fact]
+    public void Existing_makes_nothing_when_the_scene_has_no_instance_and_follows_the_scenes_one_across_a_reload()
+    {
+        using var host = new HeadlessHost();
+        Assert.Null(Manager.Existing);
+        Assert.Empty(host.Engine.Scenes.FindAll<Manager>());
+
+        host.Engine.Scenes.RegisterScene(1, () => new SceneObject("Managers").AddComponent<Manager>());
+        host.Engine.Scenes.LoadScene(1);
+        host.Step();
+        var before = Manager.Existing;
+        Assert.NotNull(before);
+        Assert.Same(before, Manager.Instance);
+
+        host.Engine.Scenes.LoadScene(1);
+        host.Step();
+        var after = Manager.Existing;
+        Assert.NotNull(after);
+        Assert.NotSame(before, after);
+        Assert.False(after.IsDestroyed);
+
+        EngineObject.DestroyImmediate(after.SceneObject);
+        Assert.Null(Manager.Existing);
+    }
+
+    [Fact]
     public void After_a_scene_reload_the_new_scenes_instance_is_returned()
     {
         using var host = new HeadlessHost();
