@@ -33,6 +33,7 @@ public sealed class DesktopHost : IHostBackend, IDisposable
     private readonly HeldPicture _held = new();
 
     private readonly bool _windowGiven;
+    private bool _firstFrameShown;
     private FontAtlases? _fonts;
 
     public DesktopHost(Engine engine, DesktopOptions options)
@@ -54,6 +55,9 @@ public sealed class DesktopHost : IHostBackend, IDisposable
     }
 
     public bool IsOpen => !Raylib.WindowShouldClose();
+
+    /// <summary>Called once, when the first frame has been presented.</summary>
+    public Action? FirstFrameShown { get; init; }
 
     /// <summary>Runs until the window closes, the game quits or the frames run out; returns the exit status.</summary>
     public int Run()
@@ -142,6 +146,11 @@ public sealed class DesktopHost : IHostBackend, IDisposable
         }
 
         Raylib.EndDrawing();
+        if (!_firstFrameShown)
+        {
+            _firstFrameShown = true;
+            FirstFrameShown?.Invoke();
+        }
 
         // Pumped in the background too: the mixer fades out and then feeds silence.
         _audio!.Pump();

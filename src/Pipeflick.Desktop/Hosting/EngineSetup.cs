@@ -13,6 +13,7 @@ public sealed class EngineSetup
 {
     private readonly Thread _thread;
     private Engine? _engine;
+    private GameSceneBuilder? _game;
     private string? _problem;
     private Exception? _failure;
 
@@ -29,6 +30,9 @@ public sealed class EngineSetup
         setup._thread.Start();
         return setup;
     }
+
+    /// <summary>The game scene's builder, once <see cref="Finish"/> has returned an engine.</summary>
+    public GameSceneBuilder? Game => _game;
 
     /// <summary>
     /// Waits for the engine and makes it the calling thread's (dispose the scope after the
@@ -52,7 +56,7 @@ public sealed class EngineSetup
     {
         try
         {
-            _engine = Create(options, out _problem);
+            _engine = Create(options, out _problem, out _game);
         }
         catch (Exception e)
         {
@@ -65,13 +69,17 @@ public sealed class EngineSetup
     /// on the calling thread; null with the faults when the shipped levels cannot be listed or the
     /// file of the level the game opens with is bad.
     /// </summary>
-    public static Engine? Create(DesktopOptions options, out string? problem)
+    public static Engine? Create(DesktopOptions options, out string? problem) => Create(options, out problem, out _);
+
+    /// <summary>As <see cref="Create(DesktopOptions, out string?)"/>, with the game scene's builder.</summary>
+    public static Engine? Create(DesktopOptions options, out string? problem, out GameSceneBuilder? game)
     {
+        game = null;
         ArgumentNullException.ThrowIfNull(options);
         var engine = new Engine(new EngineOptions { DataFolder = options.DataFolder, Seed = options.Seed });
         try
         {
-            var game = GameScenes.Register(engine);
+            game = GameScenes.Register(engine);
             if (options.FirstScene is GameScenes.Boot or GameScenes.Game)
             {
                 // The level the game opens with is read here, so a fault in its file stops the
@@ -83,6 +91,7 @@ public sealed class EngineSetup
         {
             // A shipped level file was edited into a bad state: say which and where, start nothing.
             problem = e.Message;
+            game = null;
             engine.Dispose();
             return null;
         }

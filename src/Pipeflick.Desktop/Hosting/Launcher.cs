@@ -33,7 +33,8 @@ public static class Launcher
 
     // The engine and the game's scenes are made on another thread while this one opens the
     // window, a second draws the icon and rasterises the fonts, and a third plays a throwaway
-    // game scene so that the first frames run warm.
+    // game scene so that the first frames run warm. Once the first frame is shown, a fourth reads
+    // the level files the start did not need.
     // The display check's connection is closed once the window has its own.
     private static int RunInWindow(DesktopOptions options, IDisposable? displayConnection)
     {
@@ -61,7 +62,8 @@ public static class Launcher
             // The window's hints search in a process of their own, out of the window's way.
             Pipeflick.Shell.HintSearch.Of(engine).Start = ChildHintSearch.Start;
             using var signals = TerminationSignals.QuitOnSignal(engine);
-            using var host = new DesktopHost(engine, options, window, preparation.TakeFonts());
+            using var readAhead = setup.Game is { } game ? new LevelReadAhead(game) : null;
+            using var host = new DesktopHost(engine, options, window, preparation.TakeFonts()) { FirstFrameShown = readAhead is null ? null : readAhead.Start };
             return host.Run();
         }
         finally

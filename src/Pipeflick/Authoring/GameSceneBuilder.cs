@@ -84,6 +84,19 @@ public sealed partial class GameSceneBuilder
         _entries = null;
     }
 
+    /// <summary>
+    /// Reads the files of the catalogs' levels not read yet (not authoring them), so that listing
+    /// the levels later reads nothing; safe on any thread while the game plays. Stops when
+    /// <paramref name="cancel"/> is set.
+    /// </summary>
+    public void ReadAhead(CancellationToken cancel)
+    {
+        foreach (var catalog in _slots.Select(s => s.Catalog).OfType<LevelCatalog>().Distinct().ToArray())
+        {
+            catalog.ReadAhead(cancel);
+        }
+    }
+
     /// <summary>The template of level <paramref name="index"/> (play order), authored now if it was not yet.</summary>
     public LevelBuilder LevelAt(int index)
     {

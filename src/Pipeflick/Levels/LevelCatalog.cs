@@ -63,11 +63,43 @@ public sealed class LevelCatalog
     /// <summary>Level <paramref name="index"/>, read from its file the first time; throws <see cref="LevelFileException"/> naming the file's faults.</summary>
     public LevelFile Read(int index)
     {
+        string file;
         lock (_lock)
         {
             ArgumentOutOfRangeException.ThrowIfNegative(index);
             ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, _files.Length);
-            return _read[index] ??= LevelLoader.Load(_files[index]);
+            if (_read[index] is { } known)
+            {
+                return known;
+            }
+
+            file = _files[index];
+        }
+
+        // Read outside the lock, so that a thread reading ahead never holds up the level being played.
+        var level = LevelLoader.Load(file);
+        lock (_lock)
+        {
+            return _files.Length > index && _files[index] == file ? _read[index] ??= level : level;
+        }
+    }
+
+    /// <summary>
+    /// Reads every level not read yet, in play order, until <paramref name="cancel"/> is set. A
+    /// bad file is skipped here and raises its faults when its level is asked for.
+    /// </summary>
+    public void ReadAhead(CancellationToken cancel)
+    {
+        for (var i = 0; i < Count && !cancel.IsCancellationRequested; i++)
+        {
+            try
+            {
+                Read(i);
+            }
+            catch (LevelFileException)
+            {
+                // Reported when the level is reached.
+            }
         }
     }
 

@@ -63,6 +63,25 @@ public sealed class LevelCatalogTests : IDisposable
     }
 
     [Fact]
+    public void Reading_ahead_reads_what_is_unread_leaves_a_bad_file_for_when_it_is_reached_and_stops_when_cancelled()
+    {
+        var catalog = ListThree(badSecond: true);
+        using (var cancelled = new CancellationTokenSource())
+        {
+            cancelled.Cancel();
+            catalog.ReadAhead(cancelled.Token);
+        }
+
+        Assert.Equal([false, false, false], ReadState(catalog));
+
+        var first = catalog.Read(0);
+        catalog.ReadAhead(CancellationToken.None);
+        Assert.Equal([true, false, true], ReadState(catalog));
+        Assert.Same(first, catalog.Read(0));
+        Assert.Equal("02-beta.json", Assert.Single(Assert.Throws<LevelFileException>(() => catalog.Read(1)).Faults).File);
+    }
+
+    [Fact]
     public void A_folder_without_level_files_is_refused_when_listed()
     {
         var catalog = new LevelCatalog();
@@ -87,6 +106,23 @@ public sealed class LevelCatalogTests : IDisposable
         session.Host.Step();
         Assert.Equal([true, true, true], ReadState(catalog));
         Assert.Equal(["Alpha", "Beta", "Gamma"], PlaySession.Current.Levels.Select(l => l.Name));
+    }
+
+    [Fact]
+    public void Levels_read_ahead_on_another_thread_are_the_ones_the_map_lists()
+    {
+        var catalog = ListThree();
+        using var session = new GameSession(scene => scene.AddLevels(catalog), dataFolder: _data.FullName).Start();
+        var reader = new Thread(() => session.Scene.ReadAhead(CancellationToken.None));
+        reader.Start();
+        reader.Join();
+        Assert.Equal([true, true, true], ReadState(catalog));
+        var read = Enumerable.Range(0, 3).Select(catalog.Read).ToArray();
+
+        session.Engine.Scenes.LoadScene(GameManager.LevelMapSceneIndex);
+        session.Host.Step();
+        Assert.Equal(read, PlaySession.Current.Levels.Select(l => l.File!));
+        Assert.Equal([1, 1, 1], PlaySession.Current.Levels.Select(l => l.Par));
     }
 
     [Fact]
