@@ -99,7 +99,8 @@ public static class DesktopCommandLine
 
         root.SetAction(parse => run(new DesktopOptions
         {
-            DataFolder = parse.GetValue(dataDir),
+            // Made whole here: a window run works in a scratch folder of its own.
+            DataFolder = parse.GetValue(dataDir) is { } folder ? Path.GetFullPath(folder) : null,
             Headless = parse.GetValue(headless),
             Frames = parse.GetValue(frames),
             ScreenshotPath = parse.GetValue(screenshot) is { } path ? Path.GetFullPath(path) : null,

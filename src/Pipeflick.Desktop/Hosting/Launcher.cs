@@ -38,6 +38,9 @@ public static class Launcher
     // The display check's connection is closed once the window has its own.
     private static int RunInWindow(DesktopOptions options, IDisposable? displayConnection)
     {
+        // Read alone, before the other threads start loading code, the window's file is quicker.
+        var windowFile = new WindowSettingsFile(DataFolder.Resolve(options.DataFolder));
+        var windowSettings = windowFile.Load();
         using var scratch = ScratchWorkingFolder.Enter();
         using var preparation = WindowPreparation.Start();
         var warmUp = GameWarmUp.Start();
@@ -46,7 +49,7 @@ public static class Launcher
         string? failure;
         using (displayConnection)
         {
-            window = GameWindow.Open(DataFolder.Resolve(options.DataFolder), preparation.Icon, out failure);
+            window = GameWindow.Open(windowFile, windowSettings, preparation.Icon, out failure);
         }
 
         var engine = setup.Finish(out var problem, out var current);

@@ -65,9 +65,15 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public static GameWindow? Open(string dataFolder, Func<byte[][]> icon, out string? failure)
     {
-        ArgumentNullException.ThrowIfNull(icon);
         var file = new WindowSettingsFile(dataFolder);
-        var settings = file.Load();
+        return Open(file, file.Load(), icon, out failure);
+    }
+
+    /// <summary>Opens the window at <paramref name="settings"/>, read from <paramref name="file"/> beforehand, which it writes back when it closes.</summary>
+    public static GameWindow? Open(WindowSettingsFile file, WindowSettings settings, Func<byte[][]> icon, out string? failure)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(icon);
         var window = new GameWindow(file, settings);
 
         // The library's own log lines would bury the one line a failed start prints.

@@ -22,7 +22,7 @@ public sealed class CommandLineTests
         Assert.True(seen.Headless);
         Assert.Equal(12, seen.Frames);
         Assert.Equal(-4, seen.Seed);
-        Assert.Equal("some/folder", seen.DataFolder);
+        Assert.Equal(Path.GetFullPath("some/folder"), seen.DataFolder);
         Assert.False(seen.PauseOnFocusLoss);
     }
 

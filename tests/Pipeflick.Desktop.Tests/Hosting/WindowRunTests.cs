@@ -21,6 +21,20 @@ public sealed class WindowRunTests(DisplayServer display)
     }
 
     [WindowFact]
+    public void A_data_folder_named_relative_to_the_working_folder_keeps_the_window_and_the_progress_there()
+    {
+        using var work = new TempFolder();
+        var run = ProgramRun.Dotnet(
+            [ProgramRun.ProgramDll, "--frames", "3", "--data-dir", "saves"],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null },
+            workingFolder: work.Path);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(Path.Combine(work.Path, "saves", WindowSettingsFile.FileName)), "the window settings are not in the folder named\n" + run);
+        Assert.True(Directory.GetFiles(Path.Combine(work.Path, "saves")).Length > 1, "the game's own files are not in the folder named\n" + run);
+    }
+
+    [WindowFact]
     public void The_window_reopens_at_the_size_it_was_closed_with_and_keeps_it_in_the_data_folder()
     {
         using var data = new TempFolder();
