@@ -14,6 +14,8 @@ namespace Pipeflick.Desktop.Hosting;
 /// </summary>
 public static class ChildHintSearch
 {
+    private const string NicePath = "/usr/bin/nice";
+
     /// <summary>
     /// Searches in this program started again (its own executable, or the host with its assembly
     /// under `dotnet`) for a shipped level, which the other process reads from its file; any other
@@ -42,13 +44,23 @@ public static class ChildHintSearch
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(played);
         ArgumentNullException.ThrowIfNull(options);
-        var start = new ProcessStartInfo(program)
+        // Where the system has it, the process starts lowered, every thread of it: the runtime's
+        // own (the compiler's, which works hardest in a fresh process) as well as the search's.
+        var nice = OperatingSystem.IsWindows() || !File.Exists(NicePath) ? null : NicePath;
+        var start = new ProcessStartInfo(nice ?? program)
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (nice is not null)
+        {
+            start.ArgumentList.Add("-n");
+            start.ArgumentList.Add("10");
+            start.ArgumentList.Add(program);
+        }
+
         foreach (var argument in leading)
         {
             start.ArgumentList.Add(argument);
