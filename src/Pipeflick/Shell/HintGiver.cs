@@ -65,6 +65,15 @@ public sealed class HintGiver : MonoSingleton<HintGiver>
             return false;
         }
 
+        // A play rebuilt out of sight (an undo's replay, a search's replay of the play so far)
+        // replays the key that asked for a hint too: nobody would see the answer, and a search
+        // started there would search again at every board it replays.
+        var engine = Engine.Current;
+        if (engine.IsHidden || !engine.Draws)
+        {
+            return false;
+        }
+
         Clear();
         _waiting = true;
         return true;

@@ -307,6 +307,28 @@ public sealed class UndoAndHintTests
     }
 
     [Fact]
+    public void The_key_that_asked_for_a_hint_asks_nothing_when_a_search_replays_the_play()
+    {
+        var first = LevelLoader.Load(Path.Combine(LevelLoader.ShippedFolder, "01-first-roll.json"));
+        using var session = new GameSession(scene => scene.AddLevels([first])).Start();
+        session.Key(Key.H);
+        StepUntilAnswered(session, HintGiver.Instance);
+        var played = PlayRecorder.Current!.Record;
+        Assert.Contains(played.Frames, f => (f.Keys & (1ul << (int)Key.H)) != 0);
+
+        var busy = OwnThread.Run(() =>
+        {
+            using var replay = new LevelSession(first);
+            replay.RestartFrom(played);
+            replay.Step();
+            replay.Step();
+            return HintGiver.Instance.IsBusy;
+        });
+
+        Assert.False(busy, "a search's own replay of the play starts no search of its own");
+    }
+
+    [Fact]
     public void A_hint_on_a_board_that_cannot_be_won_says_so_and_offers_restart()
     {
         using var session = new GameSession(scene => scene.AddLevels([Apart])).Start();
