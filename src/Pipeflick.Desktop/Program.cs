@@ -5,5 +5,8 @@ namespace Pipeflick.Desktop;
 /// <summary>The desktop program: reads the command line and runs the game in a window or headless.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => DesktopCommandLine.Build(Launcher.Run).Parse(args).Invoke();
+    // Started without arguments (from the desktop's menu), the game opens at once: the command
+    // line would give the default options, and loading its library is a part of a start.
+    public static int Main(string[] args) =>
+        args.Length == 0 ? Launcher.Run(new DesktopOptions()) : DesktopCommandLine.Build(Launcher.Run).Parse(args).Invoke();
 }

@@ -26,6 +26,7 @@ public sealed class CommandLineTests
         Assert.False(seen.PauseOnFocusLoss);
     }
 
+    // The program skips the command line when it is given no argument; these must agree.
     [Fact]
     public void Without_options_the_game_plays_in_a_window_until_closed()
     {
