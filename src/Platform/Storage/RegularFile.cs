@@ -59,7 +59,12 @@ public static class RegularFile
         }
 
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
-        var buffer = new byte[Math.Min(maxBytes + 1, 64 * 1024)];
+
+        // Room for the length the file reports and one byte more, so a file that grew since is
+        // noticed and read on; a file that reports none (the system's made-up files) starts
+        // small. Either way the room doubles while the file goes on.
+        var reported = stream.CanSeek ? stream.Length : 0L;
+        var buffer = new byte[(int)Math.Min(maxBytes + 1L, reported > 0 ? reported + 1 : 4096)];
         var total = 0;
         while (true)
         {
