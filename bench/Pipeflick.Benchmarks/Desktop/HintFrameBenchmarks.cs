@@ -4,17 +4,11 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
-using Pipeflick.Authoring;
 using Pipeflick.Desktop.Hosting;
-using Pipeflick.Desktop.Rendering;
-using Pipeflick.Desktop.Windowing;
 using Pipeflick.Levels;
-using Pipeflick.Progress;
 using Pipeflick.Shell;
 using Pipeflick.Tools.Recording;
 using Pipeflick.Tools.Solving;
-using Platform.Core;
-using Raylib_cs;
 using Engine = Platform.Core.Engine;
 
 namespace Pipeflick.Benchmarks.Desktop;
@@ -50,10 +44,8 @@ public class HintFrameBenchmarks
     private readonly List<(double Ms, bool Searching, int Collections, double PauseMs)> _frames = new(4096);
     private Func<Task>? _search;
     private int _iterations;
-    private string _folder = null!;
+    private WindowedGame _game = null!;
     private Engine _engine = null!;
-    private GameWindow _window = null!;
-    private SceneRenderer _renderer = null!;
     private CancellationTokenSource _stop = null!;
     private Task? _searches;
     private int _searchesDone;
@@ -81,23 +73,11 @@ public class HintFrameBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        _folder = ProgramRuns.NewFolder("pipeflick-bench-hint");
-        _engine = new Engine(new EngineOptions { DataFolder = _folder, Seed = 7 });
-        _engine.Log.ConsoleLevel = Platform.Diagnostics.LogLevel.Error;
-        _window = GameWindow.Open(_folder, out var failure) ?? throw new InvalidOperationException(failure);
-        Raylib.SetTargetFPS(0);
-        _engine.Screen.SetSize(_window.Width, _window.Height);
-        GameScenes.Register(_engine);
         var catalog = LevelCatalog.Shipped();
         var last = catalog.Levels[^1];
         var file = catalog.FileAt(catalog.Count - 1);
-        Registry.LevelIndex = catalog.Count - 1;
-        _engine.Scenes.LoadScene(GameScenes.Game);
-        _renderer = new SceneRenderer(_engine);
-        for (var i = 0; i < 300; i++)
-        {
-            Frame();
-        }
+        _game = new WindowedGame(catalog.Count - 1, 300);
+        _engine = _game.Engine;
 
         if (Hint != Searching.Nowhere)
         {
@@ -177,19 +157,9 @@ public class HintFrameBenchmarks
         var collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
         var pause = GC.GetTotalPauseDuration();
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
-        Frame();
+        _game.Frame();
         var ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         _frames.Add((ms, _searches is not null, GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - collections, (GC.GetTotalPauseDuration() - pause).TotalMilliseconds));
-    }
-
-    private void Frame()
-    {
-        _engine.Frame(1.0 / 60.0);
-        Raylib.BeginDrawing();
-        _renderer.DrawScene(_engine);
-        _engine.RunGuiPass();
-        _renderer.DrawOverlay(_engine);
-        Raylib.EndDrawing();
     }
 
     [GlobalCleanup]
@@ -204,10 +174,7 @@ public class HintFrameBenchmarks
         var others = File.Exists(CsvPath) ? File.ReadAllLines(CsvPath).Where(l => !l.StartsWith($"{Hint},", StringComparison.Ordinal)) : [];
         File.WriteAllLines(CsvPath, [.. others, string.Create(CultureInfo.InvariantCulture,
             $"{Hint},{measured.Sum(f => f.Collections)},{measured.Sum(f => f.PauseMs)},{measured.Max(f => f.PauseMs)},{Percentiles(measured, true)},{Percentiles(measured, false)}")]);
-        _renderer.Dispose();
-        _window.Dispose();
-        _engine.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        _game.Dispose();
     }
 
     private static string Percentiles(List<(double Ms, bool Searching, int Collections, double PauseMs)> frames, bool searching)

@@ -4,16 +4,10 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
-using Pipeflick.Authoring;
-using Pipeflick.Desktop.Rendering;
-using Pipeflick.Desktop.Windowing;
 using Pipeflick.Levels;
-using Pipeflick.Progress;
 using Pipeflick.Shell;
 using Pipeflick.Tools;
 using Pipeflick.Tools.Recording;
-using Platform.Core;
-using Raylib_cs;
 using Engine = Platform.Core.Engine;
 
 namespace Pipeflick.Benchmarks.Desktop;
@@ -37,11 +31,8 @@ public class UndoFrameBenchmarks
 
     private readonly List<double> _longest = [];
     private readonly List<int> _frames = [];
-    private string _folder = null!;
+    private WindowedGame _game = null!;
     private Engine _engine = null!;
-    private GameWindow _window = null!;
-    private SceneRenderer _renderer = null!;
-    private HeldPicture _held = null!;
     private PlayRecord _play = null!;
 
     [Params(false, true)]
@@ -55,19 +46,10 @@ public class UndoFrameBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        _folder = ProgramRuns.NewFolder("pipeflick-bench-undo");
-        _engine = new Engine(new EngineOptions { DataFolder = _folder, Seed = 7 });
-        _engine.Log.ConsoleLevel = Platform.Diagnostics.LogLevel.Error;
-        _window = GameWindow.Open(_folder, out var failure) ?? throw new InvalidOperationException(failure);
-        Raylib.SetTargetFPS(0);
-        _engine.Screen.SetSize(_window.Width, _window.Height);
-        GameScenes.Register(_engine);
         var levels = LevelCatalog.Shipped().Levels;
         var level = levels.Last(l => l.Solution.Count >= 3);
-        Registry.LevelIndex = levels.ToList().IndexOf(level);
-        _engine.Scenes.LoadScene(GameScenes.Game);
-        _renderer = new SceneRenderer(_engine);
-        _held = new HeldPicture();
+        _game = new WindowedGame(levels.ToList().IndexOf(level), 0);
+        _engine = _game.Engine;
         UndoPacing.Of(_engine).Budget = Spread ? UndoPacing.DefaultBudget : TimeSpan.MaxValue;
 
         // The long play, run without drawing (it is only to be recorded), then kept.
@@ -108,8 +90,8 @@ public class UndoFrameBenchmarks
             PlayReplay.Run(_engine, _play);
         }
 
-        _engine.Screen.SetSize(_window.Width, _window.Height);
-        Frame();
+        _engine.Screen.SetSize(_game.Window.Width, _game.Window.Height);
+        _game.Frame();
     }
 
     [Benchmark]
@@ -127,7 +109,7 @@ public class UndoFrameBenchmarks
         do
         {
             var start = System.Diagnostics.Stopwatch.GetTimestamp();
-            Frame();
+            _game.Frame();
             longest = Math.Max(longest, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             frames++;
         }
@@ -135,31 +117,6 @@ public class UndoFrameBenchmarks
 
         _longest.Add(longest);
         _frames.Add(frames);
-    }
-
-    // One pass of the game's host: the frame, the scene (or the held picture), the GUI pass, the overlay.
-    private void Frame()
-    {
-        _engine.Frame(1.0 / 60.0);
-        Raylib.BeginDrawing();
-        var held = _held.Shows(_engine);
-        if (held)
-        {
-            _held.Draw(_engine, _renderer.Fonts);
-        }
-        else
-        {
-            _renderer.DrawScene(_engine);
-        }
-
-        _engine.RunGuiPass();
-        if (!held)
-        {
-            _renderer.DrawOverlay(_engine);
-            _held.CaptureIfHeld(_engine);
-        }
-
-        Raylib.EndDrawing();
     }
 
     [GlobalCleanup]
@@ -170,11 +127,7 @@ public class UndoFrameBenchmarks
         var rows = _longest.Skip(1).Zip(_frames.Skip(1)).Select(r => string.Create(CultureInfo.InvariantCulture, $"{Spread},{r.First},{r.Second}"));
         var others = File.Exists(CsvPath) ? File.ReadAllLines(CsvPath).Where(l => !l.StartsWith($"{Spread},", StringComparison.Ordinal)) : [];
         File.WriteAllLines(CsvPath, [.. others, .. rows]);
-        _held.Dispose();
-        _renderer.Dispose();
-        _window.Dispose();
-        _engine.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        _game.Dispose();
     }
 
     private static List<(double Longest, int Frames)> Rows(BenchmarkCase benchmarkCase)

@@ -51,33 +51,20 @@ public sealed class InputState
     public bool GetKey(Key key) => _held[(int)key];
 
     /// <summary>The keys held this frame, one bit per <see cref="Key"/> value.</summary>
-    public ulong HeldKeys
-    {
-        get
-        {
-            var bits = 0ul;
-            for (var i = 0; i < KeyCount; i++)
-            {
-                bits |= _held[i] ? 1ul << i : 0;
-            }
-
-            return bits;
-        }
-    }
+    public ulong HeldKeys => Bits(_held);
 
     /// <summary>The keys the host has set down for the next frame, one bit per <see cref="Key"/> value.</summary>
-    public ulong PendingKeys
-    {
-        get
-        {
-            var bits = 0ul;
-            for (var i = 0; i < KeyCount; i++)
-            {
-                bits |= _rawKeys[i] ? 1ul << i : 0;
-            }
+    public ulong PendingKeys => Bits(_rawKeys);
 
-            return bits;
+    private static ulong Bits(bool[] keys)
+    {
+        var bits = 0ul;
+        for (var i = 0; i < KeyCount; i++)
+        {
+            bits |= keys[i] ? 1ul << i : 0;
         }
+
+        return bits;
     }
 
     /// <summary>Sets every raw key from a <see cref="HeldKeys"/> value, as the host sets them one by one.</summary>
