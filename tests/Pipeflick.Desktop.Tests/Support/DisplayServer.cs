@@ -5,22 +5,32 @@ namespace Pipeflick.Desktop.Tests.Support;
 /// <summary>
 /// The X display the window tests run on: the one in DISPLAY when set, else an Xvfb server this
 /// fixture starts on a free display number (and stops afterwards). Tests that need a window are
-/// marked <see cref="WindowFactAttribute"/> and are skipped only when neither exists.
+/// marked <see cref="WindowFactAttribute"/> and are skipped only when neither exists. Without a
+/// display the fixture is still made, so that a class's tests which need none run; asking it for
+/// the display then says why there is none.
 /// </summary>
 public sealed class DisplayServer : IDisposable
 {
     private readonly Process? _xvfb;
+    private readonly string? _display;
+    private readonly string? _none;
 
     public DisplayServer()
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing))
         {
-            Display = existing;
+            _display = existing;
             return;
         }
 
-        var xvfb = FindXvfb() ?? throw new InvalidOperationException("No display and no Xvfb.");
+        var xvfb = FindXvfb();
+        if (xvfb is null)
+        {
+            _none = WhyNot();
+            return;
+        }
+
         for (var n = 90 + Environment.ProcessId % 100; n < 400; n++)
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
@@ -46,7 +56,7 @@ public sealed class DisplayServer : IDisposable
             if (File.Exists(socket) && !process.HasExited)
             {
                 _xvfb = process;
-                Display = $":{n}";
+                _display = $":{n}";
                 return;
             }
 
@@ -58,10 +68,10 @@ public sealed class DisplayServer : IDisposable
             process.Dispose();
         }
 
-        throw new InvalidOperationException("Xvfb did not start on any display number.");
+        _none = "Xvfb did not start on any display number.";
     }
 
-    public string Display { get; }
+    public string Display => _display ?? throw new InvalidOperationException(_none);
 
     /// <summary>Null when window tests can run here; otherwise why not.</summary>
     public static string? WhyNot() =>
