@@ -44,9 +44,10 @@ public sealed partial class GameSceneBuilder
         ui.gainedCoinText = Label(Element("Gained Coins", reward.Transform, Right, new Vector2(-40f, 0f), new Vector2(200f, 110f)), "0", 80, new Color(0.75f, 0.5f, 0.05f), TextAnchor.MiddleLeft);
 
         // Next answers at once with its click; the sequence it starts runs once.
+        // Its keys are on it, as on every control; Enter and Space are read by the play controls.
         var next = Element("Next Button", content.Transform, Center, new Vector2(0f, -20f), new Vector2(400f, 150f));
         RoundButton(next, GamePalette.ButtonGreen, 75f, Clicking(ui.LevelPassed));
-        Label(Stretched("Next Text", next.Transform), "Next", 72, Color.White);
+        Label(Stretched("Next Text", next.Transform), "Next \u00B7 Enter", 50, Color.White);
 
         // The coins leave from the pay on the card and fly to the coin total in the top bar.
         var coins = Stretched("Flying Coins", content.Transform);

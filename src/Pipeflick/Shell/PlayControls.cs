@@ -10,8 +10,9 @@ namespace Pipeflick.Shell;
 
 /// <summary>
 /// The controls over the board: restart, undo, hint, the level map, pause and the settings,
-/// each on a button and a key (F5, Ctrl+Z or Backspace, H, M, Esc, O), and the flick counter
-/// with the level's par. Keys do nothing while the pause overlay or the settings are up.
+/// each on a button and a key (F5, Ctrl+Z or Backspace, H, M, Esc, O), Enter or Space for the
+/// level-passed panel's Next, and the flick counter with the level's par. Keys do nothing while
+/// the pause overlay or the settings are up.
 /// </summary>
 public sealed class PlayControls : MonoSingleton<PlayControls>
 {
@@ -43,7 +44,11 @@ public sealed class PlayControls : MonoSingleton<PlayControls>
             return;
         }
 
-        if (Input.GetKeyDown(Key.F5))
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))
+        {
+            Next();
+        }
+        else if (Input.GetKeyDown(Key.F5))
         {
             Restart();
         }
@@ -79,6 +84,22 @@ public sealed class PlayControls : MonoSingleton<PlayControls>
 
         InterfaceSounds.Instance.Click();
         GameManager.Instance.RestartLevel();
+    }
+
+    /// <summary>
+    /// The level-passed panel's Next from the keyboard, which alone would otherwise hold a
+    /// player without a pointer there; the panel's handler starts its sequence only once.
+    /// </summary>
+    public void Next()
+    {
+        var ui = UIManager.Instance;
+        if (ui.levelPassedPanel is not { ActiveSelf: true })
+        {
+            return;
+        }
+
+        InterfaceSounds.Instance.Click();
+        ui.LevelPassed();
     }
 
     /// <summary>Handler of the level map button: the map scene, with this level's replay (if any) given up.</summary>

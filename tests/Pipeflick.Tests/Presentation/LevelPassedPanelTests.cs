@@ -77,4 +77,41 @@ public sealed class LevelPassedPanelTests
         session.Host.Advance(0.5);
         Assert.False(fade.Fading);
     }
+
+    // Played from the keyboard alone the game must not stop at the panel: Next has its keys,
+    // and they wait while the pause overlay is up, as every other control's key does.
+    [Theory]
+    [InlineData(Key.Enter, false)]
+    [InlineData(Key.Space, false)]
+    [InlineData(Key.Enter, true)]
+    public void Enter_or_space_presses_next_unless_the_game_is_paused(Key key, bool paused)
+    {
+        using var session = TwoReds().Start();
+        var ui = UIManager.Instance;
+        session.Host.PressKey(Key.S);
+        session.StepUntil(() => ui.levelPassedPanel!.ActiveSelf, "the level-passed panel opens", 240);
+        session.Host.Advance(0.6);
+        if (paused)
+        {
+            session.Key(Key.Escape);
+        }
+
+        var loads = session.Engine.Scenes.LoadCount;
+        var before = session.Played.Count;
+        session.Key(key);
+        session.Host.Advance(2.0);
+
+        var sounds = session.Played.Skip(before).Select(p => p.Clip).ToList();
+        if (paused)
+        {
+            Assert.Equal(loads, session.Engine.Scenes.LoadCount);
+            Assert.DoesNotContain("coin", sounds);
+            Assert.True(ui.levelPassedPanel!.ActiveSelf, "the panel waits behind the pause overlay");
+            return;
+        }
+
+        Assert.Contains("click", sounds);
+        Assert.Equal(ui.coins.Count, sounds.Count(c => c == "coin"));
+        Assert.True(session.Engine.Scenes.LoadCount > loads, "the next level loads");
+    }
 }
