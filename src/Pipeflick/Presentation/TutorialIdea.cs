@@ -12,7 +12,7 @@ public sealed record TutorialIdea(string Id, string LevelName, string Line)
         new("push", "Push ahead", "A ball pushes other colours ahead"),
         new("order", "Clear the way", "Order matters: clear the way first"),
         new("weld", "Smooth joint", "Joined pipes carry a ball on through"),
-        new("counts", "Big and small", "Big balls count more on the counter"),
+        new("counts", "Big and small", "Some balls hold more marbles"),
         new("teleporter", "Through the pad", "A pad sends a ball out of its twin"),
         new("stop", "Hold it there", "A stop block holds a ball there"),
         new("blocker", "Beside the pipe", "A ball beside a pipe blocks it"),
