@@ -7,12 +7,14 @@ namespace Pipeflick.Benchmarks.Game;
 /// <summary>
 /// Bytes allocated by each of 3,600 frames of the busiest shipped level played from its start
 /// by its recorded solution through the real pointer path, then resting on the level-passed
-/// panel. The columns give the mean after the first 60 frames, the worst frame that started no
-/// routine and no tween, enabled no component and made or let go no rigid body (balls rolling,
-/// pushing, resting, marbles rolling on the ground), and the frames that did (contacts, bursts
-/// and the marbles they show and the bodies these get, delayed sounds, panels) with the worst
-/// of them; every frame is written to
-/// <see cref="PlayAllocationRecord.CsvPath"/> for a closer look. Goal: 0 B outside those frames.
+/// panel. The columns give the mean after the first 60 frames, the worst quiet frame (balls
+/// rolling, pushing, resting, marbles rolling on the ground: nothing started, enabled, made, let
+/// go or begun, see <see cref="PlayAllocationFrame"/>), and the frames that did start something
+/// (contacts, bursts and the marbles they show and the bodies these get, marbles landing and
+/// meeting, delayed sounds, panels) with the worst of them, and apart the worst of those that
+/// began only contacts between bodies or sounds, which no routine or tween shows. Every frame is
+/// written to <see cref="PlayAllocationRecord.CsvPath"/> for a closer look. Goal: 0 B in every
+/// quiet frame.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 0, iterationCount: 1, invocationCount: 1)]
 [Config(typeof(PlayAllocationColumns))]
@@ -45,15 +47,25 @@ public class PlayAllocationBenchmark
         for (var frame = 0; frame < Frames; frame++)
         {
             driver.BeforeFrame(engine);
+            var physics = engine.Physics;
             var routines = engine.Routines.StartedCount;
             var tweens = engine.TweenRunner.StartedCount;
-            var bodies = engine.Physics.BodyCount;
+            var bodies = physics.BodyCount;
             var enabled = engine.Scenes.EnabledCount;
+            var contacts = physics.ContactsBegun + physics.ContactsEnded;
+            var sounds = engine.Audio.StartedCount;
             var before = GC.GetAllocatedBytesForCurrentThread();
             run.Host.Step();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            var awake = engine.Physics.Solver?.RigidBodies.ActiveCount ?? 0;
-            record?.Add(bytes, (int)(engine.Routines.StartedCount - routines), (int)(engine.TweenRunner.StartedCount - tweens), (int)(engine.Scenes.EnabledCount - enabled), engine.Physics.BodyCount - bodies, awake);
+            record?.Add(new PlayAllocationFrame(
+                bytes,
+                (int)(engine.Routines.StartedCount - routines),
+                (int)(engine.TweenRunner.StartedCount - tweens),
+                (int)(engine.Scenes.EnabledCount - enabled),
+                physics.BodyCount - bodies,
+                (int)(physics.ContactsBegun + physics.ContactsEnded - contacts),
+                (int)(engine.Audio.StartedCount - sounds),
+                physics.Solver?.RigidBodies.ActiveCount ?? 0));
         }
 
         if (!run.LevelPassed)

@@ -13,9 +13,11 @@ public sealed class PlayAllocationColumns : ManualConfig
     {
         AddColumn(
             new FigureColumn("B/frame after 60", "mean bytes per frame after the first 60", r => r.MeanAfterSettling.ToString("0.0", CultureInfo.InvariantCulture)),
-            new FigureColumn("Worst quiet frame [B]", "most bytes of a frame that started no routine and no tween, enabled no component and made or let go no rigid body", r => r.WorstQuietFrame.ToString(CultureInfo.InvariantCulture)),
-            new FigureColumn("Frames starting something", "frames that started a routine or a tween, enabled a component, or made or let go a rigid body", r => r.EventFrames.ToString(CultureInfo.InvariantCulture)),
-            new FigureColumn("Worst such frame [B]", "most bytes of such a frame", r => r.WorstEventFrame.ToString(CultureInfo.InvariantCulture)));
+            new FigureColumn("Worst quiet frame [B]", "most bytes of a frame that started no routine, tween or sound, enabled no component, made or let go no rigid body and began or ended no contact between bodies", r => r.WorstQuietFrame.ToString(CultureInfo.InvariantCulture)),
+            new FigureColumn("Frames starting something", "frames that started a routine, a tween or a sound, enabled a component, made or let go a rigid body, or began or ended a contact", r => r.EventFrames.ToString(CultureInfo.InvariantCulture)),
+            new FigureColumn("Worst such frame [B]", "most bytes of such a frame", r => r.WorstEventFrame.ToString(CultureInfo.InvariantCulture)),
+            new FigureColumn("Of them, contacts or sounds only", "frames starting something that began only contacts between bodies or sounds", r => r.ContactOrSoundFrames.ToString(CultureInfo.InvariantCulture)),
+            new FigureColumn("Worst of those [B]", "most bytes of a frame that began only contacts or sounds", r => r.WorstContactOrSoundFrame.ToString(CultureInfo.InvariantCulture)));
     }
 
     private sealed class FigureColumn(string name, string legend, Func<PlayAllocationRecord, string> figure)

@@ -90,6 +90,9 @@ public sealed class AudioMixer
     /// <summary>The latest play requests, oldest first (the newest thousand are kept).</summary>
     public IReadOnlyList<PlayedSound> Played => _played;
 
+    /// <summary>How many play requests the mixer took since it was made, heard or not (the allocation benchmark tells frames that start a sound apart).</summary>
+    public long StartedCount { get; private set; }
+
     /// <summary>Mixes the next <c>destination.Length / 2</c> stereo frames into <paramref name="destination"/>, overwriting it.</summary>
     public void Render(Span<float> destination)
     {
@@ -180,6 +183,7 @@ public sealed class AudioMixer
             return;
         }
 
+        StartedCount++;
         RecordPlayed(source, clip, oneShot, pitch, volumeScale, loop);
         if (_paused)
         {

@@ -68,6 +68,23 @@ public sealed partial class PhysicsWorld
     /// <summary>How many bodies the solver holds (static ones included).</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>
+    /// How many contacts between bodies the solver began since it was made (the allocation
+    /// benchmark tells frames that begin or end one apart: the solver keeps each contact's
+    /// records, and each body's and island's lists of them grow as they fill).
+    /// </summary>
+    public long ContactsBegun { get; private set; }
+
+    /// <summary>How many contacts between bodies came apart in a step since the solver was made.</summary>
+    public long ContactsEnded { get; private set; }
+
+    // Both bodies of a contact tell of its start (or end), one right after the other: the contact
+    // told last is not counted again. Made with the solver, so that a body made costs no delegate.
+    private Action<Arbiter>? _contactBegun;
+    private Action<Arbiter>? _contactEnded;
+    private Arbiter? _lastBegun;
+    private Arbiter? _lastEnded;
+
     internal World? Solver => _solver;
 
     /// <summary>Creates the solver's world on first need; every collider registered so far becomes part of it.</summary>
@@ -79,6 +96,22 @@ public sealed partial class PhysicsWorld
         }
 
         _solver = new World { AllowDeactivation = true, SubstepCount = 2, BroadPhaseFilter = _layerFilter };
+        _contactBegun = arbiter =>
+        {
+            if (arbiter != _lastBegun)
+            {
+                _lastBegun = arbiter;
+                ContactsBegun++;
+            }
+        };
+        _contactEnded = arbiter =>
+        {
+            if (arbiter != _lastEnded)
+            {
+                _lastEnded = arbiter;
+                ContactsEnded++;
+            }
+        };
         for (var i = 0; i < _count; i++)
         {
             MarkDirty(_entries[i].Collider.SceneObject);
@@ -271,6 +304,8 @@ public sealed partial class PhysicsWorld
         _stirred = false;
         _solver.Gravity = Gravity.ToJitter();
         _solver.Step(deltaTime, multiThread: false);
+        _lastBegun = null;
+        _lastEnded = null;
         PullTransforms();
     }
 
@@ -363,6 +398,8 @@ public sealed partial class PhysicsWorld
         var rotation = t.Rotation;
         _stirred = true;
         var body = solver.CreateRigidBody();
+        body.BeginCollide += _contactBegun;
+        body.EndCollide += _contactEnded;
         body.Position = position.ToJitter();
         body.Orientation = rotation.ToJitter();
         var record = new PhysicsBody(owner, body, rigidbody) { BuiltScale = Collider.AxisScales(t), BuiltParent = t.Parent, SyncedVersion = t.Version };

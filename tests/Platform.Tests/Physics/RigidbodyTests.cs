@@ -85,6 +85,30 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void A_contact_is_counted_once_when_it_begins_and_once_when_it_comes_apart_though_both_bodies_tell_of_it()
+    {
+        Floor();
+        var resting = Marble(new(-1f, MarbleRadius, 0f));
+        var lifted = Marble(new(1f, MarbleRadius, 0f));
+        _host.Advance(0.5);
+
+        var physics = _host.Engine.Physics;
+        Assert.Equal(2, physics.ContactsBegun);
+        Assert.Equal(0, physics.ContactsEnded);
+
+        // Lifted by hand, the marble is in the air for most of a second, then lands again.
+        lifted.Transform.Position = new(1f, 3f, 0f);
+        _host.Advance(0.3);
+        Assert.Equal(2, physics.ContactsBegun);
+        Assert.Equal(1, physics.ContactsEnded);
+
+        _host.Advance(2.0);
+        Assert.Equal(3, physics.ContactsBegun);
+        Assert.Equal(MarbleRadius, resting.Transform.Position.Y, 2);
+        Assert.Equal(MarbleRadius, lifted.Transform.Position.Y, 2);
+    }
+
+    [Fact]
     public void Marbles_in_an_inactive_holder_stay_put_until_it_is_shown_then_fall()
     {
         Floor();
