@@ -29,14 +29,8 @@ public sealed class FPSCounter : SceneComponent
     /// <summary>Shows a level name; optional.</summary>
     internal Text? levelNameText;
 
-    /// <summary>Labels kept once made, so that a frame time seen before is shown again without a new string.</summary>
-    private const int KeptLabels = 4096;
-
     // Starts at 0, so the first frames show a rate far above the real one until it settles.
     private float _deltaTime;
-
-    [NonSerialized]
-    private HashSet<string>? _labels;
 
     /// <summary>The smoothed frame time in seconds; set, it is taken as already settled there.</summary>
     public float SmoothedDeltaTime
@@ -82,7 +76,7 @@ public sealed class FPSCounter : SceneComponent
         var text = buffer[..written];
         if (!text.SequenceEqual(label.text))
         {
-            label.text = Kept(text);
+            label.text = FrameTimeLabels.For(text);
         }
     }
 
@@ -99,22 +93,5 @@ public sealed class FPSCounter : SceneComponent
 
         written = 11 + ms + rate;
         return true;
-    }
-
-    private string Kept(ReadOnlySpan<char> text)
-    {
-        var labels = _labels ??= [];
-        if (labels.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(text, out var kept))
-        {
-            return kept;
-        }
-
-        var made = text.ToString();
-        if (labels.Count < KeptLabels)
-        {
-            labels.Add(made);
-        }
-
-        return made;
     }
 }

@@ -18,7 +18,8 @@ public sealed partial class GuiContext
 {
     private readonly Engine _engine;
     private readonly List<GuiDrawCommand> _commands = [];
-    private readonly List<(Vector2 Press, Vector2 Release)> _clicks = [];
+    // Room for a few clicks from the start: the first release of the pointer is no time to grow.
+    private readonly List<(Vector2 Press, Vector2 Release)> _clicks = new(4);
     private int _lastFrameRead = -1;
     private bool _held;
     private Vector2 _pressPosition;

@@ -30,6 +30,9 @@ internal sealed class ColliderGrid : ITransformListener
     private const int InCells = -1;
     private const int NotFiled = -2;
 
+    // The end of a bucket's chain, and of the chain of free nodes.
+    private const int NoNode = -1;
+
     // Per slot: the collider, its bounding sphere (centre, radius in W), its cell range and
     // where it sits in the list of colliders kept apart, and the query stamp that keeps a
     // collider filed under several cells from being tested twice.
@@ -43,9 +46,15 @@ internal sealed class ColliderGrid : ITransformListener
     private readonly Stack<int> _freeSlots = new();
     private int _liveCount;
 
-    private int[][] _buckets = NewBuckets(128);
-    private int[] _bucketCounts = new int[128];
+    // Each bucket is a chain of nodes, one node per slot filed under a cell of the bucket; the
+    // nodes of every bucket share one pool, so a collider moving into a bucket it never was in
+    // takes a node a collider moving out of another left behind, and a board whose balls roll
+    // around files them without allocating once the pool holds as many as are filed at once.
+    private int[] _bucketHeads = NewBuckets(128);
     private int _bucketMask = 127;
+    private FiledNode[] _nodes = new FiledNode[128];
+    private int _nodeCount;
+    private int _freeNode = NoNode;
 
     private readonly List<int> _apart = [];
     private readonly List<Transform> _movedTransforms = [];
@@ -87,9 +96,9 @@ internal sealed class ColliderGrid : ITransformListener
         _slotQueued[slot] = false;
         collider.GridSlot = slot;
         _liveCount++;
-        if (_liveCount * 2 > _buckets.Length)
+        if (_liveCount * 2 > _bucketHeads.Length)
         {
-            Rehash(_buckets.Length * 2);
+            Rehash(_bucketHeads.Length * 2);
         }
 
         var transform = collider.Transform;
@@ -166,12 +175,10 @@ internal sealed class ColliderGrid : ITransformListener
             {
                 for (var x = range.MinX; x <= range.MaxX; x++)
                 {
-                    var bucket = Hash(x, y, z) & _bucketMask;
-                    var items = _buckets[bucket];
-                    var count = _bucketCounts[bucket];
-                    for (var i = 0; i < count; i++)
+                    var nodes = _nodes;
+                    for (var n = _bucketHeads[Hash(x, y, z) & _bucketMask]; n != NoNode; n = nodes[n].Next)
                     {
-                        var slot = items[i];
+                        var slot = nodes[n].Slot;
                         if (_stamps[slot] != stamp)
                         {
                             _stamps[slot] = stamp;
@@ -345,30 +352,50 @@ internal sealed class ColliderGrid : ITransformListener
 
     private void AddToBucket(int bucket, int slot)
     {
-        var items = _buckets[bucket];
-        var count = _bucketCounts[bucket];
-        if (count == items.Length)
+        int node;
+        if (_freeNode != NoNode)
         {
-            Array.Resize(ref items, Math.Max(4, count * 2));
-            _buckets[bucket] = items;
+            node = _freeNode;
+            _freeNode = _nodes[node].Next;
+        }
+        else
+        {
+            if (_nodeCount == _nodes.Length)
+            {
+                Array.Resize(ref _nodes, _nodes.Length * 2);
+            }
+
+            node = _nodeCount++;
         }
 
-        items[count] = slot;
-        _bucketCounts[bucket] = count + 1;
+        _nodes[node] = new FiledNode(slot, _bucketHeads[bucket]);
+        _bucketHeads[bucket] = node;
     }
 
     private void RemoveFromBucket(int bucket, int slot)
     {
-        var items = _buckets[bucket];
-        var count = _bucketCounts[bucket];
-        for (var i = 0; i < count; i++)
+        var previous = NoNode;
+        for (var node = _bucketHeads[bucket]; node != NoNode; node = _nodes[node].Next)
         {
-            if (items[i] == slot)
+            if (_nodes[node].Slot != slot)
             {
-                items[i] = items[count - 1];
-                _bucketCounts[bucket] = count - 1;
-                return;
+                previous = node;
+                continue;
             }
+
+            var next = _nodes[node].Next;
+            if (previous == NoNode)
+            {
+                _bucketHeads[bucket] = next;
+            }
+            else
+            {
+                _nodes[previous].Next = next;
+            }
+
+            _nodes[node].Next = _freeNode;
+            _freeNode = node;
+            return;
         }
     }
 
@@ -427,9 +454,10 @@ internal sealed class ColliderGrid : ITransformListener
     /// <summary>More buckets as the colliders grow, so that a bucket keeps about one cell's colliders.</summary>
     private void Rehash(int bucketCount)
     {
-        _buckets = NewBuckets(bucketCount);
-        _bucketCounts = new int[bucketCount];
+        _bucketHeads = NewBuckets(bucketCount);
         _bucketMask = bucketCount - 1;
+        _nodeCount = 0;
+        _freeNode = NoNode;
         for (var slot = 0; slot < _slotCount; slot++)
         {
             if (_colliders[slot] is not null && _apartIndex[slot] == InCells)
@@ -439,11 +467,18 @@ internal sealed class ColliderGrid : ITransformListener
         }
     }
 
-    private static int[][] NewBuckets(int count)
+    private static int[] NewBuckets(int count)
     {
-        var buckets = new int[count][];
-        Array.Fill(buckets, []);
-        return buckets;
+        var heads = new int[count];
+        Array.Fill(heads, NoNode);
+        return heads;
+    }
+
+    /// <summary>One slot filed under a bucket, and the next node of the bucket's chain (or of the free chain).</summary>
+    private struct FiledNode(int slot, int next)
+    {
+        public int Slot = slot;
+        public int Next = next;
     }
 
     /// <summary>An inclusive box of cells.</summary>

@@ -60,6 +60,7 @@ public sealed class TrailRenderer : Renderer
 
     internal void Sample(double now)
     {
+        var step = now - Now;
         Now = now;
         DropOlderThan(now - time);
         if (!emitting || time <= 0f)
@@ -75,11 +76,19 @@ public sealed class TrailRenderer : Renderer
 
         if (_count == _points.Length)
         {
-            Array.Resize(ref _points, Math.Max(16, _points.Length * 2));
+            Array.Resize(ref _points, _points.Length == 0 ? FirstCapacity(step) : _points.Length * 2);
         }
 
         _points[_count++] = new TrailPoint(position, now);
     }
+
+    /// <summary>
+    /// Room for the points the trail keeps at most at this frame's pace, one a frame for
+    /// <see cref="time"/> seconds, so that it does not grow while it follows its object (a marble
+    /// falling from its burst): the frame that begins the trail makes its room.
+    /// </summary>
+    private int FirstCapacity(double step) =>
+        step > 0 ? (int)Math.Clamp(Math.Ceiling(time / step) + 2, 16, 256) : 16;
 
     private void DropOlderThan(double oldest)
     {

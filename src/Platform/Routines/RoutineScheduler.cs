@@ -125,7 +125,7 @@ public sealed class RoutineScheduler
             }
             else
             {
-                _frameWaiting.Add(r);
+                AddWaiting(_frameWaiting, _frameDraining, r);
             }
         }
 
@@ -190,7 +190,7 @@ public sealed class RoutineScheduler
         {
             case WaitForFixedStep:
                 r.Waiting = WaitKind.FixedStep;
-                _fixedWaiting.Add(r);
+                AddWaiting(_fixedWaiting, _fixedDraining, r);
                 return;
             case WaitForSeconds s:
                 r.Waiting = WaitKind.GameSeconds;
@@ -209,7 +209,22 @@ public sealed class RoutineScheduler
                 break;
         }
 
-        _frameWaiting.Add(r);
+        AddWaiting(_frameWaiting, _frameDraining, r);
+    }
+
+    /// <summary>
+    /// Adds a waiting routine; a list that must grow takes its spare along, since every routine
+    /// waiting now moves to the spare at the next pass, and would make it grow in that pass.
+    /// </summary>
+    private static void AddWaiting(List<Routine> waiting, List<Routine> spare, Routine r)
+    {
+        if (waiting.Count == waiting.Capacity)
+        {
+            waiting.Capacity = Math.Max(4, waiting.Capacity * 2);
+            spare.Capacity = Math.Max(spare.Capacity, waiting.Capacity);
+        }
+
+        waiting.Add(r);
     }
 
     private static void Forget(Routine r)
