@@ -330,4 +330,49 @@ public sealed class PlayControlsTests
 
         Assert.Contains(session.Played, p => p.Clip == GameSceneBuilder.ClickClip.Name);
     }
+
+    public static TheoryData<Key, string> OverlayShortcuts() => new()
+    {
+        { Key.F5, "restart" },
+        { Key.M, "map" },
+        { Key.O, "settings" },
+    };
+
+    // The overlay's buttons show these keys; while it is up they must do what the buttons do,
+    // once each, though every other key of the play controls waits.
+    [Theory]
+    [MemberData(nameof(OverlayShortcuts))]
+    public void The_keys_on_the_pause_overlay_do_what_its_buttons_do(Key key, string what)
+    {
+        using var session = new GameSession(LongRoll).Start();
+        session.Flick(session.Ball(0), new Vector2(60f, 0f));
+        session.Key(Key.Escape);
+        Assert.True(PauseMenu.Instance.overlay!.ActiveSelf);
+        var loads = session.Engine.Scenes.LoadCount;
+        var before = session.Played.Count;
+        session.Key(key);
+        session.Host.Step();
+
+        switch (what)
+        {
+            case "restart":
+                Assert.False(PauseMenu.Instance.IsPaused);
+                Assert.Equal(1f, Time.TimeScale);
+                Assert.Equal(loads + 1, session.Engine.Scenes.LoadCount);
+                Assert.Equal(0, session.Game.FlickCount);
+                break;
+            case "map":
+                Assert.Equal(GameManager.LevelMapSceneIndex, session.Engine.Scenes.LoadedSceneIndex);
+                Assert.Equal(loads + 1, session.Engine.Scenes.LoadCount);
+                Assert.Equal(1f, Time.TimeScale);
+                break;
+            case "settings":
+                Assert.True(SettingsPanel.Instance.IsOpen);
+                Assert.True(PauseMenu.Instance.IsPaused);
+                Assert.True(PauseMenu.Instance.overlay.ActiveSelf, "the overlay stays under the settings");
+                break;
+        }
+
+        Assert.Equal(1, session.Played.Skip(before).Count(p => p.Clip == GameSceneBuilder.ClickClip.Name));
+    }
 }
