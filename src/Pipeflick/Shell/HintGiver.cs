@@ -22,7 +22,8 @@ namespace Pipeflick.Shell;
 public sealed class HintGiver : MonoSingleton<HintGiver>
 {
     public const string SearchingText = "Looking for a way\u2026";
-    public const string LostText = "This board can no longer be won";
+    /// <summary>On two lines: on one it is wider than the room the card leaves beside Restart.</summary>
+    public const string LostText = "This board can no\nlonger be won";
     public const string NotFoundText = "No way found in time";
 
     /// <summary>

@@ -341,12 +341,38 @@ public sealed class UndoAndHintTests
         Assert.True(hint.card!.ActiveSelf);
         Assert.Equal(HintGiver.LostText, hint.cardText!.text);
         Assert.True(hint.restartButton!.ActiveSelf);
+        AssertFitsBesideRestart(hint);
 
         var loads = session.Engine.Scenes.LoadCount;
         session.Click("Hint Restart Button");
         session.Host.Step();
         Assert.Equal(loads + 1, session.Engine.Scenes.LoadCount);
         Assert.False(HintGiver.Instance.card!.ActiveSelf);
+    }
+
+    // The card's text is not wrapped nor clipped: a line wider than its box runs on under Restart.
+    private static void AssertFitsBesideRestart(HintGiver hint)
+    {
+        var text = hint.cardText!;
+        var box = text.RectTransform.Size;
+        var needs = text.PreferredSize;
+        Assert.True(needs.X <= box.X && needs.Y <= box.Y, $"'{text.text}' needs {needs} of its {box} box");
+        var restart = hint.restartButton!.GetComponent<Platform.UI.Image>()!.ScreenRect;
+        Assert.True(text.ScreenRect.XMax <= restart.XMin, $"the text's box {text.ScreenRect} is clear of Restart {restart}");
+    }
+
+    [Theory]
+    [InlineData(HintGiver.SearchingText)]
+    [InlineData(HintGiver.NotFoundText)]
+    public void The_hint_cards_other_lines_fit_in_the_room_beside_restart(string line)
+    {
+        using var session = new GameSession(scene => scene.AddLevels([Apart])).Start();
+        var hint = HintGiver.Instance;
+        hint.card!.SetActive(true);
+        hint.restartButton!.SetActive(true);
+        hint.cardText!.text = line;
+        session.Host.Step();
+        AssertFitsBesideRestart(hint);
     }
 
     [Fact]
