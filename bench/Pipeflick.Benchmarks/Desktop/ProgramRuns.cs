@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Pipeflick.Benchmarks.Desktop;
 
@@ -19,6 +20,14 @@ internal static class ProgramRuns
 
     /// <summary>The Release build of the least program that opens the game's window.</summary>
     public static string MinimalWindow => Built("bench/MinimalWindow", "MinimalWindow");
+
+    /// <summary>The game's program as <paramref name="build"/> makes it; a published one is published into <paramref name="folder"/> now.</summary>
+    public static string GameAs(ProgramBuild build, string folder) =>
+        build == ProgramBuild.Release ? Game : Publish("src/Pipeflick.Desktop", "pipeflick", folder);
+
+    /// <summary>The least window program as <paramref name="build"/> makes it; a published one is published into <paramref name="folder"/> now.</summary>
+    public static string MinimalWindowAs(ProgramBuild build, string folder) =>
+        build == ProgramBuild.Release ? MinimalWindow : Publish("bench/MinimalWindow", "MinimalWindow", folder);
 
     /// <summary>Runs <paramref name="program"/> to its end; throws with its output when it fails.</summary>
     public static void RunToEnd(string program, params string[] arguments)
@@ -45,6 +54,51 @@ internal static class ProgramRuns
         var folder = Path.Combine(Path.GetTempPath(), name + "-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         return folder;
+    }
+
+    /// <summary>
+    /// Publishes <paramref name="project"/> for this machine's runtime the way players get the game
+    /// (<c>dotnet publish -c Release -r RID</c>: the projects make that self-contained and compiled
+    /// ahead of time) into <paramref name="folder"/>/<paramref name="name"/>; the path of its program.
+    /// </summary>
+    private static string Publish(string project, string name, string folder)
+    {
+        var output = Path.Combine(folder, name);
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in new[] { "publish", Path.Combine(RepositoryRoot(), project), "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "-o", output, "-nologo", "-v", "quiet" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        var command = $"dotnet {string.Join(' ', start.ArgumentList)}";
+        Process process;
+        try
+        {
+            process = Process.Start(start) ?? throw new InvalidOperationException($"{command} did not start.");
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException($"The published rows need the SDK to publish {project}, and dotnet could not be started: {e.Message}", e);
+        }
+
+        using (process)
+        {
+            var said = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            process.WaitForExit();
+            if (process.ExitCode != 0)
+            {
+                throw new InvalidOperationException($"Publishing {project} for the published rows failed ({command} ended with {process.ExitCode}):\n{said.Result}{errors.Result}");
+            }
+        }
+
+        var program = Path.Combine(output, name);
+        return File.Exists(program) ? program : throw new FileNotFoundException($"{command} ended well but left no {name} in {output}.", program);
     }
 
     /// <summary>Both programs are built with the benchmark project (in Release).</summary>
