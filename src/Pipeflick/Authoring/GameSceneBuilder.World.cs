@@ -54,14 +54,15 @@ public sealed partial class GameSceneBuilder
         board.AddComponent<MeshRenderer>().SharedMaterial = BoardLooks.Lit("Board", GamePalette.Board, 0.25f, 0.15f);
     }
 
-    // The chain stands behind the board, held to the world by a joint; its counter sits on a
-    // badge at its top. When the level is passed the joint and body go and it slides away.
+    // The chain stands behind the board on a kinematic body, which holds it where it stands
+    // (a dynamic body on a joint to the world sagged a few micrometres and called for the
+    // physics solver at every load); its counter sits on a badge at its top. When the level is
+    // passed the body goes and it slides away.
     private static void BuildChain(GameManager game)
     {
         var chain = new SceneObject("Middle Chain");
         chain.Transform.Position = ChainPosition;
-        chain.AddComponent<Rigidbody>();
-        chain.AddComponent<FixedJoint>();
+        chain.AddComponent<Rigidbody>().IsKinematic = true;
 
         var metal = BoardLooks.Lit("Chain", GamePalette.ChainMetal, 0.85f, 0.9f);
         var link = SceneMeshes.ChainLink;

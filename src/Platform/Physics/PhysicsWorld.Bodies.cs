@@ -25,9 +25,9 @@ public sealed partial class PhysicsWorld
     // clear and every body sleeps, a step would change nothing and is skipped.
     private bool _stirred = true;
 
-    // Rigid bodies enabled while nothing is simulated and no solver was made: they get their
-    // bodies once simulation is switched on.
-    private readonly HashSet<Rigidbody> _unsimulated = [];
+    // Rigid bodies enabled while no solver was made, because nothing is simulated or because
+    // they are kinematic: they get their bodies once a solver is made.
+    private readonly HashSet<Rigidbody> _waiting = [];
     private bool _simulatesBodies = true;
 
     /// <summary>
@@ -48,21 +48,18 @@ public sealed partial class PhysicsWorld
             }
 
             _simulatesBodies = value;
-            if (value && _solver is null && (_unsimulated.Count > 0 || _joints.Count > 0))
+            if (value && _solver is null && (_joints.Count > 0 || AnyDynamicWaiting()))
             {
                 EnsureSolver();
-                foreach (var rigidbody in _unsimulated)
-                {
-                    OnRigidbodyChanged(rigidbody);
-                }
-
-                _unsimulated.Clear();
                 _jointsDirty = true;
             }
         }
     }
 
-    /// <summary>True once a rigid body or joint has asked for simulation while bodies are simulated; until then static colliders cost nothing.</summary>
+    /// <summary>
+    /// True once a dynamic rigid body or a joint has asked for simulation while bodies are
+    /// simulated; until then static colliders and kinematic bodies cost nothing.
+    /// </summary>
     public bool IsSimulating => _solver is not null;
 
     /// <summary>How many bodies the solver holds (static ones included).</summary>
@@ -87,7 +84,10 @@ public sealed partial class PhysicsWorld
 
     internal World? Solver => _solver;
 
-    /// <summary>Creates the solver's world on first need; every collider registered so far becomes part of it.</summary>
+    /// <summary>
+    /// Creates the solver's world on first need; every collider registered so far and every
+    /// rigid body waiting for it become part of it.
+    /// </summary>
     private World EnsureSolver()
     {
         if (_solver is not null)
@@ -117,7 +117,27 @@ public sealed partial class PhysicsWorld
             MarkDirty(_entries[i].Collider.SceneObject);
         }
 
+        foreach (var rigidbody in _waiting)
+        {
+            MarkDirty(rigidbody.SceneObject);
+            MarkCollidersBelow(rigidbody.SceneObject);
+        }
+
+        _waiting.Clear();
         return _solver;
+    }
+
+    private bool AnyDynamicWaiting()
+    {
+        foreach (var rigidbody in _waiting)
+        {
+            if (!rigidbody.IsKinematic)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     partial void OnColliderRegistered(Collider collider)
@@ -146,21 +166,29 @@ public sealed partial class PhysicsWorld
 
     internal void OnRigidbodyChanged(Rigidbody rigidbody)
     {
-        if (_solver is null && !SimulatesBodies)
+        // Told from its disable callback, a body being destroyed still reads as active and
+        // enabled; the callback state says which way it goes, so a destroyed body is let go
+        // and asks for no solver.
+        var enabled = rigidbody.EnabledCallbackState;
+
+        // Static colliders and kinematic bodies alone move nothing and are moved by nothing but
+        // their transforms, which the queries read anyway: the solver, whose tables are the
+        // biggest thing a level load would make, waits for a dynamic body or a joint.
+        if (_solver is null && (!SimulatesBodies || rigidbody.IsKinematic))
         {
-            if (rigidbody.IsActiveAndEnabled)
+            if (enabled)
             {
-                _unsimulated.Add(rigidbody);
+                _waiting.Add(rigidbody);
             }
             else
             {
-                _unsimulated.Remove(rigidbody);
+                _waiting.Remove(rigidbody);
             }
 
             return;
         }
 
-        if (rigidbody.IsActiveAndEnabled)
+        if (enabled)
         {
             EnsureSolver();
         }
@@ -697,6 +725,6 @@ public sealed partial class PhysicsWorld
         _bodies.Clear();
         _bodyByOwner.Clear();
         _joints.Clear();
-        _unsimulated.Clear();
+        _waiting.Clear();
     }
 }

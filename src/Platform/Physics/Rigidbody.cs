@@ -113,6 +113,11 @@ public sealed class Rigidbody : SceneComponent
                     b.Body.AngularVelocity = default;
                 }
             }
+            else if (IsActiveAndEnabled)
+            {
+                // A kinematic body waiting without a solver may now need one.
+                Engine.Current.Physics.OnRigidbodyChanged(this);
+            }
         }
     }
 

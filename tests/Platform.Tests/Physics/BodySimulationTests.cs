@@ -5,7 +5,10 @@ using Platform.Scene;
 
 namespace Platform.Tests.Physics;
 
-/// <summary>When the rigid bodies move: alike after a reload and in a fresh engine, and not at all when simulation is off.</summary>
+/// <summary>
+/// When the rigid bodies move: alike after a reload and in a fresh engine, not at all when
+/// simulation is off, and with no solver made while only kinematic bodies ask for one.
+/// </summary>
 public sealed class BodySimulationTests
 {
     // A heap of marbles tumbling onto a floor and one another: sensitive to anything the solver remembers.
@@ -106,6 +109,85 @@ public sealed class BodySimulationTests
         Assert.True(late.Engine.Physics.IsSimulating);
         Assert.NotEqual(still, fallen);
         Assert.Equal(made, fallen);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Kinematic_bodies_alone_make_no_solver_and_take_part_in_the_one_a_dynamic_body_makes(bool ballDropped)
+    {
+        using var host = new HeadlessHost();
+        Rigidbody? shelf = null;
+        host.Engine.Scenes.RegisterScene(1, () =>
+        {
+            new SceneObject("floor") { Layer = Layers.Ground }.AddComponent<BoxCollider>().Size = new(20f, 0.2f, 20f);
+            // The shelf's shape is its child's collider, so the shelf takes part only if its own body is made.
+            var o = new SceneObject("shelf");
+            o.Transform.Position = new(0f, 1f, 0f);
+            new SceneObject("plank", o.Transform).AddComponent<BoxCollider>().Size = new(2f, 0.2f, 2f);
+            shelf = o.AddComponent<Rigidbody>();
+            shelf.IsKinematic = true;
+        });
+        host.Engine.Scenes.LoadScene(1);
+        host.Step(30);
+        Assert.False(host.Engine.Physics.IsSimulating);
+        Assert.Equal(new Vector3(0f, 1f, 0f), shelf!.Transform.Position);
+
+        if (ballDropped)
+        {
+            // A ball dropped on the shelf rests on it: the shelf is in the solver the ball made.
+            var ball = new SceneObject("ball");
+            ball.Transform.Position = new(0f, 2f, 0f);
+            ball.AddComponent<SphereCollider>().Radius = 0.1f;
+            ball.AddComponent<Rigidbody>();
+            host.Step(120);
+            Assert.True(host.Engine.Physics.IsSimulating);
+            Assert.InRange(ball.Transform.Position.Y, 1.15f, 1.25f);
+            Assert.Equal(new Vector3(0f, 1f, 0f), shelf.Transform.Position);
+        }
+        else
+        {
+            // The shelf let go falls onto the floor.
+            shelf.IsKinematic = false;
+            host.Step(120);
+            Assert.True(host.Engine.Physics.IsSimulating);
+            Assert.InRange(shelf.Transform.Position.Y, 0.15f, 0.25f);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_waiting_for_a_solver_is_let_go_with_its_scene(bool simulated)
+    {
+        using var host = new HeadlessHost();
+        host.Engine.Physics.SimulatesBodies = simulated;
+        host.Engine.Scenes.RegisterScene(1, () =>
+        {
+            var o = new SceneObject("body");
+            o.AddComponent<SphereCollider>();
+            // Kinematic, it waits for a solver even while bodies are simulated.
+            o.AddComponent<Rigidbody>().IsKinematic = true;
+        });
+        var old = LoadAndLetGo(host);
+        host.Step(2);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(old.IsAlive, "the body of the scene unloaded is still held");
+    }
+
+    // Apart, so no local of the test keeps the first scene's body.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference LoadAndLetGo(HeadlessHost host)
+    {
+        host.Engine.Scenes.LoadScene(1);
+        host.Step();
+        var body = host.Engine.Scenes.Roots[0].GetComponent<Rigidbody>();
+        Assert.NotNull(body);
+        host.Engine.Scenes.LoadScene(1);
+        return new WeakReference(body);
     }
 
     private sealed class SimulationSwitch : SceneComponent
