@@ -32,8 +32,12 @@ public sealed class PipeManager : MonoSingleton<PipeManager>
         var result = SplineQueryResult.None;
         foreach (var group in allSplineContainers)
         {
-            foreach (var path in group.Paths)
+            // By index: the paths are read through an interface, whose enumerator would be made
+            // anew for every group at every query.
+            var paths = group.Paths;
+            for (var i = 0; i < paths.Count; i++)
             {
+                var path = paths[i];
                 var d = SplineQueries.Nearest(group, path, position, out var t);
                 if (d < best)
                 {
@@ -60,8 +64,10 @@ public sealed class PipeManager : MonoSingleton<PipeManager>
         var result = SplineQueryResult.None;
         foreach (var group in allSplineContainers)
         {
-            foreach (var path in group.Paths)
+            var paths = group.Paths;
+            for (var i = 0; i < paths.Count; i++)
             {
+                var path = paths[i];
                 var probe = position + (n * (game.distanceBetweenBalls / path.Length) * 0.16f);
                 var d = SplineQueries.Nearest(group, path, probe, out var t);
                 var tangent = group.Transform.TransformDirection(path.EvaluateTangent(t));

@@ -118,8 +118,10 @@ public sealed class KeyboardPlay : MonoSingleton<KeyboardPlay>
         var bestCos = 0f;
         foreach (var group in pipes.allSplineContainers)
         {
-            foreach (var path in group.Paths)
+            var paths = group.Paths;
+            for (var i = 0; i < paths.Count; i++)
             {
+                var path = paths[i];
                 if (SplineQueries.Nearest(group, path, here, out var t) > game.splineDistanceTolerance)
                 {
                     continue;
