@@ -3,9 +3,24 @@ using Platform.Rendering;
 
 namespace Pipeflick.Authoring;
 
-/// <summary>The meshes and materials the board's pieces share: pipes, teleporter pads, stop objects.</summary>
+/// <summary>
+/// The meshes and materials the board's pieces share: pipes, teleporter pads, stop objects, and
+/// those of the game scene's fixed pieces (ground, board, chain) that nothing changes as it
+/// plays, made once for every load of the scene.
+/// </summary>
 public sealed class BoardLooks
 {
+    public Material Ground { get; } = Lit("Ground", GamePalette.Ground, 0.15f, 0.1f);
+
+    public Material Board { get; } = Lit("Board", GamePalette.Board, 0.25f, 0.15f);
+
+    public Material ChainMetal { get; } = Lit("Chain", GamePalette.ChainMetal, 0.85f, 0.9f);
+
+    public Material Padlock { get; } = Lit("Padlock", GamePalette.Padlock, 0.8f, 0.8f);
+
+    /// <summary>The inks of the chain badge's colour-blind symbol.</summary>
+    public Material[] SymbolInks { get; } = SymbolShapes.Inks();
+
     public Material Pipe { get; } = Lit("Pipe", GamePalette.Pipe, 0.8f, 0.6f);
 
     /// <summary>The chevrons along a pipe that show its way: a deeper shade of the pipe, lit like it.</summary>

@@ -37,7 +37,7 @@ public sealed partial class GameSceneBuilder
         light.intensity = 0.85f;
     }
 
-    private static void BuildGround()
+    private void BuildGround()
     {
         var ground = new SceneObject("Ground") { Layer = Layers.Ground };
         var box = ground.AddComponent<BoxCollider>();
@@ -46,25 +46,25 @@ public sealed partial class GameSceneBuilder
         box.Size = new Vector3(SceneMeshes.GroundSize, 0.2f, SceneMeshes.GroundSize);
         box.Center = new Vector3(0f, -0.1f, 0f);
         ground.AddComponent<MeshFilter>().mesh = SceneMeshes.Ground;
-        ground.AddComponent<MeshRenderer>().SharedMaterial = BoardLooks.Lit("Ground", GamePalette.Ground, 0.15f, 0.1f);
+        ground.AddComponent<MeshRenderer>().SharedMaterial = Looks.Ground;
 
         var board = new SceneObject("Board", ground.Transform);
         board.Transform.LocalPosition = new Vector3(0f, 0.01f, 1.5f);
         board.AddComponent<MeshFilter>().mesh = SceneMeshes.Board;
-        board.AddComponent<MeshRenderer>().SharedMaterial = BoardLooks.Lit("Board", GamePalette.Board, 0.25f, 0.15f);
+        board.AddComponent<MeshRenderer>().SharedMaterial = Looks.Board;
     }
 
     // The chain stands behind the board on a kinematic body, which holds it where it stands
     // (a dynamic body on a joint to the world sagged a few micrometres and called for the
     // physics solver at every load); its counter sits on a badge at its top. When the level is
     // passed the body goes and it slides away.
-    private static void BuildChain(GameManager game)
+    private void BuildChain(GameManager game)
     {
         var chain = new SceneObject("Middle Chain");
         chain.Transform.Position = ChainPosition;
         chain.AddComponent<Rigidbody>().IsKinematic = true;
 
-        var metal = BoardLooks.Lit("Chain", GamePalette.ChainMetal, 0.85f, 0.9f);
+        var metal = Looks.ChainMetal;
         var link = SceneMeshes.ChainLink;
         for (var i = 0; i < ChainLinks; i++)
         {
@@ -78,18 +78,19 @@ public sealed partial class GameSceneBuilder
         var padlock = new SceneObject("Padlock", chain.Transform);
         padlock.Transform.LocalPosition = new Vector3(0f, 0.35f + (ChainLinks * 0.46f) + 0.2f, 0f);
         padlock.AddComponent<MeshFilter>().mesh = SceneMeshes.Padlock;
-        padlock.AddComponent<MeshRenderer>().SharedMaterial = BoardLooks.Lit("Padlock", GamePalette.Padlock, 0.8f, 0.8f);
+        padlock.AddComponent<MeshRenderer>().SharedMaterial = Looks.Padlock;
 
         var counter = new SceneObject("Chain Counter", chain.Transform);
         counter.Transform.LocalPosition = padlock.Transform.LocalPosition + new Vector3(0f, 1.15f, 0f);
         var badge = new SceneObject("Badge", counter.Transform);
         badge.AddComponent<MeshFilter>().mesh = SceneMeshes.Badge;
         var badgeRenderer = badge.AddComponent<MeshRenderer>();
+        // The badge's own: it takes the colour of the level's balls.
         badgeRenderer.SharedMaterial = BoardLooks.Lit("Badge", GamePalette.Badge, 0.85f, 0.7f);
         badgeRenderer.castShadows = false;
         // The badge's symbol shows once the badge is given a ball colour; until then it stays
         // hidden. It sits at the badge's lower right, where it does not cover the number.
-        game.chainSymbol = SymbolShapes.Attach(counter.Transform, badge.Transform, SceneMeshes.BadgeRadius, 0.2f, null, SymbolShapes.Meshes(), SymbolShapes.Inks());
+        game.chainSymbol = SymbolShapes.Attach(counter.Transform, badge.Transform, SceneMeshes.BadgeRadius, 0.2f, null, SymbolShapes.Meshes(), [.. Looks.SymbolInks]);
         game.chainSymbol.aside = new Vector2(0.78f, -0.78f);
         var dress = counter.AddComponent<CounterBadge>();
         dress.badge = badgeRenderer;

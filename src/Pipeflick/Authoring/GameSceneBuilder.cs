@@ -29,11 +29,22 @@ public sealed partial class GameSceneBuilder
     /// <summary>Colours for which the two colour lists hold an entry.</summary>
     public static readonly BallColor[] Colors = Enum.GetValues<BallColor>();
 
+    // The colour entries every load hands the game manager: nothing changes their materials,
+    // and the marbles' trail material each entry makes at first need serves every load after.
+    private readonly List<BallColors> _ballColors = [];
+    private readonly List<BallColors> _marbleColors = [];
+
     public GameSceneBuilder(GameTuning? tuning = null)
     {
         Tuning = tuning ?? new GameTuning();
         Clips = MakeClips();
         Balls = new BallTemplate(RollingClip);
+        foreach (var color in Colors)
+        {
+            var name = color.ToString();
+            _ballColors.Add(new BallColors { colorName = name, material = BoardLooks.Lit(name, GamePalette.Of(color), 0.92f, 0.9f) });
+            _marbleColors.Add(new BallColors { colorName = name, material = BoardLooks.Lit(name + " marble", GamePalette.MarbleOf(color), 0.95f, 1f) });
+        }
     }
 
     public GameTuning Tuning { get; }
@@ -176,12 +187,8 @@ public sealed partial class GameSceneBuilder
         game.levels = new LevelTemplates(this);
         game.ballModels = new SceneObject("Ball Models").Transform;
         game.environment = new SceneObject("Environment").Transform;
-        foreach (var color in Colors)
-        {
-            var name = color.ToString();
-            game.ballColorsList.Add(new BallColors { colorName = name, material = BoardLooks.Lit(name, GamePalette.Of(color), 0.92f, 0.9f) });
-            game.matchBallColorsList.Add(new BallColors { colorName = name, material = BoardLooks.Lit(name + " marble", GamePalette.MarbleOf(color), 0.95f, 1f) });
-        }
+        game.ballColorsList.AddRange(_ballColors);
+        game.matchBallColorsList.AddRange(_marbleColors);
 
         BuildShowcaseEffects(game);
         return game;

@@ -38,7 +38,8 @@ public sealed class Level : SceneComponent
     /// <summary>Collects the balls, gathers the spline groups under the pipe root, counts the marbles and welds touching pipes.</summary>
     public void Initialize()
     {
-        allBalls = [.. GetComponentsInChildren<Ball>()];
+        // Filled in place: the list is the level's own, copied with it.
+        SceneObject.GetComponentsInChildren(allBalls);
 
         // Every direct child is visited once, also when a child that is itself a group moves away.
         var children = Transform.Children.ToArray();

@@ -27,11 +27,14 @@ internal static class SplineWelder
 
     private static bool WeldOnce(SceneObject root, List<SplineGroup> groups, Func<SplineGroup, SplinePath, SplineGroup, SplinePath, bool> join)
     {
+        // Index loops over the groups' paths: enumerating their read-only view boxes an enumerator
+        // each time, some hundred a level load.
         root.GetComponentsInChildren(groups);
         foreach (var first in groups)
         {
-            foreach (var firstPath in first.Paths)
+            for (var i = 0; i < first.Count; i++)
             {
+                var firstPath = first[i];
                 foreach (var second in groups)
                 {
                     if (second == first)
@@ -39,8 +42,9 @@ internal static class SplineWelder
                         continue;
                     }
 
-                    foreach (var secondPath in second.Paths)
+                    for (var j = 0; j < second.Count; j++)
                     {
+                        var secondPath = second[j];
                         if (secondPath != firstPath && join(first, firstPath, second, secondPath))
                         {
                             return true;

@@ -74,6 +74,7 @@ internal sealed class ObjectCopier
 
         // Index loops: the lists are seen through read-only interfaces, whose enumerators are boxed.
         var components = source.Components;
+        copy.ReserveComponents(components.Count);
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
@@ -88,6 +89,7 @@ internal sealed class ObjectCopier
         }
 
         var children = source.Transform.Children;
+        copy.Transform.ReserveChildren(children.Count);
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];

@@ -5,6 +5,9 @@ public sealed partial class SceneManager
     private readonly List<EngineObject> _destroyAtEndOfFrame = [];
     private readonly List<(EngineObject Target, double Due)> _destroyLater = [];
 
+    // The children of the objects being destroyed, each object's stretch after its parent's.
+    private readonly List<Transform> _destroyedChildren = [];
+
     internal void DestroyAtEndOfFrame(EngineObject target)
     {
         if (!target.DestroyPending)
@@ -107,10 +110,29 @@ public sealed partial class SceneManager
             DestroyComponent(components[i]);
         }
 
-        // Children may be re-parented or destroyed by the callbacks above; walk a copy.
-        foreach (var child in o.Transform.Children.ToArray())
+        // Children may be re-parented or destroyed by the callbacks above; walk a copy, made
+        // at the end of one list that the whole walk shares.
+        var children = o.Transform.Children;
+        if (children.Count > 0)
         {
-            DestroyObject(child.SceneObject);
+            var start = _destroyedChildren.Count;
+            for (var i = 0; i < children.Count; i++)
+            {
+                _destroyedChildren.Add(children[i]);
+            }
+
+            var end = _destroyedChildren.Count;
+            try
+            {
+                for (var i = start; i < end; i++)
+                {
+                    DestroyObject(_destroyedChildren[i].SceneObject);
+                }
+            }
+            finally
+            {
+                _destroyedChildren.RemoveRange(start, _destroyedChildren.Count - start);
+            }
         }
 
         o.MarkDestroyed();

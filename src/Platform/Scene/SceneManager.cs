@@ -20,6 +20,7 @@ public sealed partial class SceneManager
     private CallbackList _startPending = new();
     private CallbackList _startRunning = new();
     private readonly List<SceneComponent> _deferred = [];
+    private readonly List<SceneObject> _unloading = [];
     private readonly Dictionary<Type, Found> _firstFound = [];
     private int _batchDepth;
     private int? _pendingLoad;
@@ -171,16 +172,17 @@ public sealed partial class SceneManager
     internal T Instantiate<T>(T template, Transform? parent, bool worldPositionStays)
         where T : EngineObject
     {
+        // A copy is made inside a creation batch of its own, opened and closed here directly:
+        // the batch object BeginCreationBatch hands out would be one more allocation a copy.
         var copier = TakeCopier();
+        _batchDepth++;
         try
         {
-            using (BeginCreationBatch())
-            {
-                return copier.Copy(template, parent, worldPositionStays);
-            }
+            return copier.Copy(template, parent, worldPositionStays);
         }
         finally
         {
+            EndCreationBatch();
             PutBack(copier);
         }
     }
@@ -189,23 +191,22 @@ public sealed partial class SceneManager
         where T : EngineObject
     {
         var copier = TakeCopier();
+        _batchDepth++;
         try
         {
-            using (BeginCreationBatch())
+            var copy = copier.Copy(template, parent, worldPositionStays: false);
+            var t = copy switch
             {
-                var copy = copier.Copy(template, parent, worldPositionStays: false);
-                var t = copy switch
-                {
-                    SceneObject o => o.Transform,
-                    SceneComponent c => c.Transform,
-                    _ => throw new InvalidOperationException("Only scene objects and components can be instantiated."),
-                };
-                t.SetPositionAndRotation(position, rotation);
-                return copy;
-            }
+                SceneObject o => o.Transform,
+                SceneComponent c => c.Transform,
+                _ => throw new InvalidOperationException("Only scene objects and components can be instantiated."),
+            };
+            t.SetPositionAndRotation(position, rotation);
+            return copy;
         }
         finally
         {
+            EndCreationBatch();
             PutBack(copier);
         }
     }
@@ -236,9 +237,19 @@ public sealed partial class SceneManager
 
         _pendingLoad = null;
         var previous = LoadedSceneIndex;
-        foreach (var root in _roots.ToArray())
+
+        // Destroying a root takes it out of the list: walk a copy, kept in a list of its own.
+        _unloading.AddRange(_roots);
+        try
         {
-            DestroyNow(root);
+            foreach (var root in _unloading)
+            {
+                DestroyNow(root);
+            }
+        }
+        finally
+        {
+            _unloading.Clear();
         }
 
         ClearDestroyQueues();
@@ -249,9 +260,14 @@ public sealed partial class SceneManager
 
         LoadedSceneIndex = index;
         LoadCount++;
-        using (BeginCreationBatch())
+        _batchDepth++;
+        try
         {
             _builders[index]();
+        }
+        finally
+        {
+            EndCreationBatch();
         }
 
         SceneLoaded?.Invoke(index);

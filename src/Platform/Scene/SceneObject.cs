@@ -106,5 +106,14 @@ public sealed partial class SceneObject : EngineObject
 
     internal List<SceneComponent> ComponentList => _components;
 
+    /// <summary>Makes room for <paramref name="count"/> components at once (see <see cref="Transform.ReserveChildren"/>).</summary>
+    internal void ReserveComponents(int count)
+    {
+        if (_components.Capacity < count)
+        {
+            _components.Capacity = count;
+        }
+    }
+
     public override string ToString() => Name;
 }

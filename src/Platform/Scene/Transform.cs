@@ -320,6 +320,15 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>Makes room for <paramref name="count"/> children at once, so a copy adding them one by one does not grow the list step by step.</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (_children.Capacity < count)
+        {
+            _children.Capacity = count;
+        }
+    }
+
     internal void DetachChild(Transform child)
     {
         _children.Remove(child);
