@@ -113,6 +113,7 @@ public sealed partial class Ball
     private void ShowMarbles()
     {
         BallModelParent!.SceneObject.SetActive(false);
+        CreateMatchBalls();
         matchBallParent!.SceneObject.SetActive(true);
         cloudParticle?.Play();
     }

@@ -17,17 +17,39 @@ public sealed partial class Ball
         BallModelParent!.SetParent(GameManager.Instance.ballModels, worldPositionStays: true);
         ballModelStartScale = BallModelParent.LocalScale;
         ballModelBigScale = ballModelStartScale * 1.25f;
-        CreateMatchBalls();
+        DrawMarbles();
     }
 
-    /// <summary>Makes the marbles inside the ball; three draws per marble: size, then x, then z.</summary>
-    public void CreateMatchBalls()
+    /// <summary>
+    /// Draws the size and place of each marble inside the ball, three draws per marble: size,
+    /// then x, then z. They are drawn when the ball starts, as the level's random sequence
+    /// always had them; the marbles themselves are made when they show (<see cref="CreateMatchBalls"/>),
+    /// so a level load, and every restart of a search, makes none for balls that never burst.
+    /// </summary>
+    public void DrawMarbles()
     {
+        _marbleDraws = new MarbleDraw[ballCount];
         for (var i = 0; i < ballCount; i++)
         {
             var s = Randomness.Range(randomScaleRange.X, randomScaleRange.Y);
             var x = Randomness.Range(randomPositionRange.X, randomPositionRange.Y);
             var z = Randomness.Range(randomPositionRange.X, randomPositionRange.Y);
+            _marbleDraws[i] = new MarbleDraw(s, x, z);
+        }
+    }
+
+    /// <summary>Makes the drawn marbles in their holder, still hidden; once only.</summary>
+    public void CreateMatchBalls()
+    {
+        var draws = _marbleDraws;
+        _marbleDraws = null;
+        if (draws is null)
+        {
+            return;
+        }
+
+        foreach (var (s, x, z) in draws)
+        {
             var marble = EngineObject.Instantiate(matchBallPrefab!, matchBallParent);
             marble.Transform.LocalPosition = new Vector3(x * 0.01f, 0.1f, z * 0.01f);
             marble.Transform.LocalScale = new Vector3(s * 0.01f);
@@ -44,6 +66,8 @@ public sealed partial class Ball
             marble.GetComponent<MeshRenderer>()!.SharedMaterial = entry.material;
         }
     }
+
+    private readonly record struct MarbleDraw(int Size, int X, int Z);
 
     /// <summary>Shows the ball's colour on its model.</summary>
     public void BallColorChanged() =>

@@ -19,6 +19,37 @@ public sealed class MatchTests
     }
 
     [Fact]
+    public void The_marbles_a_burst_shows_are_drawn_when_the_level_starts_whatever_is_drawn_before_the_burst()
+    {
+        static (Vector3 Position, Vector3 Scale)[] MarblesShown(bool drawInBetween)
+        {
+            using var session = new GameSession(scene =>
+            {
+                var level = scene.AddLevel("Marbles");
+                level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(4f, 0.5f, 0f));
+                level.AddBall(new Vector3(-3.5f, 0.5f, 0.3f), BallColor.Red, 2);
+                level.AddBall(new Vector3(1f, 0.5f, 0f), BallColor.Red, 3);
+            }).Start();
+            if (drawInBetween)
+            {
+                for (var i = 0; i < 5; i++)
+                {
+                    Platform.RandomNumbers.Randomness.Range(0, 100);
+                }
+            }
+
+            var target = session.Ball(1);
+            session.Flick(session.Ball(0), Right);
+            session.StepUntil(() => target.matchBallParent!.SceneObject.ActiveSelf, "the marbles show");
+            return [.. target.matchBallParent!.Children.Select(m => (m.LocalPosition, m.LocalScale))];
+        }
+
+        var undisturbed = MarblesShown(drawInBetween: false);
+        Assert.Equal(3, undisturbed.Length);
+        Assert.Equal(undisturbed, MarblesShown(drawInBetween: true));
+    }
+
+    [Fact]
     public void A_match_by_collision_bursts_both_and_the_chain_rolls_on_under_its_first_ball()
     {
         using var session = new GameSession(scene =>
