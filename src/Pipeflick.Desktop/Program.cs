@@ -8,5 +8,5 @@ public static class Program
     // Started without arguments (from the desktop's menu), the game opens at once: the command
     // line would give the default options, and loading its library is a part of a start.
     public static int Main(string[] args) =>
-        args.Length == 0 ? Launcher.Run(new DesktopOptions()) : DesktopCommandLine.Build(Launcher.Run).Parse(args).Invoke();
+        args.Length == 0 ? Launcher.Run(new DesktopOptions()) : DesktopCommandLine.Build(Launcher.Run, args).Parse(args).Invoke();
 }

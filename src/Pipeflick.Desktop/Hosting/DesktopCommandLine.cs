@@ -9,7 +9,12 @@ namespace Pipeflick.Desktop.Hosting;
 /// <summary>The program's command line: the options, their checks, and the action that runs the game.</summary>
 public static class DesktopCommandLine
 {
-    public static RootCommand Build(Func<DesktopOptions, int> run)
+    /// <summary>
+    /// The command line that runs the game with <paramref name="run"/>. <paramref name="arguments"/>
+    /// are the program's own, for the solver's commands to start it again with the server
+    /// collector (see <see cref="ServerCollector"/>); without them those commands run in this process.
+    /// </summary>
+    public static RootCommand Build(Func<DesktopOptions, int> run, IReadOnlyList<string>? arguments = null)
     {
         ArgumentNullException.ThrowIfNull(run);
 
@@ -91,9 +96,9 @@ public static class DesktopCommandLine
             }
         });
 
-        root.Subcommands.Add(BuildValidate());
+        root.Subcommands.Add(BuildValidate(arguments));
         root.Subcommands.Add(BuildReplay());
-        root.Subcommands.Add(BuildSolve());
+        root.Subcommands.Add(BuildSolve(arguments));
         root.Subcommands.Add(BuildIcons());
         root.Subcommands.Add(BuildHintSearch());
 
@@ -135,7 +140,7 @@ public static class DesktopCommandLine
     }
 
     /// <summary>`validate [FILES...] [--solve]`: checks level files (the shipped ones when none are named).</summary>
-    private static Command BuildValidate()
+    private static Command BuildValidate(IReadOnlyList<string>? arguments)
     {
         var files = new Argument<string[]>("FILES")
         {
@@ -147,7 +152,9 @@ public static class DesktopCommandLine
             Description = "Also play each file: its recorded solution must pass it, the solver must prove it solvable, and a recorded par must be the shortest",
         };
         var validate = new Command("validate", "Check level files and print each fault with its file and JSON path") { files, solve };
-        validate.SetAction(parse => LevelValidator.Run(parse.GetValue(files) ?? [], Console.Out, parse.GetValue(solve)));
+        validate.SetAction(parse => parse.GetValue(solve) && RunAgain(arguments) is { } status
+            ? status
+            : LevelValidator.Run(parse.GetValue(files) ?? [], Console.Out, parse.GetValue(solve)));
         return validate;
     }
 
@@ -192,7 +199,7 @@ public static class DesktopCommandLine
     }
 
     /// <summary>`solve --level FILE [--max-flicks N] [--jobs N] [--time-limit S] [--json]`.</summary>
-    private static Command BuildSolve()
+    private static Command BuildSolve(IReadOnlyList<string>? arguments)
     {
         var level = new Option<string>("--level")
         {
@@ -234,6 +241,11 @@ public static class DesktopCommandLine
         };
         solve.SetAction(parse =>
         {
+            if (RunAgain(arguments) is { } status)
+            {
+                return status;
+            }
+
             var options = new SolverOptions
             {
                 MaxFlicks = parse.GetValue(maxFlicks),
@@ -247,6 +259,9 @@ public static class DesktopCommandLine
         });
         return solve;
     }
+
+    /// <summary>The exit status of the command run again with the server collector; null to run it here.</summary>
+    private static int? RunAgain(IReadOnlyList<string>? arguments) => arguments is null ? null : ServerCollector.RunAgain(arguments);
 
     private static void AtLeastOne(OptionResult result, string option, string what)
     {
