@@ -11,7 +11,8 @@ namespace Platform.Scene;
 /// reference to an object, transform or component inside the copied hierarchy is pointed at
 /// its copy; references to anything outside it (materials, clips, meshes, templates, other
 /// scene objects) are shared; lists and arrays are new instances; plain data classes marked
-/// [Serializable] are copied deeply. Fields marked [NonSerialized] keep their fresh defaults.
+/// [Serializable] are copied deeply (a list or data class the copy's constructor made for
+/// itself is filled, not replaced). Fields marked [NonSerialized] keep their fresh defaults.
 /// </summary>
 internal sealed class ObjectCopier
 {
@@ -229,22 +230,76 @@ internal sealed class ObjectCopier
     {
         var carries = element.IsValueType || element == typeof(string);
         var method = typeof(ObjectCopier).GetMethod(carries ? nameof(CopyList) : nameof(NewList), BindingFlags.NonPublic | BindingFlags.Static)!;
-        return new ListMaker(method.MakeGenericMethod(element).CreateDelegate<Func<IList, IList>>(), carries);
+        var refill = typeof(ObjectCopier).GetMethod(nameof(Refill), BindingFlags.NonPublic | BindingFlags.Static)!;
+        return new ListMaker(
+            method.MakeGenericMethod(element).CreateDelegate<Func<IList, IList>>(),
+            carries,
+            refill.MakeGenericMethod(element).CreateDelegate<Action<IList, IList, bool>>());
     }
 
     private static IList NewList<TItem>(IList source) => new List<TItem>(source.Count);
 
     private static IList CopyList<TItem>(IList source) => new List<TItem>((List<TItem>)source);
 
-    private sealed record ListMaker(Func<IList, IList> Make, bool CarriesElements);
+    // Empties a list the copy's constructor made and gives it room for the source's elements;
+    // those carried as they are go in at once.
+    private static void Refill<TItem>(IList target, IList source, bool carries)
+    {
+        var list = (List<TItem>)target;
+        list.Clear();
+        list.Capacity = source.Count;
+        if (carries)
+        {
+            list.AddRange((List<TItem>)source);
+        }
+    }
+
+    private sealed record ListMaker(Func<IList, IList> Make, bool CarriesElements, Action<IList, IList, bool> Refill);
 
     private void CopyFieldsOf(CopyPlan plan, object source, object target)
     {
         plan.CopyValues?.Invoke(source, target);
-        foreach (var field in plan.References)
+        var references = plan.References;
+        for (var i = 0; i < references.Length; i++)
         {
-            field.SetValue(target, CopyValue(field.GetValue(source)));
+            var field = references[i];
+            var value = field.GetValue(source);
+            if (plan.MadeFresh[i] && value is not null && field.GetValue(target) is { } made && !ReferenceEquals(made, value)
+                && made.GetType() == value.GetType() && !_map.ContainsKey(value))
+            {
+                CopyInto(value, made);
+                continue;
+            }
+
+            field.SetValue(target, CopyValue(value));
         }
+    }
+
+    /// <summary>
+    /// Copies a list or a data class into the instance of the same type the copy's own
+    /// constructor made for the field, instead of making one more and dropping that one.
+    /// </summary>
+    private void CopyInto(object value, object made)
+    {
+        _map[value] = made;
+        var type = value.GetType();
+        if (value is IList source && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var maker = ListMakers.GetOrAdd(type, static t => MakeListMaker(t.GetGenericArguments()[0]));
+            var list = (IList)made;
+            maker.Refill(list, source, maker.CarriesElements);
+            if (!maker.CarriesElements)
+            {
+                for (var i = 0; i < source.Count; i++)
+                {
+                    list.Add(CopyValue(source[i]));
+                }
+            }
+
+            return;
+        }
+
+        CopyFieldsOf(PlanOf(type), value, made);
     }
 
     /// <summary>
@@ -252,7 +307,9 @@ internal sealed class ObjectCopier
     /// those below the engine's own base classes, minus [NonSerialized]. Those of value types are
     /// carried as they are, so one method made for the type copies them all straight across:
     /// through reflection each would be boxed, some fifteen hundred boxes a level load. The
-    /// rest go through <see cref="CopyValue"/> one by one.
+    /// rest go through <see cref="CopyValue"/> one by one, except that a list or data class the
+    /// type's constructor makes anew for each instance (two instances made here hold two of
+    /// them) is copied into the copy's own (see <see cref="CopyInto"/>).
     /// </summary>
     private static CopyPlan PlanOf(Type type) => Plans.GetOrAdd(type, static t =>
     {
@@ -269,8 +326,43 @@ internal sealed class ObjectCopier
             }
         }
 
-        return new CopyPlan(values.Count == 0 ? null : ValueCopier(t, values), [.. references]);
+        return new CopyPlan(values.Count == 0 ? null : ValueCopier(t, values), [.. references], MadeFresh(t, references));
     });
+
+    // Which reference fields the type's constructor fills with a list or data class of its own
+    // for each instance: two instances, made as the copier makes a copy, hold two distinct ones.
+    private static bool[] MadeFresh(Type type, List<FieldInfo> references)
+    {
+        var fresh = new bool[references.Count];
+        if (references.Count == 0 || type.IsAbstract)
+        {
+            return fresh;
+        }
+
+        object first, second;
+        try
+        {
+            first = Activator.CreateInstance(type, nonPublic: true)!;
+            second = Activator.CreateInstance(type, nonPublic: true)!;
+        }
+        catch (Exception e) when (e is MissingMethodException or TargetInvocationException or MemberAccessException)
+        {
+            return fresh;
+        }
+
+        for (var i = 0; i < references.Count; i++)
+        {
+            var a = references[i].GetValue(first);
+            var b = references[i].GetValue(second);
+            fresh[i] = a is not null && b is not null && !ReferenceEquals(a, b) && a.GetType() == b.GetType() && IsCopiedInto(a.GetType());
+        }
+
+        return fresh;
+    }
+
+    private static bool IsCopiedInto(Type type) =>
+        (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        || DeepCopied.GetOrAdd(type, static t => t.IsDefined(typeof(SerializableAttribute), inherit: false) && !t.IsAbstract);
 
     // (source, target) => { target.a = source.a; target.b = source.b; ... } for the value fields
     // of one class, read-only ones too, as the reflection it replaces wrote them.
@@ -298,5 +390,5 @@ internal sealed class ObjectCopier
         return method.CreateDelegate<Action<object, object>>();
     }
 
-    private sealed record CopyPlan(Action<object, object>? CopyValues, FieldInfo[] References);
+    private sealed record CopyPlan(Action<object, object>? CopyValues, FieldInfo[] References, bool[] MadeFresh);
 }

@@ -38,6 +38,47 @@ public sealed class InstantiateTests : IDisposable
         public void Ping() => value++;
     }
 
+    // A constructor that fills its lists and data classes: anew for each instance, or with one shared instance.
+    internal sealed class Defaults : SceneComponent
+    {
+        public static readonly Settings Shared = new() { count = 1 };
+
+        public List<int> steps = [1, 2, 3];
+        public List<Transform> parts = [];
+        public Settings own = new() { count = 2, names = ["made"] };
+        public Settings shared = Shared;
+    }
+
+    [Fact]
+    public void A_copy_holds_what_its_template_holds_whatever_its_constructor_put_in_its_fields()
+    {
+        var template = SceneObject.CreateTemplate("defaults");
+        var part = new SceneObject("part", template.Transform);
+        var defaults = template.AddComponent<Defaults>();
+        defaults.steps.Clear();
+        defaults.steps.Add(7);
+        defaults.parts.Add(part.Transform);
+        defaults.own.count = 4;
+        defaults.own.names.Clear();
+
+        var copy = EngineObject.Instantiate(defaults);
+
+        Assert.Equal([7], copy.steps);
+        Assert.NotSame(defaults.steps, copy.steps);
+        Assert.Same(copy.Transform.Find("part"), Assert.Single(copy.parts));
+        Assert.Equal(4, copy.own.count);
+        Assert.Empty(copy.own.names);
+        Assert.NotSame(defaults.own, copy.own);
+
+        // The instance every constructor shares is copied like any other, never written into.
+        Assert.NotSame(Defaults.Shared, copy.shared);
+        Assert.Equal(1, copy.shared.count);
+        copy.shared.count = 9;
+        copy.own.count = 5;
+        Assert.Equal(1, Defaults.Shared.count);
+        Assert.Equal(4, defaults.own.count);
+    }
+
     [Fact]
     public void References_into_the_copy_point_at_the_copies_and_outside_references_are_shared()
     {
