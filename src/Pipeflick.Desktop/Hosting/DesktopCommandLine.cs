@@ -9,6 +9,9 @@ namespace Pipeflick.Desktop.Hosting;
 /// <summary>The program's command line: the options, their checks, and the action that runs the game.</summary>
 public static class DesktopCommandLine
 {
+    /// <summary>The names of the program's commands, which a value read by <see cref="PlainCommandLine"/> must not be.</summary>
+    internal static readonly string[] CommandNames = ["validate", "replay", "solve", "icons", HintSearchCommand.Name];
+
     /// <summary>
     /// The command line that runs the game with <paramref name="run"/>. <paramref name="arguments"/>
     /// are the program's own, for the solver's commands to start it again with the server
@@ -274,20 +277,21 @@ public static class DesktopCommandLine
 
     private static void CheckDataFolder(OptionResult result)
     {
-        var folder = result.GetValueOrDefault<string?>();
-        if (folder is null)
+        if (result.GetValueOrDefault<string?>() is { } folder && DataFolderFault(folder) is { } fault)
         {
-            return;
+            result.AddError(fault);
         }
+    }
 
+    /// <summary>Why <paramref name="folder"/> cannot be the data folder; null when it can.</summary>
+    internal static string? DataFolderFault(string folder)
+    {
         if (string.IsNullOrWhiteSpace(folder) || folder.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
         {
-            result.AddError($"--data-dir: '{folder}' is not a usable folder path");
+            return $"--data-dir: '{folder}' is not a usable folder path";
         }
-        else if (File.Exists(folder))
-        {
-            result.AddError($"--data-dir: '{folder}' is a file, not a folder");
-        }
+
+        return File.Exists(folder) ? $"--data-dir: '{folder}' is a file, not a folder" : null;
     }
 
     private static void CheckScreenshotPath(OptionResult result)
