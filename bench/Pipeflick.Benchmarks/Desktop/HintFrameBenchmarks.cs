@@ -22,8 +22,8 @@ namespace Pipeflick.Benchmarks.Desktop;
 /// blocks of <see cref="Block"/> frames with the search running take turns with blocks without
 /// (the search dropped between them, as a board that changed drops it), and the last column
 /// compares the two kinds of frame of the same row: on a machine whose load drifts, frames a
-/// second apart are a fairer pair than rows a minute apart. The process runs the server
-/// collector as the program does, and no collection is forced between frames: the search's
+/// second apart are a fairer pair than rows a minute apart. The process runs the workstation
+/// collector as the window does, and no collection is forced between frames: the search's
 /// collections land in the frames as they would in play, and the columns count them. Run under Xvfb:
 /// <c>LIBGL_ALWAYS_SOFTWARE=1 xvfb-run -a dotnet run -c Release --project bench/Pipeflick.Benchmarks -- --filter '*HintFrame*'</c>.
 /// Goal: p99 with the search within 10% of p99 without.
@@ -31,7 +31,7 @@ namespace Pipeflick.Benchmarks.Desktop;
 [MemoryDiagnoser]
 [Outliers(Perfolizer.Mathematics.OutlierDetection.OutlierMode.DontRemove)]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 240, iterationCount: 1800, invocationCount: 1)]
-[GcServer(true)]
+[GcServer(false)]
 [GcForce(false)]
 [Config(typeof(Config))]
 public class HintFrameBenchmarks

@@ -7,7 +7,7 @@ namespace Pipeflick.Benchmarks.Solving;
 
 /// <summary>
 /// The solver over the hardest shipped level (the longest shortest solution), with 1, 4 and all
-/// cores' worth of workers (Jobs 0), with the server collector the program runs with. The goal:
+/// cores' worth of workers (Jobs 0), with the server collector the solver's commands run with. The goal:
 /// proven in under 10 s, and near-linear to 4 workers.
 /// </summary>
 [Config(typeof(Config))]
