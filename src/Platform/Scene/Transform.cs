@@ -10,7 +10,13 @@ namespace Platform.Scene;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = [];
+    private static readonly Transform[] NoChildren = [];
+
+    // Walked in place of a missing list: its enumerator is a struct, an array's through the interface is not.
+    private static readonly List<Transform> NoChildList = [];
+
+    // Made with the first child: most transforms of a scene never have one.
+    private List<Transform>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -44,11 +50,12 @@ public sealed class Transform
         }
     }
 
-    public IReadOnlyList<Transform> Children => _children;
+    /// <summary>The children in order. Read it again after a change: a transform that had none answers an empty list that does not grow.</summary>
+    public IReadOnlyList<Transform> Children => _children is null ? NoChildren : _children;
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => _children is null ? throw new ArgumentOutOfRangeException(nameof(index), index, "The transform has no children.") : _children[index];
 
     /// <summary>Bumped whenever this transform's world pose may have changed; renderers and caches compare it.</summary>
     public int Version { get; private set; }
@@ -245,7 +252,7 @@ public sealed class Transform
         }
         else
         {
-            Parent._children.Remove(this);
+            Parent._children!.Remove(this);
         }
 
         Parent = parent;
@@ -255,7 +262,7 @@ public sealed class Transform
         }
         else
         {
-            parent._children.Add(this);
+            (parent._children ??= []).Add(this);
         }
 
         SceneObject.Owner?.HierarchyChanged();
@@ -275,7 +282,7 @@ public sealed class Transform
         SceneObject.OnHierarchyChanged(wasLive);
     }
 
-    public int GetSiblingIndex() => Parent is null ? SceneObject.Owner?.RootIndex(SceneObject) ?? 0 : Parent._children.IndexOf(this);
+    public int GetSiblingIndex() => Parent is null ? SceneObject.Owner?.RootIndex(SceneObject) ?? 0 : Parent._children!.IndexOf(this);
 
     public void SetSiblingIndex(int index)
     {
@@ -284,8 +291,9 @@ public sealed class Transform
             return;
         }
 
-        Parent._children.Remove(this);
-        Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+        var siblings = Parent._children!;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
         SceneObject.Owner?.HierarchyChanged();
     }
 
@@ -296,7 +304,7 @@ public sealed class Transform
     /// <summary>The first child with that name (direct children only), or null.</summary>
     public Transform? Find(string childName)
     {
-        foreach (var child in _children)
+        foreach (var child in _children ?? NoChildList)
         {
             if (child.Name == childName)
             {
@@ -323,15 +331,15 @@ public sealed class Transform
     /// <summary>Makes room for <paramref name="count"/> children at once, so a copy adding them one by one does not grow the list step by step.</summary>
     internal void ReserveChildren(int count)
     {
-        if (_children.Capacity < count)
+        if (count > 0 && (_children?.Capacity ?? 0) < count)
         {
-            _children.Capacity = count;
+            (_children ??= []).Capacity = count;
         }
     }
 
     internal void DetachChild(Transform child)
     {
-        _children.Remove(child);
+        _children?.Remove(child);
         SceneObject.Owner?.HierarchyChanged();
     }
 
@@ -349,7 +357,7 @@ public sealed class Transform
         }
 
         _worldDirty = true;
-        foreach (var child in _children)
+        foreach (var child in _children ?? NoChildList)
         {
             child.MarkDirty();
         }
@@ -366,7 +374,7 @@ public sealed class Transform
 
     private void BumpDescendants()
     {
-        foreach (var child in _children)
+        foreach (var child in _children ?? NoChildList)
         {
             child.Bump();
             child._worldDirty = true;
