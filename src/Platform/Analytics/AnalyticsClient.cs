@@ -93,7 +93,9 @@ public sealed class AnalyticsClient
                 File.Move(FilePath, RotatedFilePath, overwrite: true);
             }
 
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            // The line goes down in one write, so the stream needs no buffer of its own (it
+            // would make one of 4 KB for every event, at every level start).
+            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
             stream.Write(line);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
