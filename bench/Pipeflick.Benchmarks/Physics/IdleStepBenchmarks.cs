@@ -4,15 +4,17 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Pipeflick.Benchmarks.Game;
+using Pipeflick.Tools;
 using Platform.Core;
 using Platform.Physics;
 
 namespace Pipeflick.Benchmarks.Physics;
 
 /// <summary>
-/// A fixed step of the busiest shipped board at rest: every body asleep (the chain hanging on
-/// its joint), no transform pushed. The reference is the bare solver holding the same bodies,
-/// shapes and joint, also asleep, stepped on its own; beside them our step made to run the
+/// A fixed step of the busiest shipped board at rest after its first burst: the burst's marbles
+/// fallen and asleep with every other body, no transform pushed. (Before a burst the board has
+/// no dynamic body, so no solver is made at all.) The reference is the bare solver holding the
+/// same bodies and shapes, also asleep, stepped on its own; beside them our step made to run the
 /// solver all the same (as every step did before idle steps were skipped) and the whole idle
 /// game frame.
 /// </summary>
@@ -28,8 +30,25 @@ public class IdleStepBenchmarks
     public void Setup()
     {
         _host = ShippedGame.Start(ShippedGame.BusiestLevel);
-        var physics = _host.Engine.Physics;
-        _host.StepUntil(() => physics.Solver is { } s && s.RigidBodies.ActiveCount == 0, 3600, "the board falls asleep");
+        var engine = _host.Engine;
+        var physics = engine.Physics;
+
+        // The level's solution is played until a burst's marbles make the solver, then left
+        // alone until every body sleeps.
+        var driver = new ReplayDriver(ShippedGame.Levels[ShippedGame.BusiestLevel].Solution);
+        _host.StepUntil(
+            () =>
+            {
+                if (physics.Solver is { } solver)
+                {
+                    return solver.RigidBodies.ActiveCount == 0;
+                }
+
+                driver.BeforeFrame(engine);
+                return false;
+            },
+            7200,
+            "the board's first burst and its marbles falling asleep");
         _bare = Mirror(physics.Solver!);
         for (var i = 0; i < 3600 && _bare.RigidBodies.ActiveCount > 0; i++)
         {
