@@ -1,13 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Pipeflick.Authoring;
-using Pipeflick.Desktop.Rendering;
-using Pipeflick.Desktop.Windowing;
 using Pipeflick.Levels;
-using Pipeflick.Progress;
-using Platform.Core;
-using Raylib_cs;
-using Engine = Platform.Core.Engine;
 
 namespace Pipeflick.Benchmarks.Desktop;
 
@@ -27,36 +20,18 @@ namespace Pipeflick.Benchmarks.Desktop;
 [Config(typeof(FrameColumnsConfig))]
 public class RendererFrameBenchmarks
 {
-    private string _folder = null!;
-    private Engine _engine = null!;
-    private GameWindow _window = null!;
-    private SceneRenderer _renderer = null!;
+    private WindowedGame _game = null!;
     private BareMeshProgram _bare = null!;
 
     [GlobalSetup]
     public void SetUp()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "pipeflick-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_folder);
-        _engine = new Engine(new EngineOptions { DataFolder = _folder, Seed = 7 });
-        _engine.Log.ConsoleLevel = Platform.Diagnostics.LogLevel.Error;
-        _window = GameWindow.Open(_folder, out var failure) ?? throw new InvalidOperationException(failure);
-        Raylib.SetTargetFPS(0);
-        _engine.Screen.SetSize(_window.Width, _window.Height);
-        GameScenes.Register(_engine);
+        // The last shipped level is the busiest board: every pipe, pad, stop and ball kind. Its
+        // first 300 frames are long enough for the effects to fill up and every list and cache
+        // to reach its size.
+        _game = new WindowedGame(LevelCatalog.Shipped().Levels.Count - 1, 300);
 
-        // The last shipped level is the busiest board: every pipe, pad, stop and ball kind.
-        Registry.LevelIndex = LevelCatalog.Shipped().Levels.Count - 1;
-        _engine.Scenes.LoadScene(GameScenes.Game);
-        _renderer = new SceneRenderer(_engine);
-
-        // Long enough for the effects to fill up and every list and cache to reach its size.
-        for (var i = 0; i < 300; i++)
-        {
-            OurFrame();
-        }
-
-        _bare = BareMeshProgram.FromScene(_engine, _renderer.Meshes);
+        _bare = BareMeshProgram.FromScene(_game.Engine, _game.Renderer.Meshes);
         for (var i = 0; i < 60; i++)
         {
             _bare.DrawFrame();
@@ -67,25 +42,12 @@ public class RendererFrameBenchmarks
     public void BareMeshes() => _bare.DrawFrame();
 
     [Benchmark]
-    public void OurRenderer() => OurFrame();
-
-    private void OurFrame()
-    {
-        _engine.Frame(1.0 / 60.0);
-        Raylib.BeginDrawing();
-        _renderer.DrawScene(_engine);
-        _engine.RunGuiPass();
-        _renderer.DrawOverlay(_engine);
-        Raylib.EndDrawing();
-    }
+    public void OurRenderer() => _game.Frame();
 
     [GlobalCleanup]
     public void CleanUp()
     {
         _bare.Dispose();
-        _renderer.Dispose();
-        _window.Dispose();
-        _engine.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        _game.Dispose();
     }
 }

@@ -80,12 +80,12 @@ public sealed partial class Ball : SceneComponent
 
     public BallColor ballColor;
 
-    // Where a teleport that carries the ball stands (see Teleport); the trip count tells a
-    // teleport routine whether the trip it started was called off while it waited.
     // The marbles' sizes and places, drawn at the start and made into marbles when they show.
     [NonSerialized]
     private MarbleDraw[]? _marbleDraws;
 
+    // Where a teleport that carries the ball stands (see Teleport); the trip count tells a
+    // teleport routine whether the trip it started was called off while it waited.
     private TeleportStage _teleport;
     private int _teleportTrip;
 

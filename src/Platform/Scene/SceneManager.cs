@@ -172,17 +172,16 @@ public sealed partial class SceneManager
     internal T Instantiate<T>(T template, Transform? parent, bool worldPositionStays)
         where T : EngineObject
     {
-        // A copy is made inside a creation batch of its own, opened and closed here directly:
-        // the batch object BeginCreationBatch hands out would be one more allocation a copy.
         var copier = TakeCopier();
-        _batchDepth++;
         try
         {
-            return copier.Copy(template, parent, worldPositionStays);
+            using (OpenBatch())
+            {
+                return copier.Copy(template, parent, worldPositionStays);
+            }
         }
         finally
         {
-            EndCreationBatch();
             PutBack(copier);
         }
     }
@@ -191,22 +190,23 @@ public sealed partial class SceneManager
         where T : EngineObject
     {
         var copier = TakeCopier();
-        _batchDepth++;
         try
         {
-            var copy = copier.Copy(template, parent, worldPositionStays: false);
-            var t = copy switch
+            using (OpenBatch())
             {
-                SceneObject o => o.Transform,
-                SceneComponent c => c.Transform,
-                _ => throw new InvalidOperationException("Only scene objects and components can be instantiated."),
-            };
-            t.SetPositionAndRotation(position, rotation);
-            return copy;
+                var copy = copier.Copy(template, parent, worldPositionStays: false);
+                var t = copy switch
+                {
+                    SceneObject o => o.Transform,
+                    SceneComponent c => c.Transform,
+                    _ => throw new InvalidOperationException("Only scene objects and components can be instantiated."),
+                };
+                t.SetPositionAndRotation(position, rotation);
+                return copy;
+            }
         }
         finally
         {
-            EndCreationBatch();
             PutBack(copier);
         }
     }
@@ -260,17 +260,25 @@ public sealed partial class SceneManager
 
         LoadedSceneIndex = index;
         LoadCount++;
-        _batchDepth++;
-        try
+        using (OpenBatch())
         {
             _builders[index]();
         }
-        finally
-        {
-            EndCreationBatch();
-        }
 
         SceneLoaded?.Invoke(index);
+    }
+
+    // The engine's own batches (a copy, a scene load) as a value, so that opening one makes no
+    // object: BeginCreationBatch's hands out one that may be disposed twice.
+    private OwnBatch OpenBatch()
+    {
+        _batchDepth++;
+        return new OwnBatch(this);
+    }
+
+    private readonly struct OwnBatch(SceneManager owner) : IDisposable
+    {
+        public void Dispose() => owner.EndCreationBatch();
     }
 
     private sealed class CreationBatch(SceneManager owner) : IDisposable

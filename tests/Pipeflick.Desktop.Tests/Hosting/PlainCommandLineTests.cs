@@ -27,6 +27,15 @@ public sealed class PlainCommandLineTests
         Assert.Equal(FromTheLibrary(args), read);
     }
 
+    [Fact]
+    public void A_start_without_arguments_gets_the_defaults_the_command_line_gives()
+    {
+        var read = PlainCommandLine.Read([]);
+
+        Assert.Equal(new DesktopOptions(), read);
+        Assert.Equal(FromTheLibrary([]), read);
+    }
+
     [Theory]
     [InlineData("--frames|0")]
     [InlineData("--frames|-3")]
