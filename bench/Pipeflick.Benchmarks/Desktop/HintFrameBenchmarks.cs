@@ -7,8 +7,8 @@ using BenchmarkDotNet.Running;
 using Pipeflick.Desktop.Hosting;
 using Pipeflick.Levels;
 using Pipeflick.Shell;
-using Pipeflick.Tools.Recording;
-using Pipeflick.Tools.Solving;
+using Pipeflick.Play;
+using Pipeflick.Solving;
 using Engine = Platform.Core.Engine;
 
 namespace Pipeflick.Benchmarks.Desktop;

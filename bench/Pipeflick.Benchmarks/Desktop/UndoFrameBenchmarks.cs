@@ -6,8 +6,8 @@ using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using Pipeflick.Levels;
 using Pipeflick.Shell;
+using Pipeflick.Play;
 using Pipeflick.Tools;
-using Pipeflick.Tools.Recording;
 using Engine = Platform.Core.Engine;
 
 namespace Pipeflick.Benchmarks.Desktop;

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Pipeflick.Play;
 using Pipeflick.Tools;
 
 namespace Pipeflick.Benchmarks.Game;

@@ -5,6 +5,7 @@ using Pipeflick.Authoring;
 using Pipeflick.Gameplay;
 using Pipeflick.Levels;
 using Pipeflick.Progress;
+using Pipeflick.Play;
 using Pipeflick.Tools;
 using Platform.Core;
 

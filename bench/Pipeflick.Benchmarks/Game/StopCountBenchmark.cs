@@ -3,6 +3,7 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Pipeflick.Levels;
+using Pipeflick.Play;
 using Pipeflick.Tools;
 
 namespace Pipeflick.Benchmarks.Game;

@@ -4,6 +4,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Pipeflick.Benchmarks.Game;
+using Pipeflick.Play;
 using Pipeflick.Tools;
 using Platform.Core;
 using Platform.Physics;

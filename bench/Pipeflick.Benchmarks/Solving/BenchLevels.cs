@@ -1,5 +1,5 @@
 using Pipeflick.Levels;
-using Pipeflick.Tools.Solving;
+using Pipeflick.Solving;
 
 namespace Pipeflick.Benchmarks.Solving;
 
@@ -25,7 +25,7 @@ internal static class BenchLevels
     public static (LevelFile Level, SolveResult Result) Hardest => HardestLevel.Value;
 
     /// <summary>The first candidate flick at the level's start that moves a ball, and the game seconds it takes to come to rest.</summary>
-    public static (LevelFlick Flick, double GameSeconds) FirstFlick(LevelFile level) => Tools.OwnThread.Run(() =>
+    public static (LevelFlick Flick, double GameSeconds) FirstFlick(LevelFile level) => Pipeflick.Play.OwnThread.Run(() =>
     {
         using var session = new LevelSession(level);
         session.Restart();

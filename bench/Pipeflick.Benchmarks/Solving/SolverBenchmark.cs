@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Pipeflick.Levels;
-using Pipeflick.Tools.Solving;
+using Pipeflick.Solving;
 
 namespace Pipeflick.Benchmarks.Solving;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Pipeflick.Levels;
-using Pipeflick.Tools.Recording;
-using Pipeflick.Tools.Solving;
+using Pipeflick.Play;
+using Pipeflick.Solving;
 
 namespace Pipeflick.Desktop.Hosting;
 

@@ -1,8 +1,9 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using Pipeflick.Authoring;
+using Pipeflick.Play;
 using Pipeflick.Tools;
-using Pipeflick.Tools.Solving;
+using Pipeflick.Solving;
 
 namespace Pipeflick.Desktop.Hosting;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Pipeflick.Tools.Solving;
+using Pipeflick.Solving;
 
 namespace Pipeflick.Desktop.Hosting;
 

@@ -1,5 +1,6 @@
 using Pipeflick.Authoring;
 using Pipeflick.Desktop.Windowing;
+using Pipeflick.Play;
 using Pipeflick.Tools;
 using Platform.Core;
 

@@ -3,7 +3,7 @@ using Pipeflick.Gameplay;
 using Pipeflick.Levels;
 using Pipeflick.Presentation;
 using Pipeflick.Progress;
-using Pipeflick.Tools.Recording;
+using Pipeflick.Play;
 using Pipeflick.Shell;
 using Platform.Audio;
 using Platform.Core;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Pipeflick.Gameplay;
 using Pipeflick.Presentation;
-using Pipeflick.Tools.Recording;
-using Pipeflick.Tools.Solving;
+using Pipeflick.Play;
+using Pipeflick.Solving;
 using Platform.Core;
 using Platform.Diagnostics;
 using Platform.Scene;

@@ -1,6 +1,6 @@
 using Pipeflick.Levels;
-using Pipeflick.Tools.Recording;
-using Pipeflick.Tools.Solving;
+using Pipeflick.Play;
+using Pipeflick.Solving;
 using Platform.Core;
 
 namespace Pipeflick.Shell;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Pipeflick.Gameplay;
-using Pipeflick.Tools.Recording;
+using Pipeflick.Play;
 using Platform.Core;
 using Vantrel.Core;
 

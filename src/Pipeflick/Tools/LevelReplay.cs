@@ -1,3 +1,4 @@
+using Pipeflick.Play;
 using System.Diagnostics.CodeAnalysis;
 using Pipeflick.Levels;
 

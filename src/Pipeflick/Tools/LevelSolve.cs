@@ -1,8 +1,9 @@
+using Pipeflick.Play;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Pipeflick.Levels;
-using Pipeflick.Tools.Solving;
+using Pipeflick.Solving;
 
 namespace Pipeflick.Tools;
 

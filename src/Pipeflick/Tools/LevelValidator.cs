@@ -1,5 +1,6 @@
+using Pipeflick.Play;
 using Pipeflick.Levels;
-using Pipeflick.Tools.Solving;
+using Pipeflick.Solving;
 
 namespace Pipeflick.Tools;
 

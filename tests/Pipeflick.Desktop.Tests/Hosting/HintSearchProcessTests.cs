@@ -1,9 +1,9 @@
 using Pipeflick.Desktop.Hosting;
 using Pipeflick.Desktop.Tests.Support;
 using Pipeflick.Levels;
+using Pipeflick.Play;
 using Pipeflick.Tools;
-using Pipeflick.Tools.Recording;
-using Pipeflick.Tools.Solving;
+using Pipeflick.Solving;
 
 namespace Pipeflick.Desktop.Tests.Hosting;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using CsCheck;
 using Pipeflick.Levels;
+using Pipeflick.Play;
 using Pipeflick.Tools;
 
 namespace Pipeflick.Tests.Levels;

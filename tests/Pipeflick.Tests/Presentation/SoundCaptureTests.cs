@@ -1,3 +1,4 @@
+using Pipeflick.Play;
 using Pipeflick.Tools;
 using Platform.Audio;
 using Xunit.Abstractions;

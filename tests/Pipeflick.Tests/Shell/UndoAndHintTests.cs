@@ -4,8 +4,8 @@ using Pipeflick.Gameplay;
 using Pipeflick.Presentation;
 using Pipeflick.Shell;
 using Pipeflick.Tests.Scenes;
-using Pipeflick.Tools.Recording;
-using Pipeflick.Tools.Solving;
+using Pipeflick.Play;
+using Pipeflick.Solving;
 using Platform.Analytics;
 using Platform.InputDevices;
 

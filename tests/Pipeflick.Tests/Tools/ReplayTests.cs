@@ -1,3 +1,4 @@
+using Pipeflick.Play;
 using System.Globalization;
 
 namespace Pipeflick.Tests.Tools;

@@ -1,0 +1,177 @@
+using Pipeflick.Authoring;
+using Pipeflick.Gameplay;
+using Pipeflick.Levels;
+using Pipeflick.Progress;
+using Pipeflick.Play;
+using Platform.Core;
+using Platform.Scene;
+using Platform.Storage;
+
+namespace Pipeflick.Solving;
+
+/// <summary>
+/// One level in an engine of its own, played headless and as fast as the machine goes: each run
+/// starts the level afresh, exactly as a new process would (same progress, same clock), and
+/// plays flicks through the replay driver's pointer path. An engine is its thread's: make a
+/// session on the thread that uses it.
+/// </summary>
+public sealed class LevelSession : IDisposable
+{
+    /// <summary>Game seconds one flick may take to come to rest before the board counts as stuck.</summary>
+    public const float FlickTimeLimitSeconds = 60f;
+
+    private readonly HeadlessHost _host;
+    private readonly Platform.Timing.ClockState _start;
+    private readonly List<LevelFlick> _flicks = [];
+    private ReplayDriver _driver;
+    private Ball[] _balls = [];
+    private bool _fresh = true;
+
+    /// <param name="level">The level to play.</param>
+    /// <param name="simulateBodies">
+    /// Whether the falling marbles and the hanging chain are simulated. The rules never read
+    /// where they are (the balls are moved by the rules, not by the physics, and the probes see
+    /// only balls, pads and stops), so a search leaves them still and runs a third faster.
+    /// </param>
+    public LevelSession(LevelFile level, bool simulateBodies = false)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        Level = level;
+
+        // Memory-backed when the system has it: a run writes the progress and analytics files
+        // at every start, and the search starts thousands of runs. The settings, read back by
+        // nothing but this engine, are only held.
+        _host = HeadlessHost.WithTemporaryDataFolder(seed: 1234, parent: Directory.Exists("/dev/shm") ? "/dev/shm" : null, draws: false, settingsInMemory: true);
+        _host.Engine.Log.Console = null;
+        _host.Engine.Physics.SimulatesBodies = simulateBodies;
+        GameScenes.Register(_host.Engine, [level]);
+        _start = _host.Engine.Clock.Capture();
+        _driver = new ReplayDriver(_flicks);
+    }
+
+    public LevelFile Level { get; }
+
+    public Engine Engine => _host.Engine;
+
+    /// <summary>The level's balls in the file's order (the order flicks name them by).</summary>
+    public IReadOnlyList<Ball> Balls => _balls;
+
+    /// <summary>Flicks given since the last <see cref="Restart"/>.</summary>
+    public IReadOnlyList<LevelFlick> Flicks => _flicks;
+
+    /// <summary>Frames run since the last <see cref="Restart"/>.</summary>
+    public int Frames { get; private set; }
+
+    public GameManager Game => GameManager.Instance;
+
+    /// <summary>True once the last ball has burst.</summary>
+    public bool Passed => GameManager.Instance.levelPassed;
+
+    /// <summary>Why the last <see cref="Play"/> could not be finished, or null.</summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>Starts the level from the beginning, as a fresh process would: fresh progress, the clock as it was.</summary>
+    public void Restart()
+    {
+        if (!_fresh)
+        {
+            // The last run stored the tutorial as seen, maybe a passed level and coins.
+            if (StoredSettings.HasKey(Registry.levelKey) || StoredSettings.HasKey(Registry.moneyCountKey) || StoredSettings.HasKey(Registry.tutorialShownKey))
+            {
+                StoredSettings.DeleteAll();
+            }
+
+            _host.Engine.Clock.Restore(_start);
+        }
+
+        _fresh = false;
+        _flicks.Clear();
+        _driver = new ReplayDriver(_flicks);
+        Problem = null;
+        Frames = 0;
+        _host.Engine.Input.Reset(default, false, 0);
+        _host.Engine.Scenes.LoadScene(GameScenes.Game);
+        Step();
+        _balls = GameManager.Instance.currentLevel!.GetComponentsInChildren<Ball>();
+    }
+
+    /// <summary>
+    /// Starts the level again and replays <paramref name="record"/> in it (its clock, input and
+    /// progress), so that the flicks played next follow the recorded play.
+    /// </summary>
+    public void RestartFrom(PlayRecord record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        _fresh = false;
+        _flicks.Clear();
+        _driver = new ReplayDriver(_flicks);
+        Problem = null;
+        PlayReplay.Run(_host.Engine, record);
+        Frames = record.Frames.Count;
+        _balls = GameManager.Instance.currentLevel!.GetComponentsInChildren<Ball>();
+    }
+
+    /// <summary>
+    /// Plays more flicks, each through the pointer path once the board is still, and runs until
+    /// the board is at rest after the last (or the level is passed). False when a flick could not
+    /// be made or the board did not come to rest in time (<see cref="Problem"/> says which).
+    /// </summary>
+    public bool Play(IEnumerable<LevelFlick> flicks)
+    {
+        ArgumentNullException.ThrowIfNull(flicks);
+        _flicks.AddRange(flicks);
+        var limit = Frames + (int)(FlickTimeLimitSeconds * _host.FrameRate * Math.Max(1, _flicks.Count - _driver.FlicksMade));
+        while (_driver.FlicksMade < _flicks.Count || !IsStill())
+        {
+            if (Passed)
+            {
+                return true;
+            }
+
+            if (_driver.Problem is { } problem)
+            {
+                Problem = problem;
+                return false;
+            }
+
+            if (Frames >= limit)
+            {
+                Problem = $"the board did not come to rest within {FlickTimeLimitSeconds} s of game time after flick {_flicks.Count}";
+                return false;
+            }
+
+            _driver.BeforeFrame(_host.Engine);
+            Step();
+        }
+
+        return true;
+    }
+
+    public bool Play(params LevelFlick[] flicks) => Play((IEnumerable<LevelFlick>)flicks);
+
+    /// <summary>The board now.</summary>
+    public BoardState Board() => BoardState.Capture(_balls);
+
+    /// <summary>Runs one frame without input of its own, as the host does.</summary>
+    public void Step()
+    {
+        _host.Step();
+        Frames++;
+    }
+
+    // The same test the driver makes before it presses: no ball in play rolls or teleports.
+    private bool IsStill()
+    {
+        foreach (var ball in _balls)
+        {
+            if (ball.IsLive() && !ball.isMatched && (ball.isMoving || ball.IsTeleporting))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    public void Dispose() => _host.Dispose();
+}

@@ -1,0 +1,24 @@
+using Pipeflick.Play;
+using System.Numerics;
+using Pipeflick.Levels;
+
+namespace Pipeflick.Solving;
+
+/// <summary>
+/// The outcome of a search: its status, a shortest solution (empty unless solvable), how many
+/// shortest flick sequences there are among the candidate flicks, the boards explored (every
+/// flick played to rest), the distinct boards among them, the deepest flick count searched
+/// and the time it took.
+/// </summary>
+public sealed record SolveResult(
+    SolveStatus Status,
+    IReadOnlyList<LevelFlick> Solution,
+    BigInteger ShortestSolutions,
+    long BoardsExplored,
+    long DistinctBoards,
+    int DepthSearched,
+    TimeSpan Elapsed,
+    string? StoppedBy)
+{
+    public bool IsSolvable => Status == SolveStatus.Solvable;
+}
