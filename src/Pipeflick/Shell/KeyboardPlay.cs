@@ -44,7 +44,7 @@ public sealed class KeyboardPlay : MonoSingleton<KeyboardPlay>
     protected override void OnUpdate()
     {
         var game = GameManager.Instance;
-        if (game.levelPassed || PlayControls.IsHeldByPanel())
+        if (game.levelPassed || PanelStack.KeysHeld)
         {
             return;
         }
