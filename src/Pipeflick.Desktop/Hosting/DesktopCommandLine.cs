@@ -76,9 +76,11 @@ public static class DesktopCommandLine
             }
         });
 
+        var testers = new Option<bool>("--testers") { Description = "The testers' tools: the Debug button, the frame-time label, the keys R, S, A, P" };
+
         var root = new RootCommand("Pipeflick: flick coloured balls along the pipes.")
         {
-            dataDir, headless, frames, screenshot, seed, frameTimes, noPause, scene,
+            dataDir, headless, frames, screenshot, seed, frameTimes, noPause, scene, testers,
         };
 
         root.Validators.Add(result =>
@@ -117,6 +119,7 @@ public static class DesktopCommandLine
             FrameTimesPath = parse.GetValue(frameTimes) is { } times ? Path.GetFullPath(times) : null,
             PauseOnFocusLoss = !parse.GetValue(noPause),
             FirstScene = parse.GetValue(scene) ?? GameScenes.Boot,
+            Testers = parse.GetValue(testers),
         }));
 
         return root;

@@ -79,6 +79,14 @@ public sealed partial class GameSceneBuilder
 
     public static AudioClip TickClip { get; } = SynthClips.Tone("tick", 2400f, 0.015f);
 
+    /// <summary>The stars' notes on the level-passed card: a major arpeggio rising with each star.</summary>
+    public static IReadOnlyList<AudioClip> StarClips { get; } =
+    [
+        SynthClips.Chime("star 1", 0.05f, 784f, 1047f),
+        SynthClips.Chime("star 2", 0.05f, 988f, 1319f),
+        SynthClips.Chime("star 3", 0.05f, 1175f, 1568f),
+    ];
+
     // Everything over the board that answers the player beyond the level's own interface:
     // the pause overlay, the settings with the sound and vibration switches, the card for
     // having passed every level. Built after the level-passed panel, so they draw over it.
@@ -134,6 +142,7 @@ public sealed partial class GameSceneBuilder
         sounds.pressSound = PressClip;
         sounds.coinSound = CoinClip;
         sounds.tickSound = TickClip;
+        sounds.starSounds.AddRange(StarClips);
     }
 
     private static PauseMenu BuildPauseOverlay(Transform canvas)

@@ -199,7 +199,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void Debug_key_R_reloads_and_S_passes_the_level_with_balls_left()
     {
-        using var session = new GameSession(scene => TwoReds(scene)).Start();
+        using var session = new GameSession(scene => TwoReds(scene), testers: true).Start();
         var loads = session.Engine.Scenes.LoadCount;
 
         session.Host.PressKey(Key.R);
@@ -222,7 +222,7 @@ public sealed class LevelFlowTests
     [InlineData(true)]
     public void The_level_passed_sequence_runs_once_per_level(bool afterTheLastBurst)
     {
-        using var session = new GameSession(scene => TwoReds(scene)).Start();
+        using var session = new GameSession(scene => TwoReds(scene), testers: true).Start();
         if (afterTheLastBurst)
         {
             session.Flick(session.Ball(0), new Vector2(80f, 0f));
@@ -250,7 +250,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void The_level_passed_button_works_once()
     {
-        using var session = new GameSession(scene => TwoReds(scene, 3)).Start();
+        using var session = new GameSession(scene => TwoReds(scene, 3), testers: true).Start();
         var ui = UIManager.Instance;
         session.Host.PressKey(Key.S);
         session.Host.Step();
@@ -291,7 +291,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void Debug_key_A_bursts_every_ball_and_passes_the_level()
     {
-        using var session = new GameSession(scene => TwoReds(scene)).Start();
+        using var session = new GameSession(scene => TwoReds(scene), testers: true).Start();
 
         session.Host.PressKey(Key.A);
         session.Host.Step();
@@ -309,7 +309,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void Debug_key_P_swings_the_camera_to_the_centred_ball_then_bursts_every_ball()
     {
-        using var session = new GameSession(scene => TwoReds(scene)).Start();
+        using var session = new GameSession(scene => TwoReds(scene), testers: true).Start();
         session.Game.cpiBall = session.Ball(0);
 
         session.Host.PressKey(Key.P);

@@ -10,7 +10,7 @@ public sealed class TeleportTests
 
     // Pipe one leads into a pad; its target pad (turned 0°, so its right axis is +x) sits at the
     // start of pipe two. Red pushes yellow so that yellow arrives with a chain.
-    private static GameSession TwoPads() => new(scene =>
+    private static GameSession TwoPads(bool testers = false) => new(scene =>
     {
         var level = scene.AddLevel("Teleport");
         level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(2f, 0.5f, 0f));
@@ -20,7 +20,7 @@ public sealed class TeleportTests
         LevelBuilder.Link(entry, target);
         level.AddBall(new Vector3(-3.5f, 0.5f, 0.3f), BallColor.Red);
         level.AddBall(new Vector3(-2f, 0.5f, 0f), BallColor.Yellow);
-    });
+    }, testers: testers);
 
     [Fact]
     public void A_teleported_ball_comes_out_beside_the_target_pad_after_a_fifth_of_a_second_and_rolls_on()
@@ -162,7 +162,8 @@ public sealed class TeleportTests
     [InlineData(true)] // matched after it came out beside the target pad, before its relaunch
     public void A_ball_that_bursts_during_a_teleport_bursts_where_it_is(bool afterComingOut)
     {
-        using var session = TwoPads().Start();
+        // Burst by the testers' key.
+        using var session = TwoPads(testers: true).Start();
         var yellow = session.Ball(1);
 
         session.Flick(yellow, new Vector2(80f, 0f));
