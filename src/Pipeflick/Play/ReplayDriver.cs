@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Pipeflick.Authoring;
 using Pipeflick.Gameplay;
 using Pipeflick.Levels;
 using Pipeflick.Presentation;
@@ -87,7 +86,7 @@ public sealed class ReplayDriver
 
         // Until the game scene is built there is no game manager to ask; asking the singleton
         // then would make a stray one outside any level.
-        if (_step == Step.Done || engine.Scenes.LoadedSceneIndex != GameScenes.Game || engine.Scenes.IsLoadPending)
+        if (_step == Step.Done || engine.Scenes.LoadedSceneIndex != GameManager.GameSceneIndex || engine.Scenes.IsLoadPending)
         {
             return;
         }

@@ -1,4 +1,3 @@
-using Pipeflick.Authoring;
 using Pipeflick.Gameplay;
 using Pipeflick.Levels;
 using Pipeflick.Progress;
@@ -44,7 +43,7 @@ public sealed class LevelSession : IDisposable
         _host = HeadlessHost.WithTemporaryDataFolder(seed: 1234, parent: Directory.Exists("/dev/shm") ? "/dev/shm" : null, draws: false, settingsInMemory: true);
         _host.Engine.Log.Console = null;
         _host.Engine.Physics.SimulatesBodies = simulateBodies;
-        GameScenes.Register(_host.Engine, [level]);
+        RunScenes.Register(_host.Engine, level);
         _start = _host.Engine.Clock.Capture();
         _driver = new ReplayDriver(_flicks);
     }
@@ -90,7 +89,7 @@ public sealed class LevelSession : IDisposable
         Problem = null;
         Frames = 0;
         _host.Engine.Input.Reset(default, false, 0);
-        _host.Engine.Scenes.LoadScene(GameScenes.Game);
+        _host.Engine.Scenes.LoadScene(GameManager.GameSceneIndex);
         Step();
         _balls = GameManager.Instance.currentLevel!.GetComponentsInChildren<Ball>();
     }
