@@ -130,7 +130,7 @@ public sealed class InputManager : MonoSingleton<InputManager>
     public static bool Launch(Ball ball, Vector3 towards)
     {
         ArgumentNullException.ThrowIfNull(ball);
-        var free = !ball.isFollowing && !ball.isMoving && !ball.IsTeleporting;
+        var free = ball.IsAtRest;
         var accepted = free && !PipeManager.Instance.GetClosestKnot(ball.Transform.Position, towards).IsEmpty;
         if (accepted)
         {

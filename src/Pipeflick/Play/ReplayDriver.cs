@@ -194,15 +194,13 @@ public sealed class ReplayDriver
         }
     }
 
+    // Still for long enough: the level's own test, held for StillFrames frames in a row.
     private bool BoardIsStill()
     {
-        foreach (var ball in _balls!)
+        if (GameManager.Existing?.currentLevel is { IsStill: false })
         {
-            if (ball.IsLive() && !ball.isMatched && (ball.isMoving || ball.IsTeleporting))
-            {
-                _still = 0;
-                return false;
-            }
+            _still = 0;
+            return false;
         }
 
         return ++_still >= StillFrames;

@@ -120,7 +120,7 @@ public sealed class LevelSession : IDisposable
         ArgumentNullException.ThrowIfNull(flicks);
         _flicks.AddRange(flicks);
         var limit = Frames + (int)(FlickTimeLimitSeconds * _host.FrameRate * Math.Max(1, _flicks.Count - _driver.FlicksMade));
-        while (_driver.FlicksMade < _flicks.Count || !IsStill())
+        while (_driver.FlicksMade < _flicks.Count || !(GameManager.Existing?.currentLevel?.IsStill ?? true))
         {
             if (Passed)
             {
@@ -156,20 +156,6 @@ public sealed class LevelSession : IDisposable
     {
         _host.Step();
         Frames++;
-    }
-
-    // The same test the driver makes before it presses: no ball in play rolls or teleports.
-    private bool IsStill()
-    {
-        foreach (var ball in _balls)
-        {
-            if (ball.IsLive() && !ball.isMatched && (ball.isMoving || ball.IsTeleporting))
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 
     public void Dispose() => _host.Dispose();
