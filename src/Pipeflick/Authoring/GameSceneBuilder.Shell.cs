@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pipeflick.Levels;
 using Pipeflick.Presentation;
+using Pipeflick.Progress;
 using Pipeflick.Shell;
 using Platform.Audio;
 using Platform.Mathematics;
@@ -47,7 +48,7 @@ public sealed partial class GameSceneBuilder
         var file = slot.File ?? slot.Catalog?.Read(slot.Index);
         return file is null
             ? new LevelEntry(slot.Builder!.Root.Name, 0)
-            : new LevelEntry(file.Name, file.Par ?? file.Solution.Count, file);
+            : new LevelEntry(file.Name, file.Par ?? file.Solution.Count);
     }
 
     // The templates as the game manager picks them: each authored when first picked.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pipeflick.Presentation;
+using Pipeflick.Progress;
 using Pipeflick.Shell;
 using Platform.Mathematics;
 using Platform.Rendering;

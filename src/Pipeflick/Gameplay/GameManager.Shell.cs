@@ -1,5 +1,4 @@
 using Pipeflick.Progress;
-using Pipeflick.Shell;
 
 namespace Pipeflick.Gameplay;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Pipeflick.Gameplay;
 using Pipeflick.Presentation;
+using Pipeflick.Progress;
 using Platform.Core;
 using Platform.InputDevices;
 using Platform.UI;

@@ -139,22 +139,5 @@ public sealed class UndoHistory : MonoSingleton<UndoHistory>
         return false;
     }
 
-    internal static bool BoardIsStill(GameManager game)
-    {
-        var level = game.currentLevel;
-        if (level is null)
-        {
-            return true;
-        }
-
-        foreach (var ball in level.allBalls)
-        {
-            if (ball.isMoving || ball.IsTeleporting)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    internal static bool BoardIsStill(GameManager game) => game.currentLevel?.IsStill ?? true;
 }

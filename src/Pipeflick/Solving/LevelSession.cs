@@ -1,4 +1,3 @@
-using Pipeflick.Authoring;
 using Pipeflick.Gameplay;
 using Pipeflick.Levels;
 using Pipeflick.Progress;
@@ -44,7 +43,7 @@ public sealed class LevelSession : IDisposable
         _host = HeadlessHost.WithTemporaryDataFolder(seed: 1234, parent: Directory.Exists("/dev/shm") ? "/dev/shm" : null, draws: false, settingsInMemory: true);
         _host.Engine.Log.Console = null;
         _host.Engine.Physics.SimulatesBodies = simulateBodies;
-        GameScenes.Register(_host.Engine, [level]);
+        RunScenes.Register(_host.Engine, level);
         _start = _host.Engine.Clock.Capture();
         _driver = new ReplayDriver(_flicks);
     }
@@ -90,7 +89,7 @@ public sealed class LevelSession : IDisposable
         Problem = null;
         Frames = 0;
         _host.Engine.Input.Reset(default, false, 0);
-        _host.Engine.Scenes.LoadScene(GameScenes.Game);
+        _host.Engine.Scenes.LoadScene(GameManager.GameSceneIndex);
         Step();
         _balls = GameManager.Instance.currentLevel!.GetComponentsInChildren<Ball>();
     }
@@ -121,7 +120,7 @@ public sealed class LevelSession : IDisposable
         ArgumentNullException.ThrowIfNull(flicks);
         _flicks.AddRange(flicks);
         var limit = Frames + (int)(FlickTimeLimitSeconds * _host.FrameRate * Math.Max(1, _flicks.Count - _driver.FlicksMade));
-        while (_driver.FlicksMade < _flicks.Count || !IsStill())
+        while (_driver.FlicksMade < _flicks.Count || !(GameManager.Existing?.currentLevel?.IsStill ?? true))
         {
             if (Passed)
             {
@@ -157,20 +156,6 @@ public sealed class LevelSession : IDisposable
     {
         _host.Step();
         Frames++;
-    }
-
-    // The same test the driver makes before it presses: no ball in play rolls or teleports.
-    private bool IsStill()
-    {
-        foreach (var ball in _balls)
-        {
-            if (ball.IsLive() && !ball.isMatched && (ball.isMoving || ball.IsTeleporting))
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 
     public void Dispose() => _host.Dispose();
