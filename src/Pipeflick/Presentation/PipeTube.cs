@@ -41,6 +41,12 @@ public sealed class PipeTube : SceneComponent
     /// <summary>Length kept clear of marks at each end, where the balls rest.</summary>
     public float wayEndClearance = 0.75f;
 
+    /// <summary>
+    /// The most way marks one tube carries: far more than the longest pipe of a board shows; a
+    /// longer pipe spaces them wider rather than making a scene object per mark without end.
+    /// </summary>
+    public const int MaxWayMarks = 256;
+
     private readonly List<SceneObject> _wayMarks = [];
 
     /// <summary>Sweeps the mesh along the path as it is now: eight rings per unit of length, 16 to 256 of them.</summary>
@@ -69,7 +75,7 @@ public sealed class PipeTube : SceneComponent
         // Evenly spread over what lies between the clear ends; a short pipe still gets one, mid-way.
         var length = path.Length;
         var span = Math.Max(0f, length - (2f * wayEndClearance));
-        var count = Math.Max(1, (int)(span / waySpacing) + 1);
+        var count = Math.Clamp((int)(span / waySpacing) + 1, 1, MaxWayMarks);
         var worldUp = Transform.InverseTransformDirection(Vector3.UnitY);
         for (var i = 0; i < count; i++)
         {
