@@ -28,6 +28,12 @@ public sealed class BoardLooks
 
     public Mesh WayMark { get; } = Mesh.CreateChevron(0.3f, 0.3f, 0.11f, 0.04f);
 
+    /// <summary>The collar round each end of a pipe: a ball that gets there stops.</summary>
+    public Material PipeEnd { get; } = Lit("Pipe end", GamePalette.PipeEnd, 0.7f, 0.5f);
+
+    /// <summary>A thick ring a little wider than the tube, so it stands proud of it all round.</summary>
+    public Mesh EndCollar { get; } = Mesh.CreateTorus(BoardGeometry.TubeRadius + 0.015f, 0.06f, 28, 10);
+
     public Material PadBase { get; } = Lit("Teleporter base", GamePalette.Teleporter, 0.7f, 0.5f);
 
     public Material PadRing { get; } = Glowing("Teleporter ring", GamePalette.TeleporterGlow);

@@ -11,6 +11,9 @@ public static class GamePalette
     public static readonly Color Board = new(0.93f, 0.8f, 0.64f);
     public static readonly Color Pipe = new(0.82f, 0.87f, 0.96f);
     public static readonly Color PipeWay = new(0.2f, 0.38f, 0.8f);
+
+    /// <summary>The collar at each end of a pipe, where a ball stops: dark, so it reads on the pale tube and the board.</summary>
+    public static readonly Color PipeEnd = new(0.22f, 0.25f, 0.36f);
     public static readonly Color Sunlight = new(1f, 0.94f, 0.84f);
     public static readonly Color ChainMetal = new(0.72f, 0.74f, 0.8f);
     public static readonly Color Padlock = new(0.98f, 0.72f, 0.22f);

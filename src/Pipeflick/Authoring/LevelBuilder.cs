@@ -158,6 +158,8 @@ public sealed class LevelBuilder
         tube.radius = BoardGeometry.TubeRadius;
         tube.wayMark = _looks.WayMark;
         tube.wayMaterial = _looks.Way;
+        tube.endMark = _looks.EndCollar;
+        tube.endMaterial = _looks.PipeEnd;
         tube.Sweep();
     }
 

@@ -35,6 +35,9 @@ public sealed record LevelFile
     /// <summary>The flick count of a shortest solution, as the solver found it; null when not recorded.</summary>
     public int? Par { get; init; }
 
+    /// <summary>How hard the level was measured to be when it was made; null for a level made by hand.</summary>
+    public LevelGrade? Grade { get; init; }
+
     /// <summary>The seed written in the file, or null to derive one from the name (<see cref="RandomSeed"/>).</summary>
     public int? Seed { get; init; }
 
