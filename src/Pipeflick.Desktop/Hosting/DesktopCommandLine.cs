@@ -223,7 +223,7 @@ public static class DesktopCommandLine
         maxFlicks.Validators.Add(result => AtLeastOne(result, "--max-flicks", "flicks"));
         var jobs = new Option<int>("--jobs")
         {
-            Description = "Worker threads, each playing the level in an engine of its own (default: all cores)",
+            Description = "Worker threads, each playing the level in an engine of its own (default and most: all cores)",
             HelpName = "N",
             DefaultValueFactory = _ => Environment.ProcessorCount,
         };
@@ -236,7 +236,7 @@ public static class DesktopCommandLine
         timeLimit.Validators.Add(result =>
         {
             if (result.Tokens.Count == 1 && double.TryParse(result.Tokens[0].Value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s)
-                && !(s > 0 && s <= TimeSpan.MaxValue.TotalSeconds / 2))
+                && !(s > 0 && double.IsFinite(s)))
             {
                 result.AddError($"--time-limit: {result.Tokens[0].Value} is not a number of seconds above 0");
             }
@@ -257,7 +257,7 @@ public static class DesktopCommandLine
             {
                 MaxFlicks = parse.GetValue(maxFlicks),
                 Jobs = parse.GetValue(jobs),
-                TimeLimit = parse.GetValue(timeLimit) is { } seconds ? TimeSpan.FromSeconds(seconds) : null,
+                TimeLimit = parse.GetValue(timeLimit) is { } seconds ? LevelSolve.TimeLimit(seconds) : null,
             };
 
             // Progress is for a person watching: a terminal, never a pipe or a file.
