@@ -48,6 +48,8 @@ public static class LevelAuthor
             level.LinkPads(pads[pad.Id], pads[pad.Target]);
         }
 
+        level.MarkTwinPads();
+
         foreach (var stop in file.Stops)
         {
             level.AddStop(stop.Position, stop.Rotation, stop.Size);
