@@ -149,7 +149,7 @@ public sealed partial class GameSceneBuilder
     private static PauseMenu BuildPauseOverlay(Transform canvas)
     {
         var menu = new SceneObject("Pause Menu").AddComponent<PauseMenu>();
-        var (overlay, card) = Modal("Pause", canvas, new Vector2(760f, 900f), "Paused", 84);
+        var (overlay, card) = Modal("Pause", canvas, new Vector2(760f, 1060f), "Paused", 84);
         menu.overlay = overlay;
         Stacked(overlay, Clicking(menu.Resume), menu.TakeKeys);
         (string Name, string Text, Color Color, Action OnClick)[] buttons =
@@ -158,6 +158,7 @@ public sealed partial class GameSceneBuilder
             ("Pause Restart Button", "Restart \u00B7 F5", ButtonGrey, Clicking(menu.Restart)),
             ("Pause Map Button", "Level map \u00B7 M", ButtonGrey, menu.OpenMap),
             ("Pause Settings Button", "Settings \u00B7 O", ButtonGrey, Clicking(menu.OpenSettings)),
+            ("Quit Button", "Quit \u00B7 Q", ButtonGrey, Clicking(menu.Quit)),
         ];
         for (var i = 0; i < buttons.Length; i++)
         {
