@@ -263,9 +263,10 @@ public sealed class AudioMixer
         }
 
         var pitch = voice.CurrentPitch;
-        if (voice.Done || pitch <= 0f)
+        if (voice.Done || pitch <= 0f || (voice.FadingOut && voice.MuteGain <= 0f))
         {
-            // A voice held at pitch 0 is silent already: its fade has nothing left to do.
+            // A voice held at pitch 0, or muted by the listener's pause, is silent already: its
+            // fade has nothing left to do.
             voice.Done |= voice.FadingOut;
             return;
         }

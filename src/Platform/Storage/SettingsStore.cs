@@ -14,7 +14,7 @@ namespace Platform.Storage;
 /// reported once; the backup is read in its place when it is sound, else play starts from
 /// defaults. Only a regular file is read, and at most <see cref="MaxFileBytes"/> of it.
 /// </summary>
-public sealed class SettingsStore
+public sealed class SettingsStore : IStoredFile
 {
     public const string FileName = "settings.json";
 
@@ -26,6 +26,7 @@ public sealed class SettingsStore
     // While writes are held (see HoldWrites): the values as the holder changed them, every key
     // of the store included, so that a delete shows as a missing key.
     private Dictionary<string, int>? _held;
+    private readonly StorageBatch? _batch;
     private bool _writeFailing;
     private bool _backupFailing;
 
@@ -34,10 +35,12 @@ public sealed class SettingsStore
     /// False for a store whose folder is thrown away with it: values are read from the file as
     /// usual but only held, never written.
     /// </param>
-    public SettingsStore(string folder, bool writes = true)
+    /// <param name="batch">The engine's batch, which writes a frame's changes with the other files changed in it; null writes each change at once.</param>
+    public SettingsStore(string folder, bool writes = true, StorageBatch? batch = null)
     {
         Folder = folder;
         Writes = writes;
+        _batch = batch;
         FilePath = Path.Combine(folder, FileName);
         BackupPath = DurableFile.BackupOf(FilePath);
         Load();
@@ -54,6 +57,9 @@ public sealed class SettingsStore
 
     /// <summary>The values as reads see them (while writes are held, with the held changes).</summary>
     public IReadOnlyDictionary<string, int> Values => Visible;
+
+    /// <summary>True from a write that failed until one succeeds: the values changed meanwhile are held, not on disk.</summary>
+    public bool WriteFailing => _writeFailing;
 
     /// <summary>True while <see cref="HoldWrites"/> is in force.</summary>
     public bool HoldsWrites => _held is not null;
@@ -190,10 +196,11 @@ public sealed class SettingsStore
     private static string Shorten(string key) => key.Length <= 40 ? key : key[..40] + "...";
 
     /// <summary>
-    /// Writes every value. A write that fails leaves the previous file as it was, is reported
-    /// once (until a write succeeds again) with the file's name, and the values stay held, so the
-    /// next write that succeeds stores them all: a full disk must not stop the game, flood the
-    /// log, nor cost the player what is already saved.
+    /// Writes every value, at once or with the rest of the frame's changes. A write that fails
+    /// leaves the previous file as it was, is reported once (until a write succeeds again) with
+    /// the file's name, and the values stay held, so the next write that succeeds stores them
+    /// all: a full disk must not stop the game, flood the log, nor cost the player what is
+    /// already saved.
     /// </summary>
     private void Save()
     {
@@ -202,7 +209,22 @@ public sealed class SettingsStore
             return;
         }
 
-        var fault = DurableFile.Write(FilePath, WriteValues, MaxFileBytes, out var backupFault);
+        if (_batch is not null)
+        {
+            _batch.Write(this);
+        }
+        else
+        {
+            DurableFileSet.Write([this]);
+        }
+    }
+
+    int IStoredFile.MaxBytes => MaxFileBytes;
+
+    void IStoredFile.WriteContent(Stream stream) => WriteValues(stream);
+
+    void IStoredFile.Written(string? fault, string? backupFault)
+    {
         if (fault is not null)
         {
             // One report for the whole failing write (on a full disk its backup fails as well).
