@@ -77,6 +77,7 @@ public sealed class EngineSetup
         game = null;
         ArgumentNullException.ThrowIfNull(options);
         var engine = new Engine(new EngineOptions { DataFolder = options.DataFolder, Seed = options.Seed });
+        HostLog.Attach(engine.Log, options.Verbose);
         try
         {
             game = GameScenes.Register(engine);

@@ -48,9 +48,10 @@ public static class Launcher
     private static int RunInWindow(DesktopOptions options, IDisposable? displayConnection)
     {
         // Read alone, before the other threads start loading code, the window's file is quicker.
-        var windowFile = new WindowSettingsFile(DataFolder.Resolve(options.DataFolder));
+        var dataFolder = DataFolder.Resolve(options.DataFolder);
+        var windowFile = new WindowSettingsFile(dataFolder);
         var windowSettings = windowFile.Load();
-        using var scratch = ScratchWorkingFolder.Enter();
+        using var scratch = ScratchWorkingFolder.Enter(dataFolder);
         using var preparation = WindowPreparation.Start();
         var warmUp = GameWarmUp.Start();
         var setup = EngineSetup.Start(options);
