@@ -161,6 +161,7 @@ public static class DesktopCommandLine
         command.SetAction(_ =>
         {
             HintSearchCommand.LowerPriority();
+            SearchRuntime.EndWithParent(Environment.GetEnvironmentVariable);
             return HintSearchCommand.Run(Console.In, Console.Out, Console.Error);
         });
         return command;

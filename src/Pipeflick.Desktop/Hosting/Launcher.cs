@@ -73,7 +73,9 @@ public static class Launcher
             }
 
             // The window's hints search in a process of their own, out of the window's way.
+            // Each level plays its recorded solution aside as it starts, so a hint on its way is at once.
             Pipeflick.Shell.HintSearch.Of(engine).Start = ChildHintSearch.Start;
+            Pipeflick.Shell.HintSearch.Of(engine).PrepareAtStart = true;
             using var signals = TerminationSignals.QuitOnSignal(engine);
             using var readAhead = setup.Game is { } game ? new LevelReadAhead(game) : null;
             using var host = new DesktopHost(engine, options, window, preparation.TakeFonts()) { FirstFrameShown = readAhead is null ? null : readAhead.Start };
