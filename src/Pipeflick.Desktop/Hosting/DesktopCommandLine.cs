@@ -11,7 +11,7 @@ namespace Pipeflick.Desktop.Hosting;
 public static class DesktopCommandLine
 {
     /// <summary>The names of the program's commands, which a value read by <see cref="PlainCommandLine"/> must not be.</summary>
-    internal static readonly string[] CommandNames = ["validate", "replay", "solve", "icons", HintSearchCommand.Name];
+    internal static readonly string[] CommandNames = ["validate", "replay", "solve", "icons", HintSearchCommand.Name, GenerateCommand.Name];
 
     /// <summary>
     /// The command line that runs the game with <paramref name="run"/>. <paramref name="arguments"/>
@@ -105,6 +105,7 @@ public static class DesktopCommandLine
         root.Subcommands.Add(BuildSolve(arguments));
         root.Subcommands.Add(BuildIcons());
         root.Subcommands.Add(BuildHintSearch());
+        root.Subcommands.Add(GenerateCommand.Build(arguments));
 
         root.SetAction(parse => run(new DesktopOptions
         {
