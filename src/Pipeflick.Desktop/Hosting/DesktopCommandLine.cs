@@ -76,9 +76,11 @@ public static class DesktopCommandLine
             }
         });
 
+        var testers = new Option<bool>("--testers") { Description = "The testers' tools: the Debug button, the frame-time label, the keys R, S, A, P" };
+
         var root = new RootCommand("Pipeflick: flick coloured balls along the pipes.")
         {
-            dataDir, headless, frames, screenshot, seed, frameTimes, noPause, scene,
+            dataDir, headless, frames, screenshot, seed, frameTimes, noPause, scene, testers,
         };
 
         root.Validators.Add(result =>
@@ -118,6 +120,7 @@ public static class DesktopCommandLine
             FrameTimesPath = parse.GetValue(frameTimes) is { } times ? Path.GetFullPath(times) : null,
             PauseOnFocusLoss = !parse.GetValue(noPause),
             FirstScene = parse.GetValue(scene) ?? GameScenes.Boot,
+            Testers = parse.GetValue(testers),
         }));
 
         return root;
@@ -221,7 +224,7 @@ public static class DesktopCommandLine
         maxFlicks.Validators.Add(result => AtLeastOne(result, "--max-flicks", "flicks"));
         var jobs = new Option<int>("--jobs")
         {
-            Description = "Worker threads, each playing the level in an engine of its own (default: all cores)",
+            Description = "Worker threads, each playing the level in an engine of its own (default and most: all cores)",
             HelpName = "N",
             DefaultValueFactory = _ => Environment.ProcessorCount,
         };
@@ -234,7 +237,7 @@ public static class DesktopCommandLine
         timeLimit.Validators.Add(result =>
         {
             if (result.Tokens.Count == 1 && double.TryParse(result.Tokens[0].Value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s)
-                && !(s > 0 && s <= TimeSpan.MaxValue.TotalSeconds / 2))
+                && !(s > 0 && double.IsFinite(s)))
             {
                 result.AddError($"--time-limit: {result.Tokens[0].Value} is not a number of seconds above 0");
             }
@@ -255,7 +258,7 @@ public static class DesktopCommandLine
             {
                 MaxFlicks = parse.GetValue(maxFlicks),
                 Jobs = parse.GetValue(jobs),
-                TimeLimit = parse.GetValue(timeLimit) is { } seconds ? TimeSpan.FromSeconds(seconds) : null,
+                TimeLimit = parse.GetValue(timeLimit) is { } seconds ? LevelSolve.TimeLimit(seconds) : null,
             };
 
             // Progress is for a person watching: a terminal, never a pipe or a file.

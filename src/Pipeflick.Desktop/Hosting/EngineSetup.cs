@@ -80,6 +80,7 @@ public sealed class EngineSetup
         try
         {
             game = GameScenes.Register(engine);
+            game.Testers = options.Testers;
             if (options.FirstScene is GameScenes.Boot or GameScenes.Game)
             {
                 // The level the game opens with is read here, so a fault in its file stops the

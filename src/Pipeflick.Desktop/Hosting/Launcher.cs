@@ -9,6 +9,15 @@ public static class Launcher
     public static int Run(DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+
+        // One running copy per data folder: a second one would write over what the first stores.
+        using var folderLock = DataFolderLock.Take(DataFolder.Resolve(options.DataFolder), out var refusal);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine(refusal);
+            return 1;
+        }
+
         if (options.Headless)
         {
             using var engine = EngineSetup.Create(options, out var problem);

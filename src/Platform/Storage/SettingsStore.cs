@@ -22,6 +22,10 @@ public sealed class SettingsStore
     public const int MaxFileBytes = 1 << 20;
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+
+    // While writes are held (see HoldWrites): the values as the holder changed them, every key
+    // of the store included, so that a delete shows as a missing key.
+    private Dictionary<string, int>? _held;
     private bool _writeFailing;
     private bool _backupFailing;
 
@@ -48,25 +52,31 @@ public sealed class SettingsStore
 
     public string BackupPath { get; }
 
-    public IReadOnlyDictionary<string, int> Values => _values;
+    /// <summary>The values as reads see them (while writes are held, with the held changes).</summary>
+    public IReadOnlyDictionary<string, int> Values => Visible;
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    /// <summary>True while <see cref="HoldWrites"/> is in force.</summary>
+    public bool HoldsWrites => _held is not null;
+
+    private Dictionary<string, int> Visible => _held ?? _values;
+
+    public bool HasKey(string key) => Visible.ContainsKey(key);
 
     /// <summary>The stored value, or 0 when the key is not set.</summary>
     public int GetInt(string key) => GetInt(key, 0);
 
-    public int GetInt(string key, int defaultValue) => _values.TryGetValue(key, out var v) ? v : defaultValue;
+    public int GetInt(string key, int defaultValue) => Visible.TryGetValue(key, out var v) ? v : defaultValue;
 
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        _values[key] = value;
+        Visible[key] = value;
         Save();
     }
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key))
+        if (Visible.Remove(key))
         {
             Save();
         }
@@ -74,8 +84,39 @@ public sealed class SettingsStore
 
     public void DeleteAll()
     {
-        _values.Clear();
+        Visible.Clear();
         Save();
+    }
+
+    /// <summary>
+    /// Until the returned handle is disposed, changes are seen by every read but kept apart from
+    /// the stored values and never written; disposing drops them, and reads see the stored
+    /// values again. A play rebuilt out of sight runs under it: it must read the progress its
+    /// frames read the first time, and must not take back what was stored since.
+    /// </summary>
+    public IDisposable HoldWrites()
+    {
+        if (_held is not null)
+        {
+            throw new InvalidOperationException("Writes are already held.");
+        }
+
+        _held = new Dictionary<string, int>(_values, StringComparer.Ordinal);
+        return new HeldWrites(this);
+    }
+
+    private sealed class HeldWrites(SettingsStore store) : IDisposable
+    {
+        private bool _done;
+
+        public void Dispose()
+        {
+            if (!_done)
+            {
+                _done = true;
+                store._held = null;
+            }
+        }
     }
 
     private void Load()
@@ -156,7 +197,7 @@ public sealed class SettingsStore
     /// </summary>
     private void Save()
     {
-        if (!Writes)
+        if (!Writes || _held is not null)
         {
             return;
         }

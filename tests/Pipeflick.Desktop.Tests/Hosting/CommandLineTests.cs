@@ -40,6 +40,31 @@ public sealed class CommandLineTests
         Assert.Equal(new DesktopOptions(), seen);
     }
 
+    // The player's build has none of the testers' tools; --testers brings them all.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Testers_brings_the_debug_button_and_the_frame_time_label_into_the_game(bool testers)
+    {
+        using var folder = new TempFolder();
+        DesktopOptions? seen = null;
+        string[] arguments = ["--headless", "--frames", "5", "--data-dir", folder.Path];
+        DesktopCommandLine.Build(o =>
+        {
+            seen = o;
+            return 0;
+        }).Parse(testers ? [.. arguments, "--testers"] : arguments).Invoke();
+        Assert.Equal(testers, seen!.Testers);
+
+        using var engine = EngineSetup.Create(seen, out var problem);
+        Assert.True(engine is not null, problem);
+        Assert.Equal(0, HeadlessRun.Run(engine, seen));
+        var buttons = engine.Scenes.FindAll<Platform.UI.Button>().Select(b => b.SceneObject.Name).ToList();
+        Assert.Contains("Pause Button", buttons);
+        Assert.Equal(testers, buttons.Contains(Pipeflick.Authoring.GameSceneBuilder.DebugOpenButtonName));
+        Assert.Equal(testers, engine.Scenes.FindFirst<Pipeflick.DevTools.FPSCounter>() is not null);
+    }
+
     [Theory]
     [InlineData("--scene 1", 1)]
     [InlineData("--scene 2 --headless --frames 300", 2)]

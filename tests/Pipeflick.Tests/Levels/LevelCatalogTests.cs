@@ -121,7 +121,8 @@ public sealed class LevelCatalogTests : IDisposable
 
         session.Engine.Scenes.LoadScene(GameManager.LevelMapSceneIndex);
         session.Host.Step();
-        Assert.Equal(read, PlaySession.Current.Levels.Select(l => l.File!));
+        Assert.Equal(read.Select(f => f.Name), PlaySession.Current.Levels.Select(l => l.Name));
+        Assert.All(Enumerable.Range(0, 3), i => Assert.Same(read[i], catalog.Read(i)));
         Assert.Equal([1, 1, 1], PlaySession.Current.Levels.Select(l => l.Par));
     }
 

@@ -118,6 +118,47 @@ public sealed class PlayerProgressTests : IDisposable
         Assert.Single(Directory.GetFiles(_folder, PlayerFile.FileName + ".bad-*"));
     }
 
+    // Damage the plain JSON reader lets through or throws on: text no string can hold, and more
+    // after the object.
+    [Theory]
+    [InlineData("{\"version\":1,\"levels\":{\"\\ud800\":{\"stars\":3,\"bestFlicks\":1}}}", "$.levels")]
+    [InlineData("{\"version\":1,\"tutorialsSeen\":[\"push\",\"\\udc00x\"]}", "$.tutorialsSeen[1]")]
+    [InlineData("{\"version\":1,\"levels\":{}} trailing", "$")]
+    [InlineData("{\"version\":1,\"levels\":{}}{\"version\":1}", "$")]
+    public void A_file_damaged_past_what_the_reader_catches_is_set_aside_and_its_sound_backup_used(string content, string where)
+    {
+        using (Start())
+        {
+            PlayerProgress.Current.RecordPass("First roll", 2, 1);
+            PlayerProgress.Current.RecordPass("First roll", 1, 1);
+        }
+
+        File.WriteAllText(PlayerFilePath, content);
+        using var host = Start();
+
+        // The backup holds the file as it was before the last write.
+        Assert.Equal(new LevelRecord(2, 2), PlayerProgress.Current.RecordOf("First roll"));
+        var warning = Assert.Single(host.LogLines, l => l.Level == LogLevel.Warning);
+        Assert.Contains(where + ":", warning.Message, StringComparison.Ordinal);
+        Assert.Contains(".bak", warning.Message, StringComparison.Ordinal);
+        var aside = Assert.Single(Directory.GetFiles(_folder, PlayerFile.FileName + ".bad-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Contains("First roll", File.ReadAllText(PlayerFilePath), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_file_saved_with_a_byte_order_mark_opens_with_its_stars()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllBytes(PlayerFilePath, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("{\"version\":1,\"levels\":{\"First roll\":{\"stars\":3,\"bestFlicks\":1}}}")]);
+
+        using var host = Start();
+
+        Assert.Equal(new LevelRecord(3, 1), PlayerProgress.Current.RecordOf("First roll"));
+        Assert.DoesNotContain(host.LogLines, l => l.Level >= LogLevel.Warning);
+        Assert.Empty(Directory.GetFiles(_folder, PlayerFile.FileName + ".bad-*"));
+    }
+
     [Fact]
     public void A_failed_write_keeps_the_previous_file_says_so_and_holds_the_values_for_the_next()
     {
