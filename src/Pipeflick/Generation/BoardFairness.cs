@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pipeflick.Authoring;
 using Pipeflick.Levels;
-using Pipeflick.Presentation;
 using Pipeflick.Solving;
 using Platform.Rendering;
 using Platform.Splines;
@@ -145,11 +144,9 @@ public static class BoardFairness
     private static List<(string Name, Rect Rect)> CoverRects(LevelSession session)
     {
         var rects = new List<(string, Rect)>();
-        // The idea's card is shown on the first level of an idea only; a board keeps clear of it always.
-        var card = IdeaTutorial.Instance.card;
-        var wasShown = card?.ActiveSelf ?? false;
-        card?.SetActive(true);
-        var images = session.Engine.Scenes.FindAll<Image>();
+        // Inactive ones too: the idea's card is shown on the first level of an idea only, and a
+        // board keeps clear of it always.
+        var images = session.Engine.Scenes.FindAll<Canvas>().SelectMany(c => c.SceneObject.GetComponentsInChildren<Image>(includeInactive: true)).ToList();
         foreach (var name in Covers)
         {
             if (images.FirstOrDefault(i => i.SceneObject.Name == name) is { } image)
@@ -158,7 +155,6 @@ public static class BoardFairness
             }
         }
 
-        card?.SetActive(wasShown);
         var badge = session.Engine.Scenes.FindAll<MeshRenderer>().FirstOrDefault(m => m.SceneObject.Name == "Badge");
         if (badge is not null)
         {
