@@ -130,7 +130,7 @@ public static class DesktopCommandLine
         });
 
         // Each command is one builder here.
-        Command[] commands = [BuildValidate(arguments), BuildReplay(), BuildSolve(arguments), BuildIcons(), BuildHintSearch()];
+        Command[] commands = [BuildValidate(arguments), BuildReplay(), BuildSolve(arguments), BuildIcons(), BuildHintSearch(), GenerateCommand.Build(arguments)];
         foreach (var command in commands)
         {
             root.Subcommands.Add(command);
