@@ -77,6 +77,14 @@ public sealed partial class GameSceneBuilder
 
     public static AudioClip TickClip { get; } = SynthClips.Tone("tick", 2400f, 0.015f);
 
+    /// <summary>The stars' notes on the level-passed card: a major arpeggio rising with each star.</summary>
+    public static IReadOnlyList<AudioClip> StarClips { get; } =
+    [
+        SynthClips.Chime("star 1", 0.05f, 784f, 1047f),
+        SynthClips.Chime("star 2", 0.05f, 988f, 1319f),
+        SynthClips.Chime("star 3", 0.05f, 1175f, 1568f),
+    ];
+
     // Everything over the board that answers the player beyond the level's own interface:
     // the pause overlay, the settings with the sound and vibration switches, the card for
     // having passed every level. Built after the level-passed panel, so they draw over it.
@@ -132,12 +140,13 @@ public sealed partial class GameSceneBuilder
         sounds.pressSound = PressClip;
         sounds.coinSound = CoinClip;
         sounds.tickSound = TickClip;
+        sounds.starSounds.AddRange(StarClips);
     }
 
     private static PauseMenu BuildPauseOverlay(Transform canvas)
     {
         var menu = new SceneObject("Pause Menu").AddComponent<PauseMenu>();
-        var (overlay, card) = Modal("Pause", canvas, new Vector2(760f, 900f), "Paused", 84);
+        var (overlay, card) = Modal("Pause", canvas, new Vector2(760f, 1060f), "Paused", 84);
         menu.overlay = overlay;
         Stacked(overlay, Clicking(menu.Resume), menu.TakeKeys);
         (string Name, string Text, Color Color, Action OnClick)[] buttons =
@@ -146,6 +155,7 @@ public sealed partial class GameSceneBuilder
             ("Pause Restart Button", "Restart \u00B7 F5", ButtonGrey, Clicking(menu.Restart)),
             ("Pause Map Button", "Level map \u00B7 M", ButtonGrey, menu.OpenMap),
             ("Pause Settings Button", "Settings \u00B7 O", ButtonGrey, Clicking(menu.OpenSettings)),
+            ("Quit Button", "Quit \u00B7 Q", ButtonGrey, Clicking(menu.Quit)),
         ];
         for (var i = 0; i < buttons.Length; i++)
         {

@@ -49,6 +49,8 @@ public static class LevelAuthor
             level.LinkPads(pads[pad.Id], pads[pad.Target]);
         }
 
+        level.MarkTwinPads();
+
         foreach (var stop in file.Stops)
         {
             level.AddStop(stop.Position, stop.Rotation, stop.Size);

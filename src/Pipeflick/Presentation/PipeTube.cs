@@ -14,6 +14,8 @@ namespace Pipeflick.Presentation;
 /// whole, a tube whose path was welded into another is hidden.
 /// Chevrons along the top of the tube point from the path's start to its end: the one way the
 /// pipe takes a flick. A welded path is marked as one, so its marks run on through the junction.
+/// Each end of a path wears a collar: a ball stops there. Two pipes that meet without being
+/// welded show two collars side by side at the joint, where a welded junction is one plain tube.
 /// </summary>
 public sealed class PipeTube : SceneComponent
 {
@@ -41,7 +43,25 @@ public sealed class PipeTube : SceneComponent
     /// <summary>Length kept clear of marks at each end, where the balls rest.</summary>
     public float wayEndClearance = 0.75f;
 
+    /// <summary>The collar round each end of the path, lying in its XZ plane round +Y; none when null.</summary>
+    public Mesh? endMark;
+
+    public Material? endMaterial;
+
+    /// <summary>How far in from each end of the path its collar sits, so it rings the tube and not the air past it.</summary>
+    public float endInset = 0.07f;
+
+    /// <summary>
+    /// The most way marks one tube carries: far more than the longest pipe of a board shows; a
+    /// longer pipe spaces them wider rather than making a scene object per mark without end.
+    /// </summary>
+    public const int MaxWayMarks = 256;
+
     private readonly List<SceneObject> _wayMarks = [];
+    private readonly List<SceneObject> _endMarks = [];
+
+    /// <summary>The collars laid at the path's ends by the last sweep: its start's first, then its end's.</summary>
+    public IReadOnlyList<SceneObject> EndMarks => _endMarks;
 
     /// <summary>Sweeps the mesh along the path as it is now: eight rings per unit of length, 16 to 256 of them.</summary>
     public void Sweep()
@@ -51,6 +71,38 @@ public sealed class PipeTube : SceneComponent
         filter.mesh = TubeMeshCache.Tube(path, radius, segmentsAround, samples);
         sweptVersion = path.Version;
         LayWayMarks();
+        LayEndMarks();
+    }
+
+    private void LayEndMarks()
+    {
+        foreach (var mark in _endMarks)
+        {
+            DestroyImmediate(mark);
+        }
+
+        _endMarks.Clear();
+        var length = path!.Length;
+        if (endMark is null || endMaterial is null || length <= 0f)
+        {
+            return;
+        }
+
+        var inset = Math.Min(endInset, length * 0.25f) / length;
+        var worldUp = Transform.InverseTransformDirection(Vector3.UnitY);
+        foreach (var (name, t) in new[] { ("Start", inset), ("End", 1f - inset) })
+        {
+            // The collar's own axis (+Y) runs along the tube; its +Z is kept as near world up as that allows.
+            var along = Vector3.Normalize(path.EvaluateTangent(t));
+            var up = worldUp - (Vector3.Dot(worldUp, along) * along);
+            up = up.LengthSquared() > 1e-8f ? Vector3.Normalize(up) : Vector3.Normalize(Vector3.Cross(along, Vector3.UnitX));
+            var mark = new SceneObject($"{name} Collar", Transform);
+            mark.Transform.LocalPosition = path.EvaluatePosition(t);
+            mark.Transform.LocalRotation = MathX.LookRotation(up, along);
+            mark.AddComponent<MeshFilter>().mesh = endMark;
+            mark.AddComponent<MeshRenderer>().SharedMaterial = endMaterial;
+            _endMarks.Add(mark);
+        }
     }
 
     private void LayWayMarks()
@@ -69,7 +121,7 @@ public sealed class PipeTube : SceneComponent
         // Evenly spread over what lies between the clear ends; a short pipe still gets one, mid-way.
         var length = path.Length;
         var span = Math.Max(0f, length - (2f * wayEndClearance));
-        var count = Math.Max(1, (int)(span / waySpacing) + 1);
+        var count = Math.Clamp((int)(span / waySpacing) + 1, 1, MaxWayMarks);
         var worldUp = Transform.InverseTransformDirection(Vector3.UnitY);
         for (var i = 0; i < count; i++)
         {

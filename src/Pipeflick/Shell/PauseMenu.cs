@@ -12,8 +12,8 @@ namespace Pipeflick.Shell;
 /// <summary>
 /// Holds the game still behind a "Paused" overlay: Esc with no panel up, or the window losing
 /// the focus, stops game time and sound, and the overlay takes every press until Resume (or Esc). The overlay offers
-/// Resume, Restart, the level map and the settings. Leaving the scene while paused gives time
-/// and sound back as they were.
+/// Resume, Restart, the level map, the settings and Quit. Leaving the scene while paused gives
+/// time and sound back as they were.
 /// </summary>
 public sealed class PauseMenu : MonoSingleton<PauseMenu>
 {
@@ -45,7 +45,13 @@ public sealed class PauseMenu : MonoSingleton<PauseMenu>
     /// </summary>
     public void TakeKeys()
     {
-        if (Input.GetKeyDown(Key.F5))
+        // Q is read on the overlay alone, where its button shows it: in play it is no key of the game.
+        if (Input.GetKeyDown(Key.Q))
+        {
+            InterfaceSounds.Instance.Click();
+            Quit();
+        }
+        else if (Input.GetKeyDown(Key.F5))
         {
             InterfaceSounds.Instance.Click();
             Restart();
@@ -118,6 +124,16 @@ public sealed class PauseMenu : MonoSingleton<PauseMenu>
 
     /// <summary>Handler of the overlay's Settings: the panel opens over the overlay, which stays.</summary>
     public void OpenSettings() => SettingsPanel.Instance.Open();
+
+    /// <summary>
+    /// Handler of the overlay's Quit: the game ends as when the window's close button is pressed.
+    /// Progress needs no saving here: every change was written when it was made.
+    /// </summary>
+    public void Quit()
+    {
+        Platform.Diagnostics.Log.Info("quit from the pause overlay");
+        Engine.Current.Quit();
+    }
 
     protected override void OnDestroyed() => Release();
 

@@ -80,6 +80,24 @@ public sealed class PipeNetworkTests
         }
     }
 
+    // A pipe far longer than a board shows (one built in code, past the files' bound): its marks
+    // are spread wider rather than made one per stretch without end.
+    [Fact]
+    public void A_very_long_pipe_carries_a_bounded_number_of_way_marks()
+    {
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Long way");
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(4000f, 0.5f, 0f));
+            level.AddBall(new Vector3(-3.5f, 0.5f, 0.3f), BallColor.Red);
+        }).Start();
+
+        var tube = Assert.Single(PipeManager.Instance.allSplineContainers.SelectMany(g => g.SceneObject.GetComponentsInChildren<PipeTube>()));
+        var marks = tube.SceneObject.Transform.Children.Count(c => c.SceneObject.Name.StartsWith("Way", StringComparison.Ordinal));
+
+        Assert.Equal(PipeTube.MaxWayMarks, marks);
+    }
+
     // The marks show the one way each pipe takes a flick: from its path's start towards its end,
     // lying on the tube, spread along it, and a welded path marked as one through its junction.
     [Fact]
@@ -113,6 +131,26 @@ public sealed class PipeNetworkTests
                 last = nearest.T;
             }
         }
+    }
+
+    // A collar rings each end of a path, where a ball stops; where two pipes meet without being
+    // welded the joint shows two, and a welded junction shows none. Points are on the paths.
+    [Theory]
+    [InlineData("09-tempting-match.json", -3f, 0.5f, 0.5f, 2)] // a sharp joint: two ends meet
+    [InlineData("09-tempting-match.json", -3f, 0.5f, -3.5f, 1)] // a free end
+    [InlineData("22-smooth-joint.json", 0f, 0.5f, 3f, 0)] // welded: one tube runs through
+    [InlineData("22-smooth-joint.json", 0.8f, 0.5f, -3f, 2)] // too sharp to weld
+    [InlineData("22-smooth-joint.json", 3.3f, 0.5f, 2f, 1)] // the welded path's far end
+    public void Path_ends_wear_collars_and_a_welded_junction_none(string level, float x, float y, float z, int collars)
+    {
+        var file = LevelLoader.Load(Path.Combine(LevelLoader.ShippedFolder, level));
+        using var session = new GameSession(scene => scene.AddLevels([file])).Start();
+        var tubes = session.Engine.Scenes.FindAll<PipeTube>().ToList();
+        Assert.All(tubes, t => Assert.Equal(2, t.EndMarks.Count));
+
+        var under = new Vector3(x, y - BoardGeometry.TubeDrop, z);
+        var near = tubes.SelectMany(t => t.EndMarks).Count(m => m.ActiveInHierarchy && Vector3.Distance(m.Transform.Position, under) < 0.25f);
+        Assert.Equal(collars, near);
     }
 
     [Fact]

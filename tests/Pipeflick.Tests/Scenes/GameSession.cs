@@ -12,12 +12,13 @@ namespace Pipeflick.Tests.Scenes;
 internal sealed class GameSession : IDisposable
 {
     /// <param name="dataFolder">A data folder to keep between sessions (a restart of the game); a fresh temporary one when null.</param>
-    public GameSession(Action<GameSceneBuilder>? author = null, GameTuning? tuning = null, int? seed = 1234, string? dataFolder = null)
+    /// <param name="testers">The build for testers (the debug panel, the frame-time label, the keys R, S, A, P); players' build when false.</param>
+    public GameSession(Action<GameSceneBuilder>? author = null, GameTuning? tuning = null, int? seed = 1234, string? dataFolder = null, bool testers = false)
     {
         Host = dataFolder is null
             ? HeadlessHost.WithTemporaryDataFolder(seed)
             : new HeadlessHost(new EngineOptions { DataFolder = dataFolder, Seed = seed });
-        Scene = new GameSceneBuilder(tuning);
+        Scene = new GameSceneBuilder(tuning) { Testers = testers };
         author?.Invoke(Scene);
         Scene.Register(Host.Engine);
     }

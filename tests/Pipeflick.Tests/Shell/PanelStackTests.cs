@@ -14,7 +14,7 @@ public sealed class PanelStackTests
         var level = scene.AddLevel("Reds");
         level.AddBall(new Vector3(-2f, 0.5f, -3f), BallColor.Red);
         level.AddBall(new Vector3(2f, 0.5f, -3f), BallColor.Red);
-    });
+    }, testers: true); // the level-passed case passes the level with the testers' key S
 
     private static string[] Up() => [.. PanelStack.Instance.Panels.Select(p => p.Name)];
 
