@@ -29,9 +29,6 @@ public sealed partial class GameSceneBuilder
         public LevelFile? File;
         public LevelCatalog? Catalog;
         public int Index;
-
-        // Its entry needs no file read: it is authored in code, or its file is at hand.
-        public bool EntryAtHand => File is not null || Catalog is null || Catalog.IsRead(Index);
     }
 
     /// <summary>
@@ -40,7 +37,7 @@ public sealed partial class GameSceneBuilder
     /// A catalog's level is read when its entry is first looked at.
     /// </summary>
     public IReadOnlyList<LevelEntry> LevelEntries() =>
-        _entries ??= new LevelEntryList(_slots.Count, EntryAt, i => _slots[i].EntryAtHand);
+        _entries ??= new LevelEntryList(_slots.Count, EntryAt);
 
     private LevelEntry EntryAt(int index)
     {

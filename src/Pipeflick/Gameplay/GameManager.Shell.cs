@@ -13,6 +13,7 @@ public sealed partial class GameManager
     // The level this scene plays: the stored index in plain play, the chosen one in a replay.
     private int _playedLevelIndex;
     private string _playedLevelName = string.Empty;
+    private int _playedTemplateIndex = -1;
     private int _flickCount;
 
     /// <summary>The 0-based index of the level being played (past the last level: the stored index).</summary>
@@ -28,7 +29,7 @@ public sealed partial class GameManager
     public int FlickCount => _flickCount;
 
     /// <summary>Flicks of a shortest solution of this level; 0 when not known.</summary>
-    public int Par => PlaySession.Current.ParOf(_playedLevelName);
+    public int Par => PlaySession.Current.ParAt(_playedTemplateIndex);
 
     /// <summary>Counts one flick of the player that launched a ball.</summary>
     public void CountFlick() => _flickCount++;

@@ -34,25 +34,6 @@ public sealed class PlaySession
     /// <summary>Back to plain play from the stored level index.</summary>
     public void EndReplay() => ReplayIndex = null;
 
-    /// <summary>The par of the level named <paramref name="name"/>; 0 when not known.</summary>
-    public int ParOf(string name) => EntryOf(name)?.Par ?? 0;
-
-    /// <summary>The entry of the level named <paramref name="name"/>, or null.</summary>
-    public LevelEntry? EntryOf(string name)
-    {
-        if (Levels is LevelEntryList list)
-        {
-            return list.Find(name);
-        }
-
-        foreach (var entry in Levels)
-        {
-            if (entry.Name == name)
-            {
-                return entry;
-            }
-        }
-
-        return null;
-    }
+    /// <summary>The par of the level at <paramref name="index"/> in play order; 0 when not known (no such level).</summary>
+    public int ParAt(int index) => index >= 0 && index < Levels.Count ? Levels[index].Par : 0;
 }
