@@ -22,6 +22,9 @@ public sealed partial class GameManager
     /// <summary>The name of the level being played, under which its stars are kept.</summary>
     public string PlayedLevelName => _playedLevelName;
 
+    /// <summary>The label of a level file played on its own (see <see cref="PlaySession.SingleLevelTitle"/>); null in the game.</summary>
+    public static string? SingleLevelTitle => PlaySession.Current.SingleLevelTitle;
+
     /// <summary>True while a passed level is replayed from the map.</summary>
     public static bool IsReplay => PlaySession.Current.IsReplay;
 
