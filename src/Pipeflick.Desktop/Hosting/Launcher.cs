@@ -9,6 +9,15 @@ public static class Launcher
     public static int Run(DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+
+        // One running copy per data folder: a second one would write over what the first stores.
+        using var folderLock = DataFolderLock.Take(DataFolder.Resolve(options.DataFolder), out var refusal);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine(refusal);
+            return 1;
+        }
+
         if (options.Headless)
         {
             using var engine = EngineSetup.Create(options, out var problem);
@@ -39,9 +48,10 @@ public static class Launcher
     private static int RunInWindow(DesktopOptions options, IDisposable? displayConnection)
     {
         // Read alone, before the other threads start loading code, the window's file is quicker.
-        var windowFile = new WindowSettingsFile(DataFolder.Resolve(options.DataFolder));
+        var dataFolder = DataFolder.Resolve(options.DataFolder);
+        var windowFile = new WindowSettingsFile(dataFolder);
         var windowSettings = windowFile.Load();
-        using var scratch = ScratchWorkingFolder.Enter();
+        using var scratch = ScratchWorkingFolder.Enter(dataFolder);
         using var preparation = WindowPreparation.Start();
         var warmUp = GameWarmUp.Start();
         var setup = EngineSetup.Start(options);

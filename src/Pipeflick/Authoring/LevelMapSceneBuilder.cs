@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pipeflick.Presentation;
+using Pipeflick.Progress;
 using Pipeflick.Shell;
 using Platform.Mathematics;
 using Platform.Rendering;
@@ -45,6 +46,7 @@ public static class LevelMapSceneBuilder
         var canvas = canvasObject.Transform;
         var map = new SceneObject("Level Map").AddComponent<LevelMap>();
         map.rowHeight = CardSize.Y + Gap;
+        new SceneObject("Panel Stack").AddComponent<PanelStack>().sceneBack = map.Play;
 
         // The viewport takes drags and the wheel anywhere between the header and the footer.
         var viewport = Band("Viewport", canvas, 0f, 1f, FooterHeight, HeaderHeight);

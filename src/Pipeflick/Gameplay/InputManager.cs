@@ -144,7 +144,8 @@ public sealed class InputManager : MonoSingleton<InputManager>
     public static bool Launch(Ball ball, Vector3 towards)
     {
         ArgumentNullException.ThrowIfNull(ball);
-        var free = !ball.isFollowing && !ball.isMoving && !ball.IsTeleporting;
+        // A ball standing beside the target pad of its teleport takes a launch as a resting one does.
+        var free = ball.TakesLaunch;
         var accepted = free && !PipeManager.Instance.GetClosestKnot(ball.Transform.Position, towards).IsEmpty;
         if (accepted)
         {

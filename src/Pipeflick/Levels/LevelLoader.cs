@@ -26,7 +26,7 @@ public static partial class LevelLoader
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
         AllowTrailingCommas = false,
-        CommentHandling = JsonCommentHandling.Skip,
+        CommentHandling = JsonCommentHandling.Disallow,
         MaxDepth = 32,
     };
 
@@ -126,6 +126,11 @@ public static partial class LevelLoader
             throw Single(fileName, $"the file is not valid UTF-8 text: the bytes at line {LineOf(text, bad)}, byte {bad + 1} of the file, do not form a character");
         }
 
+        if (FirstComment(text) is { } comment)
+        {
+            throw Single(fileName, $"the file holds a comment at line {LineOf(text, comment)}, byte {comment + 1} of the file; a level file is plain JSON, which has no comments");
+        }
+
         JsonDocument document;
         try
         {
@@ -174,6 +179,37 @@ public static partial class LevelLoader
             }
 
             offset += consumed;
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The offset of the first comment in the text, or null when there is none (or the text
+    /// breaks off before one: the parse names that fault). The plain parser would say only that a
+    /// value cannot start with a slash.
+    /// </summary>
+    private static int? FirstComment(ReadOnlySpan<byte> text)
+    {
+        if (text.IndexOf((byte)'/') < 0)
+        {
+            return null;
+        }
+
+        var reader = new Utf8JsonReader(text, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Allow, MaxDepth = DocumentOptions.MaxDepth });
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.TokenType == JsonTokenType.Comment)
+                {
+                    return (int)reader.TokenStartIndex;
+                }
+            }
+        }
+        catch (JsonException)
+        {
+            return null;
         }
 
         return null;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Pipeflick.Authoring;
 using Pipeflick.Gameplay;
 using Pipeflick.Levels;
 using Pipeflick.Presentation;
@@ -88,7 +87,7 @@ public sealed class ReplayDriver
 
         // Until the game scene is built there is no game manager to ask; asking the singleton
         // then would make a stray one outside any level.
-        if (_step == Step.Done || engine.Scenes.LoadedSceneIndex != GameScenes.Game || engine.Scenes.IsLoadPending)
+        if (_step == Step.Done || engine.Scenes.LoadedSceneIndex != GameManager.GameSceneIndex || engine.Scenes.IsLoadPending)
         {
             return;
         }
@@ -201,15 +200,13 @@ public sealed class ReplayDriver
         }
     }
 
+    // Still for long enough: the level's own test, held for StillFrames frames in a row.
     private bool BoardIsStill()
     {
-        foreach (var ball in _balls!)
+        if (GameManager.Existing?.currentLevel is { IsStill: false })
         {
-            if (ball.IsLive() && !ball.isMatched && (ball.isMoving || ball.IsTeleporting))
-            {
-                _still = 0;
-                return false;
-            }
+            _still = 0;
+            return false;
         }
 
         return ++_still >= StillFrames;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pipeflick.Gameplay;
+using Pipeflick.Levels;
 using Pipeflick.Presentation;
 using Pipeflick.Play;
 using Pipeflick.Solving;
@@ -96,7 +97,7 @@ public sealed class HintGiver : MonoSingleton<HintGiver>
     public bool Request()
     {
         var game = GameManager.Instance;
-        if (game.levelPassed || IsBusy || PlaySession.Current.EntryOf(game.PlayedLevelName)?.File is null)
+        if (game.levelPassed || IsBusy || LevelSource.Of(game.currentLevel) is null)
         {
             return false;
         }
@@ -191,7 +192,7 @@ public sealed class HintGiver : MonoSingleton<HintGiver>
 
     private void Begin(GameManager game)
     {
-        var file = PlaySession.Current.EntryOf(game.PlayedLevelName)!.Value.File!;
+        var file = LevelSource.Of(game.currentLevel)!;
         var record = PlayRecorder.Current?.Record;
         if (record is null)
         {

@@ -66,9 +66,9 @@ public sealed class LevelMap : MonoSingleton<LevelMap>
 
     protected override void OnUpdate()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        // Esc is the stack's: with no panel up it plays on.
+        if (PanelStack.KeysHeld)
         {
-            Play();
             return;
         }
 

@@ -1,4 +1,3 @@
-using Pipeflick.Authoring;
 using Pipeflick.Gameplay;
 using Pipeflick.Levels;
 using Pipeflick.Progress;
@@ -54,7 +53,7 @@ public sealed class LevelSession : IDisposable
         _host = HeadlessHost.WithTemporaryDataFolder(seed: 1234, parent: Directory.Exists("/dev/shm") ? "/dev/shm" : null, draws: false, settingsInMemory: true);
         _host.Engine.Log.Console = null;
         _host.Engine.Physics.SimulatesBodies = simulateBodies;
-        GameScenes.Register(_host.Engine, [level]);
+        RunScenes.Register(_host.Engine, level);
         _start = _host.Engine.Clock.Capture();
         _driver = new ReplayDriver(_flicks);
     }
@@ -117,7 +116,7 @@ public sealed class LevelSession : IDisposable
         Problem = null;
         Frames = 0;
         _host.Engine.Input.Reset(default, false, 0);
-        _host.Engine.Scenes.LoadScene(GameScenes.Game);
+        _host.Engine.Scenes.LoadScene(GameManager.GameSceneIndex);
         Step();
         _balls = GameManager.Instance.currentLevel!.GetComponentsInChildren<Ball>();
         FlickTimeLimitSeconds ??= LevelRollSeconds();
@@ -172,7 +171,7 @@ public sealed class LevelSession : IDisposable
         var seconds = FlickTimeLimitSeconds ?? FlickTimeSlackSeconds;
         var limit = Frames + (long)Math.Ceiling(seconds * _host.FrameRate * Math.Max(1, _flicks.Count - _driver.FlicksMade));
         var sinceAsked = 0;
-        while (_driver.FlicksMade < _flicks.Count || !IsStill())
+        while (_driver.FlicksMade < _flicks.Count || !(GameManager.Existing?.currentLevel?.IsStill ?? true))
         {
             if (Passed)
             {
@@ -236,20 +235,6 @@ public sealed class LevelSession : IDisposable
     {
         _host.Step();
         Frames++;
-    }
-
-    // The same test the driver makes before it presses: no ball in play rolls or teleports.
-    private bool IsStill()
-    {
-        foreach (var ball in _balls)
-        {
-            if (ball.IsLive() && !ball.isMatched && (ball.isMoving || ball.IsTeleporting))
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 
     public void Dispose() => _host.Dispose();

@@ -144,8 +144,10 @@ public static class LevelValidator
     {
         try
         {
-            LevelLoader.Load(path);
-            return [];
+            var level = LevelLoader.Load(path);
+            return level.Draft is { } why
+                ? [new LevelFault(level.Source, "$.draft", $"this is a draft saved by the editor, not a level: {why}; open it with \"pipeflick edit\" and save it once it is proven winnable")]
+                : [];
         }
         catch (LevelFileException e)
         {

@@ -1,6 +1,6 @@
 using Platform.Core;
 
-namespace Pipeflick.Shell;
+namespace Pipeflick.Progress;
 
 /// <summary>
 /// What the player is doing across scene loads of one run: the levels on offer (their names and
