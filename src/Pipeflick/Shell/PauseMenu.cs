@@ -55,6 +55,11 @@ public sealed class PauseMenu : MonoSingleton<PauseMenu>
             InterfaceSounds.Instance.Click();
             Resume();
         }
+        else if (GameManager.IsEditedPlay)
+        {
+            // Esc on the editor's board is back to the editor.
+            PlayControls.Instance.OpenMap();
+        }
         else
         {
             InterfaceSounds.Instance.Click();

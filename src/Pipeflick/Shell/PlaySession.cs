@@ -34,12 +34,44 @@ public sealed class PlaySession
     /// <summary>Back to plain play from the stored level index.</summary>
     public void EndReplay() => ReplayIndex = null;
 
+    /// <summary>
+    /// The board the level editor plays, or null: it plays as any level, but moves no one on,
+    /// pays nothing and keeps no record, and its end goes back to the editor.
+    /// </summary>
+    public Levels.LevelFile? EditedLevel { get; private set; }
+
+    /// <summary>True while the editor's board is played with its solution shown on it.</summary>
+    public bool ShowsSolution { get; private set; }
+
+    public bool IsEditedPlay => EditedLevel is not null;
+
+    /// <summary>Plays the editor's board next; with <paramref name="showSolution"/> its recorded solution plays itself, hand and all.</summary>
+    public void PlayEdited(Levels.LevelFile level, bool showSolution)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ReplayIndex = null;
+        EditedLevel = level;
+        ShowsSolution = showSolution;
+    }
+
+    /// <summary>Back from the editor's board.</summary>
+    public void EndEditedPlay()
+    {
+        EditedLevel = null;
+        ShowsSolution = false;
+    }
+
     /// <summary>The par of the level named <paramref name="name"/>; 0 when not known.</summary>
     public int ParOf(string name) => EntryOf(name)?.Par ?? 0;
 
     /// <summary>The entry of the level named <paramref name="name"/>, or null.</summary>
     public LevelEntry? EntryOf(string name)
     {
+        if (EditedLevel is { } edited && edited.Name == name)
+        {
+            return new LevelEntry(edited.Name, edited.Par ?? edited.Solution.Count, edited);
+        }
+
         if (Levels is LevelEntryList list)
         {
             return list.Find(name);
