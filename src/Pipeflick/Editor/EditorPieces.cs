@@ -6,21 +6,10 @@ namespace Pipeflick.Editor;
 /// <summary>Where the pieces of a level are, and what they are called to the designer.</summary>
 public static class EditorPieces
 {
-    /// <summary>Every piece of the level, knots first.</summary>
+    /// <summary>Every piece of the level, knots last: a ball resting on a knot is picked before the knot.</summary>
     public static IEnumerable<Piece> All(LevelFile level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        for (var p = 0; p < level.Pipes.Count; p++)
-        {
-            for (var path = 0; path < level.Pipes[p].Paths.Count; path++)
-            {
-                for (var k = 0; k < level.Pipes[p].Paths[path].Count; k++)
-                {
-                    yield return Piece.KnotOf(p, path, k);
-                }
-            }
-        }
-
         for (var i = 0; i < level.Balls.Count; i++)
         {
             yield return Piece.Ball(i);
@@ -34,6 +23,17 @@ public static class EditorPieces
         for (var i = 0; i < level.Stops.Count; i++)
         {
             yield return Piece.Stop(i);
+        }
+
+        for (var p = 0; p < level.Pipes.Count; p++)
+        {
+            for (var path = 0; path < level.Pipes[p].Paths.Count; path++)
+            {
+                for (var k = 0; k < level.Pipes[p].Paths[path].Count; k++)
+                {
+                    yield return Piece.KnotOf(p, path, k);
+                }
+            }
         }
     }
 

@@ -40,12 +40,20 @@ public sealed partial class LevelEditor : IPointerDownHandler, IDragHandler, IPo
         }
 
         var at = GroundPoint(eventData.Position);
-        var picked = Pick(eventData.Position);
+
+        // A placing tool picks only its own kind: a ball is placed on a pipe, by its knots.
+        var picked = Pick(eventData.Position, Session.Tool switch
+        {
+            EditorTool.Ball => PieceKind.Ball,
+            EditorTool.Pad => PieceKind.Pad,
+            EditorTool.Stop => PieceKind.Stop,
+            _ => null,
+        });
         switch (_mode)
         {
             case Gesture.Twin when _selected is { Kind: PieceKind.Pad } pad:
                 _mode = Gesture.None;
-                if (picked is { Kind: PieceKind.Pad } twin)
+                if (Pick(eventData.Position, PieceKind.Pad) is { } twin)
                 {
                     Apply(LevelEdits.SetTwin(pad.Index, twin.Index));
                 }
@@ -53,7 +61,7 @@ public sealed partial class LevelEditor : IPointerDownHandler, IDragHandler, IPo
                 return;
             case Gesture.Join when _selected is { Kind: PieceKind.Knot } knot:
                 _mode = Gesture.None;
-                if (picked is { Kind: PieceKind.Knot } other && !other.SamePath(knot))
+                if (Pick(eventData.Position, PieceKind.Knot) is { } other && !other.SamePath(knot))
                 {
                     Apply(LevelEdits.JoinPaths(knot, other));
                     _selected = null;
@@ -163,7 +171,7 @@ public sealed partial class LevelEditor : IPointerDownHandler, IDragHandler, IPo
     }
 
     /// <summary>The piece nearest to a screen point within picking reach, or null.</summary>
-    public Piece? Pick(Vector2 pixels)
+    public Piece? Pick(Vector2 pixels, PieceKind? only = null)
     {
         if (mainCamera is null)
         {
@@ -176,6 +184,11 @@ public sealed partial class LevelEditor : IPointerDownHandler, IDragHandler, IPo
         var nearest = reach;
         foreach (var piece in EditorPieces.All(Level))
         {
+            if (only is { } kind && piece.Kind != kind)
+            {
+                continue;
+            }
+
             var at = mainCamera.WorldToScreenPoint(EditorPieces.Where(Level, piece)!.Value * scale);
             var d = Vector2.Distance(new Vector2(at.X, at.Y), pixels);
             if (d < nearest)
