@@ -11,7 +11,7 @@ namespace Pipeflick.Desktop.Hosting;
 public static class DesktopCommandLine
 {
     /// <summary>The names of the program's commands, which a value read by <see cref="PlainCommandLine"/> must not be.</summary>
-    internal static readonly string[] CommandNames = ["validate", "replay", "solve", "icons", HintSearchCommand.Name];
+    internal static readonly string[] CommandNames = ["validate", "replay", "solve", "icons", "edit", HintSearchCommand.Name];
 
     /// <summary>
     /// The command line that runs the game with <paramref name="run"/>. <paramref name="arguments"/>
@@ -105,6 +105,14 @@ public static class DesktopCommandLine
         root.Subcommands.Add(BuildSolve(arguments));
         root.Subcommands.Add(BuildIcons());
         root.Subcommands.Add(BuildHintSearch());
+
+        // `edit [FILE]`: the level editor in the window, opened on FILE or on an empty board.
+        var editFile = new Argument<string?>("FILE") { Description = "A level file to open (a shipped one is saved under a new name)", Arity = ArgumentArity.ZeroOrOne };
+        var editData = new Option<string?>("--data-dir") { Description = dataDir.Description, HelpName = "DIR" };
+        editData.Validators.Add(CheckDataFolder);
+        var editor = new Command("edit", "Build levels in the window, their proof live") { editFile, editData };
+        editor.SetAction(parse => run(new DesktopOptions { DataFolder = parse.GetValue(editData) is { } d ? Path.GetFullPath(d) : null, FirstScene = GameScenes.Editor, EditFile = parse.GetValue(editFile) is { } f ? Path.GetFullPath(f) : null }));
+        root.Subcommands.Add(editor);
 
         root.SetAction(parse => run(new DesktopOptions
         {

@@ -15,7 +15,7 @@ public static class EditorFiles
     /// <summary>Two digits lead a level file's name; the designer's levels are numbered 01 to 99.</summary>
     public const int MostLevels = 99;
 
-    public static string Folder => Path.Combine(Engine.Current.DataFolderPath, "levels");
+    public static string Folder => OwnLevels.Folder(Engine.Current.DataFolderPath);
 
     /// <summary>True for a file in the designer's own folder.</summary>
     public static bool IsOwn(string path)
@@ -27,7 +27,7 @@ public static class EditorFiles
     }
 
     /// <summary>The designer's level files in order; none when the folder is not there yet.</summary>
-    public static IReadOnlyList<string> Own() => Directory.Exists(Folder) ? LevelLoader.FilesIn(Folder) : [];
+    public static IReadOnlyList<string> Own() => OwnLevels.Files(Engine.Current.DataFolderPath);
 
     /// <summary>A free file name for a level called <paramref name="name"/>: the next number, then the name in lower case with hyphens.</summary>
     public static string NewPath(string name)

@@ -62,6 +62,12 @@ public sealed partial class LevelEditor : MonoSingleton<LevelEditor>
     {
         // Back from playing the board: the game goes back to plain play.
         PlaySession.Current.EndEditedPlay();
+        if (PlaySession.Current.EditRequest is { } request)
+        {
+            PlaySession.Current.EditRequest = null;
+            TryOpen(Session, request, out _note);
+        }
+
         FrameCamera(Level);
         Rebuild();
         Refresh();

@@ -66,6 +66,12 @@ public sealed class LevelMap : MonoSingleton<LevelMap>
 
     protected override void OnUpdate()
     {
+        // Over the map, the list of the player's own levels takes the keys.
+        if (MyLevelsList.Existing is { IsOpen: true })
+        {
+            return;
+        }
+
         if (Input.GetKeyDown(Key.Escape))
         {
             Play();
@@ -114,6 +120,13 @@ public sealed class LevelMap : MonoSingleton<LevelMap>
                 InterfaceSounds.Instance.Refuse();
                 break;
         }
+    }
+
+    /// <summary>Handler of Editor: the level editor, with the board left there last.</summary>
+    public void OpenEditor()
+    {
+        InterfaceSounds.Instance.Click();
+        Engine.Current.Scenes.LoadScene(GameManager.EditorSceneIndex);
     }
 
     /// <summary>Handler of Play: the game from the stored level index.</summary>

@@ -54,6 +54,9 @@ public sealed class PlaySession
         ShowsSolution = showSolution;
     }
 
+    /// <summary>A level file the editor opens when it next starts (chosen under "My levels"), or null.</summary>
+    public string? EditRequest { get; set; }
+
     /// <summary>Back from the editor's board.</summary>
     public void EndEditedPlay()
     {

@@ -86,6 +86,18 @@ public sealed class EditorSceneTests
         var output = new StringWriter();
         Assert.Equal(LevelValidator.ExitValid, OwnThread.Run(() => LevelValidator.Run([saved], output, solve: true)));
 
+        // On the level map, under "My levels"; chosen, it opens in the editor.
+        run.Engine.Scenes.LoadScene(GameScenes.LevelMap);
+        run.Host.Step();
+        run.Click("My Levels Button");
+        Assert.Equal("My level \u00B7 par 2", MyLevelsList.Instance.rows[0].text);
+        EditorSession.Current.Open(EditorSession.Empty(), null);
+        run.Click("My Level 0");
+        run.Host.Step();
+        Assert.Equal(GameScenes.Editor, run.Engine.Scenes.LoadedSceneIndex);
+        Assert.Equal(saved, EditorSession.Current.SavePath);
+        Assert.Equal(4, run.Level.Balls.Count);
+
         // Broken and saved again: the same file, now a draft that says why.
         run.Key(Key.Digit1);
         run.Drag(At(2, -1), At(2, -3.5f));
