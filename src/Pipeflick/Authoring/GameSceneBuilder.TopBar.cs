@@ -46,7 +46,7 @@ public sealed partial class GameSceneBuilder
         ControlSpec[] row =
         [
             PlaySession.Current.IsEditedPlay
-                ? new("Map", "\u270E", "Editor", "Back to editor (Esc, M)", controls.OpenMap)
+                ? new("Map", "\u2726", "Editor", "Back to editor (Esc, M)", controls.OpenMap)
                 : new("Map", "\u2630", "Map", "Level map (M)", controls.OpenMap),
             new("Restart", "\u21BA", "Restart", "Restart the level (F5)", controls.Restart),
             new("Undo", "\u21B6", "Undo", "Undo the last flick (Ctrl+Z, Backspace)", controls.Undo),

@@ -80,7 +80,7 @@ public static class EditorSceneBuilder
         Button(bar.Transform, "Redo Button", "Redo \u00B7 Ctrl+Y", new Vector2(-170f, -180f), new Vector2(222f, 90f), editor.Redo, GamePalette.Ink, 28);
         var snap = Button(bar.Transform, "Snap Button", string.Empty, new Vector2(60f, -180f), new Vector2(222f, 90f), editor.ToggleSnap, GamePalette.Ink, 28);
         editor.snapText = snap.GetComponentInChildren<Text>()!;
-        Button(bar.Transform, "Chain Less Button", "Chain \u2212", new Vector2(270f, -180f), new Vector2(180f, 90f), () => editor.ChangeChain(-1), GamePalette.Ink, 28);
+        Button(bar.Transform, "Chain Less Button", "Chain -", new Vector2(270f, -180f), new Vector2(180f, 90f), () => editor.ChangeChain(-1), GamePalette.Ink, 28);
         Button(bar.Transform, "Chain More Button", "Chain +", new Vector2(420f, -180f), new Vector2(100f, 90f), () => editor.ChangeChain(1), GamePalette.Ink, 28);
 
         var name = Button(bar.Transform, "Name Field", string.Empty, new Vector2(-160f, -262f), new Vector2(680f, 60f), editor.BeginName, GamePalette.Ink, 32);
@@ -93,10 +93,10 @@ public static class EditorSceneBuilder
     {
         var foot = Element("Foot", canvas, Bottom, new Vector2(0f, 20f), new Vector2(1040f, 400f));
         Picture(foot, Bar, ImageShape.RoundedRectangle, 40f);
-        editor.messageText = Label(Element("Message", foot.Transform, Top, new Vector2(0f, -20f), new Vector2(980f, 110f)), string.Empty, 30, GamePalette.Ink, bold: false);
+        editor.messageText = Label(Element("Message", foot.Transform, Top, new Vector2(0f, -20f), new Vector2(1000f, 110f)), string.Empty, 28, GamePalette.Ink, bold: false);
         var strip = Element("Proof Strip", foot.Transform, Top, new Vector2(-90f, -140f), new Vector2(800f, 90f));
         Picture(strip, GamePalette.Ink.WithAlpha(0.9f), ImageShape.RoundedRectangle, 45f);
-        editor.stripText = Label(Stretched("Text", strip.Transform), string.Empty, 34, Color.White);
+        editor.stripText = Label(Stretched("Text", strip.Transform), string.Empty, 31, Color.White);
         editor.showButton = Button(foot.Transform, "Show Button", "Show \u00B7 H", new Vector2(420f, -140f), new Vector2(170f, 90f), editor.Show, Color.White, 30, GamePalette.ButtonGreen);
 
         (string Name, string Caption, Action OnClick)[] actions =
@@ -113,9 +113,9 @@ public static class EditorSceneBuilder
             Button(foot.Transform, name, caption, new Vector2(-410f + (i * 205f), -255f), new Vector2(195f, 90f), onClick, i == 0 ? Color.White : GamePalette.Ink, 30, i == 0 ? GamePalette.ButtonGreen : null);
         }
 
-        Label(Element("Keys", foot.Transform, Top, new Vector2(0f, -345f), new Vector2(1000f, 80f)),
-            "Selected: Backspace deletes \u00B7 C colour \u00B7 \u2191\u2193 marbles or size \u00B7 \u2190\u2192 turn \u00B7 T twin \u00B7 I insert knot \u00B7 X split \u00B7 J join \u00B7 V reverse \u00B7 G snap \u00B7 N name",
-            22, GamePalette.Ink, bold: false);
+        Label(Element("Keys", foot.Transform, Top, new Vector2(0f, -330f), new Vector2(1000f, 70f)),
+            "Selected: Backspace deletes \u00B7 C colour \u00B7 Up/Down marbles, size \u00B7 Left/Right turn\nT twin \u00B7 I insert knot \u00B7 X split \u00B7 J join \u00B7 V reverse \u00B7 Enter lays a pipe \u00B7 Esc back",
+            24, GamePalette.Ink, bold: false);
     }
 
     private static void BuildOpenPanel(LevelEditor editor, Transform canvas)
@@ -134,8 +134,8 @@ public static class EditorSceneBuilder
             editor.openRows.Add(button);
         }
 
-        Button(card.Transform, "Open Previous", "\u25C0", new Vector2(-300f, -1400f), new Vector2(160f, 90f), () => editor.TurnOpenPage(-1), GamePalette.Ink, 40);
-        Button(card.Transform, "Open Next", "\u25B6", new Vector2(-110f, -1400f), new Vector2(160f, 90f), () => editor.TurnOpenPage(1), GamePalette.Ink, 40);
+        Button(card.Transform, "Open Previous", "<", new Vector2(-300f, -1400f), new Vector2(160f, 90f), () => editor.TurnOpenPage(-1), GamePalette.Ink, 40);
+        Button(card.Transform, "Open Next", ">", new Vector2(-110f, -1400f), new Vector2(160f, 90f), () => editor.TurnOpenPage(1), GamePalette.Ink, 40);
         Button(card.Transform, "Open Close", "Close \u00B7 Esc", new Vector2(230f, -1400f), new Vector2(300f, 90f), editor.CloseOpenList, Color.White, 34, GamePalette.ButtonGreen);
         layer.SetActive(false);
         editor.openPanel = layer;

@@ -216,18 +216,31 @@ public sealed partial class LevelEditor : MonoSingleton<LevelEditor>
 
         if (_selected is { } s)
         {
-            var own = _faults.Where(f => f.Piece == s).Select(f => f.Message);
+            var own = _faults.Where(f => f.Piece == s).Select(f => Wrapped(f.Message));
             return string.Join("\n", [EditorPieces.Describe(Level, s), .. own]);
         }
 
         if (_faults.Count > 0)
         {
             var first = _faults[0];
-            var more = _faults.Count > 1 ? $" (and {_faults.Count - 1} more; select a red ring to read its fault)" : string.Empty;
-            return first.Message + more;
+            var more = _faults.Count > 1 ? $"\n(+{_faults.Count - 1} more: select a red ring to read its fault)" : string.Empty;
+            return Wrapped(first.Message) + more;
         }
 
         return Session.Tool == EditorTool.Ball ? $"Press the ground to place a {Session.Color} ball (C changes the colour)" : string.Empty;
+    }
+
+    // The line holds about sixty characters; a longer message goes on two lines, at a space.
+    private static string Wrapped(string text)
+    {
+        const int line = 64;
+        if (text.Length <= line || text.Contains('\n', StringComparison.Ordinal))
+        {
+            return text;
+        }
+
+        var cut = text.LastIndexOf(' ', line);
+        return cut > 0 ? text[..cut] + "\n" + text[(cut + 1)..] : text;
     }
 
     private static void SetText(Text? label, string text)
