@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pipeflick.Editor;
 using Pipeflick.Gameplay;
+using Pipeflick.Presentation;
 using Pipeflick.Progress;
 using Pipeflick.Shell;
 using Platform.InputDevices;
@@ -170,6 +171,29 @@ public sealed class EditorSceneTests
         run.Host.Step();
         Assert.Equal(GameScenes.Editor, run.Engine.Scenes.LoadedSceneIndex);
         Assert.Same(built, run.Level);
+    }
+
+    [Fact]
+    public void Show_plays_the_shortest_solution_on_the_board_with_the_hand_and_comes_back()
+    {
+        using var run = new EditorRun();
+        BuildPushAndMeet(run);
+        Assert.Equal(ProofState.Winnable, run.Proven());
+        run.Key(Key.H);
+        Assert.Equal(GameScenes.Game, run.Engine.Scenes.LoadedSceneIndex);
+        var handShown = false;
+        run.Host.StepUntil(() =>
+        {
+            handShown |= HintGiver.Instance.hand!.IsShowing;
+            return GameManager.Instance.levelPassed;
+        }, 3000, "the solution passes the board");
+        Assert.True(handShown, "the hand shows the flicks");
+        Assert.Equal(2, SolutionShow.Instance.FlicksMade);
+        Assert.Equal(2, GameManager.Instance.FlickCount);
+
+        run.Host.StepUntil(() => UIManager.Instance.levelPassedPanel!.ActiveSelf, 600, "the panel opens");
+        run.Key(Key.Enter);
+        run.Host.StepUntil(() => run.Engine.Scenes.LoadedSceneIndex == GameScenes.Editor, 600, "back in the editor");
     }
 
     [Fact]
