@@ -77,9 +77,11 @@ public sealed class EngineSetup
         game = null;
         ArgumentNullException.ThrowIfNull(options);
         var engine = new Engine(new EngineOptions { DataFolder = options.DataFolder, Seed = options.Seed });
+        HostLog.Attach(engine.Log, options.Verbose);
         try
         {
             game = GameScenes.Register(engine);
+            game.Testers = options.Testers;
             if (options.FirstScene is GameScenes.Boot or GameScenes.Game)
             {
                 // The level the game opens with is read here, so a fault in its file stops the

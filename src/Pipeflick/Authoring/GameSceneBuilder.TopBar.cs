@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pipeflick.Progress;
 using Pipeflick.Presentation;
 using Pipeflick.Shell;
 using Platform.Mathematics;

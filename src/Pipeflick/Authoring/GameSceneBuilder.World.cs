@@ -39,7 +39,7 @@ public sealed partial class GameSceneBuilder
 
     internal void BuildGround()
     {
-        var ground = new SceneObject("Ground") { Layer = Layers.Ground };
+        var ground = new SceneObject("Ground") { Layer = GameLayers.Ground };
         var box = ground.AddComponent<BoxCollider>();
         // Far wider than any view of the board reaches, even in a short, wide window, so no
         // corner of the screen shows the sky behind it.

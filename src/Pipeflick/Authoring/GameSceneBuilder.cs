@@ -56,6 +56,12 @@ public sealed partial class GameSceneBuilder
 
     public BoardLooks Looks { get; } = new();
 
+    /// <summary>
+    /// A build for testers: the debug panel with its gizmos, the frame-time label and the keys
+    /// R, S, A and P. Off, as players get the game, none of them is made.
+    /// </summary>
+    public bool Testers { get; set; }
+
     /// <summary>How many levels the game scene offers.</summary>
     public int LevelCount => _slots.Count;
 
@@ -175,8 +181,8 @@ public sealed partial class GameSceneBuilder
         BuildConfetti(game);
         var sound = BuildSound();
         Tuning.ApplyTo(game, sound);
-        var gizmos = BuildBoardMarkers();
-        BuildInterface(gizmos, camera);
+        game.testersKeys = Testers;
+        BuildInterface(camera);
         new SceneObject("Pipe Manager").AddComponent<PipeManager>();
         new SceneObject("Input Manager").AddComponent<InputManager>();
         new SceneObject("Analytics").AddComponent<Analytics>();

@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using Pipeflick.Levels;
+using Pipeflick.Play;
 using Platform.Core;
 
 namespace Pipeflick.Authoring;
@@ -31,6 +33,13 @@ public static class GameScenes
     public static string Describe() => string.Join(", ", All.Select(s => $"{s.Index} ({s.Name})"));
 
     public static bool Exists(int index) => All.Any(s => s.Index == index);
+
+    // The runs that replay and search build the game of their own through this registration;
+    // handed down when the game's code loads, so that it is there before any run asks.
+#pragma warning disable CA2255 // The game's own assembly wires its rooms together; it is no library's start-up.
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void ProvideToRuns() => RunScenes.Provide(static (engine, level) => Register(engine, [level]));
 
     /// <summary>
     /// Registers every scene, the game scene with the shipped levels. Throws

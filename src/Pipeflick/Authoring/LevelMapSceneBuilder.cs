@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pipeflick.Presentation;
+using Pipeflick.Progress;
 using Pipeflick.Shell;
 using Platform.Mathematics;
 using Platform.Rendering;
@@ -45,6 +46,7 @@ public static class LevelMapSceneBuilder
         var canvas = canvasObject.Transform;
         var map = new SceneObject("Level Map").AddComponent<LevelMap>();
         map.rowHeight = CardSize.Y + Gap;
+        new SceneObject("Panel Stack").AddComponent<PanelStack>().sceneBack = map.Play;
 
         // The viewport takes drags and the wheel anywhere between the header and the footer.
         var viewport = Band("Viewport", canvas, 0f, 1f, FooterHeight, HeaderHeight);
@@ -129,6 +131,7 @@ public static class LevelMapSceneBuilder
         var close = Element("My Levels Close", card.Transform, Bottom, new Vector2(0f, 50f), new Vector2(400f, 110f));
         RoundButton(close, GamePalette.ButtonGreen, 55f, list.Close);
         Label(Stretched("Text", close.Transform), "Close \u00B7 Esc", 44, Color.White);
+        layer.AddComponent<Panel>().back = list.Close;
         layer.SetActive(false);
         list.panel = layer;
         return list;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pipeflick.Authoring;
 using Pipeflick.Presentation;
+using Pipeflick.Shell;
 using Platform.Mathematics;
 using Platform.Rendering;
 using Platform.Scene;
@@ -53,6 +54,7 @@ public static class EditorSceneBuilder
         var board = Stretched("Board Input", canvas);
         board.AddComponent<Image>().color = Color.Clear;
         var editor = board.AddComponent<LevelEditor>();
+        new SceneObject("Panel Stack").AddComponent<PanelStack>().sceneBack = editor.Back;
         editor.game = game;
         editor.mainCamera = camera;
         editor.view = new SceneObject("Edited Board").AddComponent<BoardView>();
@@ -137,6 +139,9 @@ public static class EditorSceneBuilder
         Button(card.Transform, "Open Previous", "<", new Vector2(-300f, -1400f), new Vector2(160f, 90f), () => editor.TurnOpenPage(-1), GamePalette.Ink, 40);
         Button(card.Transform, "Open Next", ">", new Vector2(-110f, -1400f), new Vector2(160f, 90f), () => editor.TurnOpenPage(1), GamePalette.Ink, 40);
         Button(card.Transform, "Open Close", "Close \u00B7 Esc", new Vector2(230f, -1400f), new Vector2(300f, 90f), editor.CloseOpenList, Color.White, 34, GamePalette.ButtonGreen);
+        var panel = layer.AddComponent<Panel>();
+        panel.back = editor.CloseOpenList;
+        panel.keys = editor.OpenListKeys;
         layer.SetActive(false);
         editor.openPanel = layer;
     }

@@ -1,3 +1,4 @@
+using Pipeflick.Progress;
 using Pipeflick.Gameplay;
 using Pipeflick.Levels;
 using Pipeflick.Presentation;
@@ -142,13 +143,10 @@ public sealed partial class LevelEditor
         }
     }
 
-    private void OpenListKeys()
+    /// <summary>The open list's keys: Left and Right turn its pages (Esc, the stack's, closes it).</summary>
+    public void OpenListKeys()
     {
-        if (Input.GetKeyDown(Key.Escape))
-        {
-            CloseOpenList();
-        }
-        else if (Input.GetKeyDown(Key.Left))
+        if (Input.GetKeyDown(Key.Left))
         {
             TurnOpenPage(-1);
         }

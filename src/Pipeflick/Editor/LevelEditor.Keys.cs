@@ -38,9 +38,9 @@ public sealed partial class LevelEditor
             return;
         }
 
-        if (openPanel is { ActiveSelf: true })
+        // Esc is the panel stack's (see Back); a panel up takes the keys.
+        if (Shell.PanelStack.KeysHeld)
         {
-            OpenListKeys();
             return;
         }
 
@@ -76,11 +76,7 @@ public sealed partial class LevelEditor
             }
         }
 
-        if (Input.GetKeyDown(Key.Escape))
-        {
-            Back();
-        }
-        else if (Input.GetKeyDown(Key.Enter))
+        if (Input.GetKeyDown(Key.Enter))
         {
             FinishPipe();
         }
@@ -122,10 +118,14 @@ public sealed partial class LevelEditor
         }
     }
 
-    // Esc backs out of what is under way, innermost first, and at last leaves for the map.
-    private void Back()
+    /// <summary>Esc with no panel up: backs out of what is under way, innermost first, and at last leaves for the map.</summary>
+    public void Back()
     {
-        if (_mode != Gesture.None || _laying.Count > 0 || _dragging is not null)
+        if (_typing)
+        {
+            EndName(keep: false);
+        }
+        else if (_mode != Gesture.None || _laying.Count > 0 || _dragging is not null)
         {
             CancelGesture();
         }
@@ -238,12 +238,6 @@ public sealed partial class LevelEditor
 
     private void TypeName()
     {
-        if (Input.GetKeyDown(Key.Escape))
-        {
-            EndName(keep: false);
-            return;
-        }
-
         if (Input.GetKeyDown(Key.Enter))
         {
             EndName(keep: true);

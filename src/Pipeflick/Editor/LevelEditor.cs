@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pipeflick.Progress;
 using Pipeflick.Authoring;
 using Pipeflick.Levels;
 using Pipeflick.Presentation;

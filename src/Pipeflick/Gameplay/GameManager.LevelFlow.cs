@@ -1,7 +1,6 @@
 using System.Collections;
 using Pipeflick.Presentation;
 using Pipeflick.Progress;
-using Pipeflick.Shell;
 using Platform.Haptics;
 using Platform.Physics;
 using Platform.Rendering;

@@ -1,5 +1,4 @@
 using Pipeflick.Progress;
-using Pipeflick.Shell;
 
 namespace Pipeflick.Gameplay;
 
@@ -55,11 +54,17 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>What the pass of this level earned, for the level-passed panel; null until it is passed.</summary>
+    public LevelPass? LastPass { get; private set; }
+
     private void RecordPass()
     {
+        var player = PlayerProgress.Current;
+        var earlier = _playedLevelName.Length > 0 ? player.RecordOf(_playedLevelName) : null;
+        LastPass = LevelPass.Of(_flickCount, Par, earlier);
         if (_playedLevelName.Length > 0 && !IsEditedPlay)
         {
-            PlayerProgress.Current.RecordPass(_playedLevelName, _flickCount, Par);
+            player.RecordPass(_playedLevelName, _flickCount, Par);
         }
     }
 }

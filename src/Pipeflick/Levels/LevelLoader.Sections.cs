@@ -63,6 +63,7 @@ public static partial class LevelLoader
         }
 
         var pipes = r.Field(root, "$", "pipes", true, out var p, out at) ? Each(r, p, at, "pipes", 1, MaxPipes, ReadPipe) : [];
+        CheckTotalPathLength(r, pipes, at);
         var beforeBalls = r.Faults.Count;
         var balls = r.Field(root, "$", "balls", true, out var b, out at) ? Each(r, b, at, "balls", 1, MaxBalls, ReadBall) : [];
         if (r.Faults.Count == beforeBalls)

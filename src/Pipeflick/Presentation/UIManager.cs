@@ -59,6 +59,9 @@ public sealed class UIManager : MonoSingleton<UIManager>
 
     public SceneObject? tutorialPanel;
 
+    /// <summary>The stars, flicks and best on the level-passed card.</summary>
+    public LevelPassResult? passResult;
+
     private static readonly WaitForSeconds QuarterSecond = new(0.25f);
     private static readonly WaitForSeconds CoinInterval = new(0.05f);
     private static readonly WaitForSeconds TenthOfASecond = new(0.1f);
@@ -99,6 +102,10 @@ public sealed class UIManager : MonoSingleton<UIManager>
         pop.LocalScale = Vector3.Zero;
         panel.SetActive(true);
         pop.DoScale(Vector3.One, 0.5f);
+        if (passResult is not null && GameManager.Instance.LastPass is { } pass)
+        {
+            passResult.Show(pass);
+        }
         if (levelPassedDim is { } dim)
         {
             var full = dim.color;

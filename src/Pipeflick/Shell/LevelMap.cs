@@ -66,15 +66,9 @@ public sealed class LevelMap : MonoSingleton<LevelMap>
 
     protected override void OnUpdate()
     {
-        // Over the map, the list of the player's own levels takes the keys.
-        if (MyLevelsList.Existing is { IsOpen: true })
+        // Esc is the stack's: with no panel up it plays on.
+        if (PanelStack.KeysHeld)
         {
-            return;
-        }
-
-        if (Input.GetKeyDown(Key.Escape))
-        {
-            Play();
             return;
         }
 

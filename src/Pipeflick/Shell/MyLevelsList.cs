@@ -1,3 +1,4 @@
+using Pipeflick.Progress;
 using Pipeflick.Gameplay;
 using Pipeflick.Levels;
 using Pipeflick.Presentation;
@@ -66,14 +67,6 @@ public sealed class MyLevelsList : MonoSingleton<MyLevelsList>
         InterfaceSounds.Instance.Click();
         PlaySession.Current.EditRequest = _files[row];
         Engine.Current.Scenes.LoadScene(GameManager.EditorSceneIndex);
-    }
-
-    protected override void OnUpdate()
-    {
-        if (IsOpen && Input.GetKeyDown(Key.Escape))
-        {
-            Close();
-        }
     }
 
     private static string Describe(string file)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pipeflick.Progress;
 using Pipeflick.Gameplay;
 using Pipeflick.Play;
 using Platform.Core;
@@ -30,7 +31,7 @@ public sealed class SolutionShow : MonoSingleton<SolutionShow>
     {
         var session = PlaySession.Current;
         var game = GameManager.Instance;
-        if (session.EditedLevel is not { } level || !session.ShowsSolution || game.levelPassed || PlayControls.IsHeldByPanel())
+        if (session.EditedLevel is not { } level || !session.ShowsSolution || game.levelPassed || PanelStack.KeysHeld)
         {
             return;
         }

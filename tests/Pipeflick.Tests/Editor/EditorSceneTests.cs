@@ -208,6 +208,10 @@ public sealed class EditorSceneTests
         run.Key(Key.F2);
         var saved = Assert.Single(EditorFiles.Own());
         Assert.Equal(before, File.ReadAllBytes(shipped));
-        Assert.Equal(LevelWriter.Write(LevelLoader.Load(shipped) with { Source = "x" }), LevelWriter.Write(LevelLoader.Load(saved) with { Source = "x" }));
+        // The same board and par; the solution is the proof's own shortest, which may take other directions.
+        var (was, now) = (LevelLoader.Load(shipped), LevelLoader.Load(saved));
+        Assert.Equal(was.Par, now.Par);
+        Assert.Equal(was.Par, now.Solution.Count);
+        Assert.Equal(LevelWriter.Write(was with { Source = "x", Solution = [] }), LevelWriter.Write(now with { Source = "x", Solution = [] }));
     }
 }

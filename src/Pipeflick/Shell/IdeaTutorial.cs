@@ -1,13 +1,14 @@
 using System.Numerics;
 using Pipeflick.Gameplay;
 using Pipeflick.Progress;
-using Pipeflick.Shell;
+using Pipeflick.Levels;
+using Pipeflick.Presentation;
 using Platform.Core;
 using Platform.Scene;
 using Platform.UI;
 using Vantrel.Core;
 
-namespace Pipeflick.Presentation;
+namespace Pipeflick.Shell;
 
 /// <summary>
 /// Teaches by showing. On the first level, while its tutorial card is up, and on the first
@@ -43,7 +44,7 @@ public sealed class IdeaTutorial : MonoSingleton<IdeaTutorial>
     {
         card?.SetActive(false);
         var game = GameManager.Instance;
-        var file = PlaySession.Current.EntryOf(game.PlayedLevelName)?.File;
+        var file = LevelSource.Of(game.currentLevel);
         if (file is { Solution.Count: > 0 } && game.currentLevel is { } level)
         {
             var flick = file.Solution[0];

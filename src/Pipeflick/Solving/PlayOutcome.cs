@@ -2,12 +2,13 @@ using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
 using Pipeflick.Gameplay;
-using Pipeflick.Solving;
+using Pipeflick.Levels;
+using Pipeflick.Play;
 using Platform.Core;
 using Platform.Diagnostics;
 using Platform.Scene;
 
-namespace Pipeflick.Play;
+namespace Pipeflick.Solving;
 
 /// <summary>
 /// Where a play ended, in forms to compare: the board (the balls as the rules see them), a hash
@@ -48,6 +49,26 @@ public sealed record PlayOutcome(BoardState Board, bool Passed, int Chain, doubl
             Convert.ToHexString(scene.GetHashAndReset()),
             Convert.ToHexString(log.GetHashAndReset()),
             Math.Max(0, entries.Count - logFrom));
+    }
+
+    /// <summary>
+    /// Replays the first <paramref name="frames"/> frames of <paramref name="record"/> (all when
+    /// null) for <paramref name="level"/> in a fresh headless engine, on a thread of its own, and
+    /// tells where the play stands then.
+    /// </summary>
+    public static PlayOutcome Replayed(LevelFile level, PlayRecord record, int? frames = null)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(record);
+        return OwnThread.Run(() =>
+        {
+            using var host = HeadlessHost.WithTemporaryDataFolder();
+            host.Engine.Log.Console = null;
+            RunScenes.Register(host.Engine, level);
+            var from = host.Engine.Log.Entries.Count;
+            PlayReplay.Run(host.Engine, record, frames);
+            return Capture(host.Engine, from);
+        });
     }
 
     private static void AddObject(IncrementalHash hash, byte[] buffer, Transform t)

@@ -1,6 +1,6 @@
 using Platform.Core;
 
-namespace Pipeflick.Shell;
+namespace Pipeflick.Progress;
 
 /// <summary>
 /// What the player is doing across scene loads of one run: the levels on offer (their names and
@@ -72,7 +72,7 @@ public sealed class PlaySession
     {
         if (EditedLevel is { } edited && edited.Name == name)
         {
-            return new LevelEntry(edited.Name, edited.Par ?? edited.Solution.Count, edited);
+            return new LevelEntry(edited.Name, edited.Par ?? edited.Solution.Count);
         }
 
         if (Levels is LevelEntryList list)

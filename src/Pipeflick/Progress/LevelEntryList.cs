@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Pipeflick.Shell;
+namespace Pipeflick.Progress;
 
 /// <summary>
 /// The levels on offer, each entry made when it is first looked at: a level's name and par live in

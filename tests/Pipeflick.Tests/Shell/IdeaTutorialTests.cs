@@ -1,10 +1,11 @@
 using System.Numerics;
 using Pipeflick.Presentation;
 using Pipeflick.Progress;
+using Pipeflick.Shell;
 using Pipeflick.Tests.Scenes;
 using Platform.UI;
 
-namespace Pipeflick.Tests.Presentation;
+namespace Pipeflick.Tests.Shell;
 
 public sealed class IdeaTutorialTests : IDisposable
 {

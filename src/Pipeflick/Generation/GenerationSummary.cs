@@ -1,0 +1,11 @@
+namespace Pipeflick.Generation;
+
+/// <summary>What a run did: the boards tried (in board order, up to the last level kept), what became of them, the boards explored, the time, and whether it was stopped.</summary>
+public sealed record GenerationSummary(
+    long Tried,
+    IReadOnlyList<GeneratedLevel> Kept,
+    IReadOnlyDictionary<BoardVerdict, long> Verdicts,
+    long BoardsExplored,
+    TimeSpan Elapsed,
+    int Jobs,
+    bool Stopped);
