@@ -136,6 +136,14 @@ public static class DesktopCommandLine
             root.Subcommands.Add(command);
         }
 
+        // `edit [FILE]`: the level editor in the window, opened on FILE or on an empty board.
+        var editFile = new Argument<string?>("FILE") { Description = "A level file to open (a shipped one is saved under a new name)", Arity = ArgumentArity.ZeroOrOne };
+        var editData = new Option<string?>("--data-dir") { Description = dataDir.Description, HelpName = "DIR" };
+        editData.Validators.Add(CheckDataFolder);
+        var editor = new Command("edit", "Build levels in the window, their proof live") { editFile, editData };
+        editor.SetAction(parse => run(new DesktopOptions { DataFolder = parse.GetValue(editData) is { } d ? Path.GetFullPath(d) : null, FirstScene = GameScenes.Editor, EditFile = parse.GetValue(editFile) is { } f ? Path.GetFullPath(f) : null }));
+        root.Subcommands.Add(editor);
+
         root.SetAction(parse => run(new DesktopOptions
         {
             // Made whole here: a window run works in a scratch folder of its own.

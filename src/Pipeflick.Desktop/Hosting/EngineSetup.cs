@@ -98,6 +98,13 @@ public sealed class EngineSetup
             return null;
         }
 
+        if (options.EditFile is { } file && !Pipeflick.Editor.LevelEditor.TryOpen(Pipeflick.Editor.EditorSession.Of(engine), file, out problem))
+        {
+            game = null;
+            engine.Dispose();
+            return null;
+        }
+
         engine.Scenes.LoadScene(options.FirstScene);
         problem = null;
         return engine;

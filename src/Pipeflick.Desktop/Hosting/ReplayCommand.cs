@@ -1,3 +1,4 @@
+using Pipeflick.Progress;
 using Pipeflick.Authoring;
 using Pipeflick.Desktop.Windowing;
 using Pipeflick.Play;

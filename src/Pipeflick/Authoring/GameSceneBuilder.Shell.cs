@@ -102,7 +102,8 @@ public sealed partial class GameSceneBuilder
 
         // Esc with no panel up pauses; the level-passed panel stays against Esc and leaves the
         // controls their keys (Enter and Space press its Next).
-        new SceneObject("Panel Stack").AddComponent<PanelStack>().sceneBack = Clicking(menu.Pause);
+        // On the editor's board, Esc is back to the editor.
+        new SceneObject("Panel Stack").AddComponent<PanelStack>().sceneBack = PlaySession.Current.IsEditedPlay ? () => PlayControls.Instance.OpenMap() : Clicking(menu.Pause);
         Stacked(ui.levelPassedPanel!, back: null).holdsKeys = false;
     }
 

@@ -7,7 +7,7 @@ namespace Pipeflick.Authoring;
 
 /// <summary>
 /// The scenes of the game by build index: 0 boots, 1 is the game, 2 and 3 are the spline
-/// prototypes a developer opens on their own, 4 is the level map.
+/// prototypes a developer opens on their own, 4 is the level map, 5 the level editor.
 /// </summary>
 public static class GameScenes
 {
@@ -16,6 +16,7 @@ public static class GameScenes
     public const int SplineMarker = 2;
     public const int TestBalls = 3;
     public const int LevelMap = Gameplay.GameManager.LevelMapSceneIndex;
+    public const int Editor = Gameplay.GameManager.EditorSceneIndex;
 
     /// <summary>Every build index with a scene, and what the scene is.</summary>
     public static readonly IReadOnlyList<(int Index, string Name)> All =
@@ -25,6 +26,7 @@ public static class GameScenes
         (SplineMarker, "spline marker"),
         (TestBalls, "test balls"),
         (LevelMap, "level map"),
+        (Editor, "level editor"),
     ];
 
     /// <summary>The list of scenes for a message: "0 (boot), 1 (the game), ...".</summary>
@@ -73,6 +75,7 @@ public static class GameScenes
         game.Register(engine);
         engine.Scenes.RegisterScene(SplineMarker, SplineTestScene.Build);
         engine.Scenes.RegisterScene(TestBalls, TestBallScene.Build);
+        engine.Scenes.RegisterScene(Editor, () => Pipeflick.Editor.EditorSceneBuilder.Build(game));
         return game;
     }
 }

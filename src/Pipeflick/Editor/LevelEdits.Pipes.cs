@@ -62,11 +62,13 @@ public static partial class LevelEdits
     {
         var (_, knots) = PathOf(level, pipe, path);
         var positions = knots.Select(k => k.Position).Reverse().ToArray();
-        var reversed = knots.Reverse().Select((k, i) => new BezierKnot(positions[i], -k.TangentOut, -k.TangentIn, k.Rotation)).ToArray();
-        var origin = Enumerable.Range(0, knots.Count).ToArray();
+        var smooth = PathKnots.SmoothIn(knots).Reverse().ToArray();
 
-        // Smooth knots are made smooth again; a knot of its own shape is turned with its tangents swapped.
-        return WithPath(level, pipe, path, PathKnots.Rebuild(reversed, positions, origin));
+        // A knot of its own shape is turned about its up axis, so its tangents point the other way.
+        var half = Platform.Mathematics.MathX.AngleAxis(180f, Vector3.UnitY);
+        var reversed = knots.Reverse().Select(k => new BezierKnot(k.Position, k.TangentOut, k.TangentIn, k.Rotation * half)).ToArray();
+        var origin = Enumerable.Range(0, knots.Count).ToArray();
+        return WithPath(level, pipe, path, PathKnots.Rebuild(reversed, smooth, positions, origin));
     });
 
     /// <summary>
@@ -86,6 +88,9 @@ public static partial class LevelEdits
         var positions = aKnots.Select(k => k.Position).ToList();
         var origin = Enumerable.Range(0, aKnots.Count).ToList();
         var old = aKnots.ToList();
+        var smooth = PathKnots.SmoothIn(aKnots).ToList();
+        var bSmooth = PathKnots.SmoothIn(bKnots);
+        var turn = Quaternion.Inverse(Platform.Mathematics.MathX.Euler(a.Rotation)) * Platform.Mathematics.MathX.Euler(b.Rotation);
         for (var i = 0; i < bKnots.Count; i++)
         {
             var at = PipeSpace.ToPipe(a, PipeSpace.ToLevel(b, bKnots[i].Position));
@@ -95,11 +100,12 @@ public static partial class LevelEdits
             }
 
             positions.Add(at);
-            old.Add(bKnots[i] with { Position = at });
+            old.Add(bKnots[i] with { Position = at, Rotation = turn * bKnots[i].Rotation });
+            smooth.Add(bSmooth[i]);
             origin.Add(old.Count - 1);
         }
 
-        var joined = WithPath(level, first.Index, first.Path, PathKnots.Rebuild(old, [.. positions], [.. origin]));
+        var joined = WithPath(level, first.Index, first.Path, PathKnots.Rebuild(old, smooth, [.. positions], [.. origin]));
         return WithoutPath(joined, second.Index, second.Path);
     });
 

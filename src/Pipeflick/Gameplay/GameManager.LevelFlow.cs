@@ -29,7 +29,7 @@ public sealed partial class GameManager
         var level = currentLevel!;
         level.Initialize();
         // A replay pays nothing: the coins of a level are won once.
-        gainedCoinCount = IsReplay ? 0 : level.allBalls.Count * coinPerBall;
+        gainedCoinCount = IsReplay || IsEditedPlay ? 0 : level.allBalls.Count * coinPerBall;
         InitializeChain();
         PipeManager.Instance.Initialize();
         UIManager.Instance.Initialize();
@@ -38,7 +38,8 @@ public sealed partial class GameManager
     private void LoadLevel()
     {
         currentLevel = Platform.Core.Engine.Current.Scenes.FindFirst<Level>();
-        _playedLevelIndex = PlaySession.Current.ReplayIndex ?? ProgressCount.LevelToPlay(Registry.LevelIndex);
+        // The editor's board is no level of the list: its events carry level number 0.
+        _playedLevelIndex = IsEditedPlay ? -1 : PlaySession.Current.ReplayIndex ?? ProgressCount.LevelToPlay(Registry.LevelIndex);
         Analytics.Instance.SendLevelStart(ProgressCount.Add(_playedLevelIndex, 1));
         _playedLevelName = currentLevel.IsLive() ? currentLevel.SceneObject.Name : string.Empty;
         _playedTemplateIndex = -1;
@@ -137,7 +138,7 @@ public sealed partial class GameManager
 
         levelPassed = true;
         InputManager.Instance.StopInput();
-        if (IsReplay)
+        if (IsReplay || IsEditedPlay)
         {
             // A replay neither moves the player on nor pays again; its event names the level replayed.
             Analytics.Instance.SendLevelComplete(ProgressCount.Add(_playedLevelIndex, 1), true);
@@ -188,6 +189,12 @@ public sealed partial class GameManager
         Haptics.Light();
         var scenes = Platform.Core.Engine.Current.Scenes;
         PlaySession.Current.FadeInNextScene = levelPassed;
+        if (levelPassed && IsEditedPlay && scenes.IsRegistered(EditorSceneIndex))
+        {
+            scenes.LoadScene(EditorSceneIndex);
+            return;
+        }
+
         if (levelPassed && IsReplay && scenes.IsRegistered(LevelMapSceneIndex))
         {
             PlaySession.Current.EndReplay();

@@ -7,6 +7,9 @@ public sealed partial class GameManager
     /// <summary>The build index of the level map.</summary>
     public const int LevelMapSceneIndex = 4;
 
+    /// <summary>The build index of the level editor, whose board the game may be playing.</summary>
+    public const int EditorSceneIndex = 5;
+
     /// <summary>The colour-blind symbol on the counter's badge; it shows the colour the badge is given.</summary>
     public Presentation.ColorSymbol? chainSymbol;
 
@@ -27,6 +30,9 @@ public sealed partial class GameManager
 
     /// <summary>True while a passed level is replayed from the map.</summary>
     public static bool IsReplay => PlaySession.Current.IsReplay;
+
+    /// <summary>True while the level editor's board is played: like a replay, it stores no progress and pays nothing.</summary>
+    public static bool IsEditedPlay => PlaySession.Current.IsEditedPlay;
 
     /// <summary>Flicks that launched a ball in this level so far.</summary>
     public int FlickCount => _flickCount;
@@ -60,7 +66,7 @@ public sealed partial class GameManager
         var player = PlayerProgress.Current;
         var earlier = _playedLevelName.Length > 0 ? player.RecordOf(_playedLevelName) : null;
         LastPass = LevelPass.Of(_flickCount, Par, earlier);
-        if (_playedLevelName.Length > 0)
+        if (_playedLevelName.Length > 0 && !IsEditedPlay)
         {
             player.RecordPass(_playedLevelName, _flickCount, Par);
         }

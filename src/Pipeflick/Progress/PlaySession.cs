@@ -71,4 +71,35 @@ public sealed class PlaySession
 
     /// <summary>The par of the level at <paramref name="index"/> in play order; 0 when not known (no such level).</summary>
     public int ParAt(int index) => index >= 0 && index < Levels.Count ? Levels[index].Par : 0;
+
+    /// <summary>
+    /// The board the level editor plays, or null: it plays as any level, but moves no one on,
+    /// pays nothing and keeps no record, and its end goes back to the editor.
+    /// </summary>
+    public Levels.LevelFile? EditedLevel { get; private set; }
+
+    /// <summary>True while the editor's board is played with its solution shown on it.</summary>
+    public bool ShowsSolution { get; private set; }
+
+    public bool IsEditedPlay => EditedLevel is not null;
+
+    /// <summary>Plays the editor's board next; with <paramref name="showSolution"/> its recorded solution plays itself, hand and all.</summary>
+    public void PlayEdited(Levels.LevelFile level, bool showSolution)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ReplayIndex = null;
+        EditedLevel = level;
+        ShowsSolution = showSolution;
+    }
+
+    /// <summary>A level file the editor opens when it next starts (chosen under "My levels"), or null.</summary>
+    public string? EditRequest { get; set; }
+
+    /// <summary>Back from the editor's board.</summary>
+    public void EndEditedPlay()
+    {
+        EditedLevel = null;
+        ShowsSolution = false;
+    }
+
 }

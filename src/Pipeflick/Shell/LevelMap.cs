@@ -116,6 +116,13 @@ public sealed class LevelMap : MonoSingleton<LevelMap>
         }
     }
 
+    /// <summary>Handler of Editor: the level editor, with the board left there last.</summary>
+    public void OpenEditor()
+    {
+        InterfaceSounds.Instance.Click();
+        Engine.Current.Scenes.LoadScene(GameManager.EditorSceneIndex);
+    }
+
     /// <summary>Handler of Play: the game from the stored level index.</summary>
     public void Play()
     {

@@ -104,6 +104,15 @@ public sealed class PlayControls : MonoSingleton<PlayControls>
     public void OpenMap()
     {
         var scenes = Engine.Current.Scenes;
+
+        // The editor's board goes back to the editor, as it was.
+        if (GameManager.IsEditedPlay && scenes.IsRegistered(GameManager.EditorSceneIndex))
+        {
+            InterfaceSounds.Instance.Click();
+            scenes.LoadScene(GameManager.EditorSceneIndex);
+            return;
+        }
+
         if (!scenes.IsRegistered(GameManager.LevelMapSceneIndex))
         {
             InterfaceSounds.Instance.Refuse();

@@ -1,3 +1,4 @@
+using Pipeflick.Progress;
 using Pipeflick.Gameplay;
 using Pipeflick.Levels;
 using Pipeflick.Play;
