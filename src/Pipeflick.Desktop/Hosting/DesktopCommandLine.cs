@@ -1,3 +1,4 @@
+using Pipeflick.Scenes;
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
