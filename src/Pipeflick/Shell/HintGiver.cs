@@ -79,7 +79,7 @@ public sealed class HintGiver : MonoSingleton<HintGiver>
     /// </summary>
     public void PrepareRecordedWay()
     {
-        if (_way is null && PlaySession.Current.EntryOf(GameManager.Instance.PlayedLevelName)?.File is { } file)
+        if (_way is null && LevelSource.Of(GameManager.Instance.currentLevel) is { } file)
         {
             _way = Task.Run(() => RecordedWay.Play(file));
         }
