@@ -130,7 +130,7 @@ public static class DesktopCommandLine
         });
 
         // Each command is one builder here.
-        Command[] commands = [BuildValidate(arguments), BuildReplay(), BuildSolve(arguments), BuildIcons(), BuildHintSearch()];
+        Command[] commands = [BuildValidate(arguments), BuildReplay(), BuildSolve(arguments), BuildIcons(), BuildHintSearch(), GenerateCommand.Build(arguments)];
         foreach (var command in commands)
         {
             root.Subcommands.Add(command);
@@ -266,12 +266,15 @@ public static class DesktopCommandLine
         timeLimit.CustomParser = result =>
         {
             var text = TokenOf(result);
-            if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s))
+            var isNumber = double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s);
+            if (isNumber && s > 0 && double.IsFinite(s))
             {
                 return s;
             }
 
-            result.AddError($"--time-limit: '{text}' is not a number of seconds above 0");
+            // A number is shown as it is, other text quoted, as the whole-number options do.
+            var shown = isNumber ? text : $"'{text}'";
+            result.AddError($"--time-limit: {shown} is not a number of seconds above 0");
             return null;
         };
         var json = new Option<bool>("--json") { Description = "Print the report as one JSON object" };

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Platform.Storage;
@@ -15,10 +16,44 @@ public static partial class LevelLoader
     /// <summary>Level files are a few kilobytes; anything far larger is not one.</summary>
     public const int MaxFileBytes = 1 << 20;
 
-    /// <summary>Level files are named with a two-digit play order and a name, such as "01-first-roll.json".</summary>
-    public static bool IsLevelFileName(string fileName) =>
-        fileName.Length > 8 && char.IsAsciiDigit(fileName[0]) && char.IsAsciiDigit(fileName[1]) && fileName[2] == '-'
-        && fileName.EndsWith(".json", StringComparison.Ordinal);
+    /// <summary>
+    /// Level files are named with a play order of at least two digits and a name, such as
+    /// "01-first-roll.json" or "120-amber-loop.json".
+    /// </summary>
+    public static bool IsLevelFileName(string fileName)
+    {
+        ArgumentNullException.ThrowIfNull(fileName);
+        var digits = OrderDigits(fileName);
+        return digits >= 2 && fileName.Length > digits + 6 && fileName[digits] == '-' && fileName.EndsWith(".json", StringComparison.Ordinal);
+    }
+
+    private static int OrderDigits(string fileName)
+    {
+        var digits = 0;
+        while (digits < fileName.Length && char.IsAsciiDigit(fileName[digits]))
+        {
+            digits++;
+        }
+
+        return digits;
+    }
+
+    /// <summary>Play order: by the number the name starts with ("99-" before "100-"), then by the whole name.</summary>
+    public static int ComparePlayOrder(string a, string b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        var (na, nb) = (Path.GetFileName(a), Path.GetFileName(b));
+        var order = NumberPart(na).CompareTo(NumberPart(nb));
+        return order != 0 ? order : StringComparer.Ordinal.Compare(a, b);
+    }
+
+    // The leading digits as a number; leading zeros and any length are fine ("0001", "240").
+    private static System.Numerics.BigInteger NumberPart(string name)
+    {
+        var digits = OrderDigits(name);
+        return digits == 0 ? System.Numerics.BigInteger.MinusOne : System.Numerics.BigInteger.Parse(name.AsSpan(0, digits), CultureInfo.InvariantCulture);
+    }
 
     /// <summary>Where the shipped levels are copied, next to the program.</summary>
     public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "levels");
@@ -227,7 +262,7 @@ public static partial class LevelLoader
         }
 
         var files = Directory.GetFiles(folder, "*.json").Where(f => IsLevelFileName(Path.GetFileName(f))).ToArray();
-        Array.Sort(files, StringComparer.Ordinal);
+        Array.Sort(files, ComparePlayOrder);
         return files;
     }
 
