@@ -24,6 +24,9 @@ public static class GamePalette
     public static readonly Color Stop = new(0.93f, 0.38f, 0.3f);
     public static readonly Color StopStripe = new(1f, 0.97f, 0.92f);
     public static readonly Color Ink = new(0.2f, 0.23f, 0.32f);
+    public static readonly Color InkSoft = new(0.42f, 0.45f, 0.54f);
+    public static readonly Color Star = new(0.98f, 0.7f, 0.1f);
+    public static readonly Color StarSlot = new(0.88f, 0.89f, 0.92f);
     public static readonly Color Coin = new(1f, 0.78f, 0.2f);
     public static readonly Color Card = new(1f, 1f, 1f, 1f);
     public static readonly Color ButtonGreen = new(0.33f, 0.78f, 0.42f);

@@ -22,7 +22,7 @@ public sealed partial class GameSceneBuilder
     // The layout of this build's interface, for the parts built after the top bar.
     private ScreenLayout? _screenLayout;
 
-    private void BuildInterface(IReadOnlyList<SceneObject> gizmoObjects, Camera camera)
+    private void BuildInterface(Camera camera)
     {
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<Canvas>();
@@ -48,6 +48,7 @@ public sealed partial class GameSceneBuilder
         BuildRefusalAnswer(canvas);
         BuildLevelPassedPanel(ui, canvas);
         BuildShell(ui, canvas);
+        BuildSaveFailureNote(canvas);
 
         // The cards that speak to the player under the board; a wide screen moves them beside it.
         foreach (var name in (string[])["Tutorial Card", "Refusal Hint", "Hint Card", "Idea Card"])
@@ -57,7 +58,11 @@ public sealed partial class GameSceneBuilder
                 framing.layout.cards.Add(card);
             }
         }
-        BuildDebugPanel(canvas, gizmoObjects);
+        if (Testers)
+        {
+            BuildDebugPanel(canvas, BuildBoardMarkers());
+        }
+
         BuildSceneFade(canvas);
     }
 

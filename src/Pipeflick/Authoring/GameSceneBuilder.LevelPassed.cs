@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pipeflick.Presentation;
+using Pipeflick.Progress;
 using Platform.Mathematics;
 using Platform.Scene;
 using Platform.UI;
@@ -32,13 +33,16 @@ public sealed partial class GameSceneBuilder
         ui.levelPassedContent = pop.Transform;
 
         // On a short screen the content shrinks into the room under the bar, where the coins land.
+        const float CardTop = 520f;
+        const float CardBottom = -180f;
         var content = Stretched("Fit", pop.Transform);
-        FitOnShortScreens(content, canvas.SceneObject.GetComponent<Canvas>(), above: 100f + 280f, below: 280f - 100f).layout = _screenLayout;
-        var card = Element("Card", content.Transform, Center, new Vector2(0f, 100f), new Vector2(860f, 560f));
+        FitOnShortScreens(content, canvas.SceneObject.GetComponent<Canvas>(), above: CardTop, below: -CardBottom).layout = _screenLayout;
+        var card = Element("Card", content.Transform, Center, new Vector2(0f, (CardTop + CardBottom) / 2f), new Vector2(860f, CardTop - CardBottom));
         Picture(card, GamePalette.Card, ImageShape.RoundedRectangle, 60f);
-        Label(Element("Title", card.Transform, Top, new Vector2(0f, -60f), new Vector2(800f, 120f)), "Level passed!", 84, GamePalette.Ink);
+        Label(Element("Title", card.Transform, Top, new Vector2(0f, -40f), new Vector2(800f, 110f)), "Level passed!", 80, GamePalette.Ink);
+        ui.passResult = BuildPassResult(content.Transform);
 
-        const float RewardY = 140f;
+        const float RewardY = 118f;
         var reward = Element("Reward", content.Transform, Center, new Vector2(0f, RewardY), new Vector2(400f, 110f));
         Picture(Element("Reward Coin", reward.Transform, Left, new Vector2(40f, 0f), new Vector2(90f, 90f)), GamePalette.Coin, ImageShape.Circle);
         ui.gainedCoinText = Label(Element("Gained Coins", reward.Transform, Right, new Vector2(-40f, 0f), new Vector2(200f, 110f)), "0", 80, new Color(0.75f, 0.5f, 0.05f), TextAnchor.MiddleLeft);
@@ -60,6 +64,27 @@ public sealed partial class GameSceneBuilder
             Picture(coin, GamePalette.Coin, ImageShape.Circle);
             ui.coins.Add(coin.Transform);
         }
+    }
+
+    // The stars (a pale slot under each, the earned gold ones pop in over it), the flicks
+    // against par, and the line with a new best and the next star's target.
+    private static LevelPassResult BuildPassResult(Transform content)
+    {
+        var holder = Element("Pass Result", content, Center, new Vector2(0f, 260f), new Vector2(800f, 200f));
+        var result = holder.AddComponent<LevelPassResult>();
+        for (var i = 0; i < LevelRecord.MostStars; i++)
+        {
+            var slot = Element($"Star Slot {i + 1}", holder.Transform, Center, new Vector2((i - 1) * 140f, 65f), new Vector2(130f, 130f));
+            Label(slot, "\u2605", 120, GamePalette.StarSlot);
+            var star = Element($"Star {i + 1}", slot.Transform, Center, Vector2.Zero, new Vector2(130f, 130f));
+            Label(star, "\u2605", 120, GamePalette.Star);
+            result.stars.Add(star.Transform);
+        }
+
+        result.flicksText = Label(Element("Flicks", holder.Transform, Center, new Vector2(0f, -15f), new Vector2(800f, 60f)), string.Empty, 48, GamePalette.Ink);
+        result.bestText = Label(Element("New Best", holder.Transform, Center, new Vector2(0f, -70f), new Vector2(400f, 52f)), LevelPassResult.NewBestText, 42, GamePalette.ButtonGreen);
+        result.targetText = Label(Element("Next Target", holder.Transform, Center, new Vector2(0f, -70f), new Vector2(400f, 52f)), string.Empty, 40, GamePalette.InkSoft, bold: false);
+        return result;
     }
 
     // Over everything else on the canvas: the layer the next level fades in from.

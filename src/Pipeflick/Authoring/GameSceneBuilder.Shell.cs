@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pipeflick.Levels;
 using Pipeflick.Presentation;
+using Pipeflick.Progress;
 using Pipeflick.Shell;
 using Platform.Audio;
 using Platform.Mathematics;
@@ -28,9 +29,6 @@ public sealed partial class GameSceneBuilder
         public LevelFile? File;
         public LevelCatalog? Catalog;
         public int Index;
-
-        // Its entry needs no file read: it is authored in code, or its file is at hand.
-        public bool EntryAtHand => File is not null || Catalog is null || Catalog.IsRead(Index);
     }
 
     /// <summary>
@@ -39,7 +37,7 @@ public sealed partial class GameSceneBuilder
     /// A catalog's level is read when its entry is first looked at.
     /// </summary>
     public IReadOnlyList<LevelEntry> LevelEntries() =>
-        _entries ??= new LevelEntryList(_slots.Count, EntryAt, i => _slots[i].EntryAtHand);
+        _entries ??= new LevelEntryList(_slots.Count, EntryAt);
 
     private LevelEntry EntryAt(int index)
     {
@@ -47,7 +45,7 @@ public sealed partial class GameSceneBuilder
         var file = slot.File ?? slot.Catalog?.Read(slot.Index);
         return file is null
             ? new LevelEntry(slot.Builder!.Root.Name, 0)
-            : new LevelEntry(file.Name, file.Par ?? file.Solution.Count, file);
+            : new LevelEntry(file.Name, file.Par ?? file.Solution.Count);
     }
 
     // The templates as the game manager picks them: each authored when first picked.
@@ -79,6 +77,14 @@ public sealed partial class GameSceneBuilder
 
     public static AudioClip TickClip { get; } = SynthClips.Tone("tick", 2400f, 0.015f);
 
+    /// <summary>The stars' notes on the level-passed card: a major arpeggio rising with each star.</summary>
+    public static IReadOnlyList<AudioClip> StarClips { get; } =
+    [
+        SynthClips.Chime("star 1", 0.05f, 784f, 1047f),
+        SynthClips.Chime("star 2", 0.05f, 988f, 1319f),
+        SynthClips.Chime("star 3", 0.05f, 1175f, 1568f),
+    ];
+
     // Everything over the board that answers the player beyond the level's own interface:
     // the pause overlay, the settings with the sound and vibration switches, the card for
     // having passed every level. Built after the level-passed panel, so they draw over it.
@@ -91,8 +97,26 @@ public sealed partial class GameSceneBuilder
         var tutorial = BuildIdeaTutorial(canvas);
         tutorial.hand = BuildHint(canvas).hand;
         BuildAllPassedCard(ui);
-        BuildPauseOverlay(canvas);
+        var menu = BuildPauseOverlay(canvas);
         BuildSettingsPanel(canvas);
+
+        // Esc with no panel up pauses; the level-passed panel stays against Esc and leaves the
+        // controls their keys (Enter and Space press its Next).
+        // On the editor's board, Esc is back to the editor.
+        new SceneObject("Panel Stack").AddComponent<PanelStack>().sceneBack = PlaySession.Current.IsEditedPlay ? () => PlayControls.Instance.OpenMap() : Clicking(menu.Pause);
+        Stacked(ui.levelPassedPanel!, back: null).holdsKeys = false;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="layer"/> a panel of the scene's stack: on it while shown, with
+    /// <paramref name="back"/> for Esc (null keeps it open) and its own keys while on top.
+    /// </summary>
+    internal static Panel Stacked(SceneObject layer, Action? back, Action? keys = null)
+    {
+        var panel = layer.AddComponent<Panel>();
+        panel.back = back;
+        panel.keys = keys;
+        return panel;
     }
 
     // The keys' selection: a white ring with a dark edge round the selected ball, which reads on
@@ -132,19 +156,22 @@ public sealed partial class GameSceneBuilder
         sounds.pressSound = PressClip;
         sounds.coinSound = CoinClip;
         sounds.tickSound = TickClip;
+        sounds.starSounds.AddRange(StarClips);
     }
 
-    private static void BuildPauseOverlay(Transform canvas)
+    private static PauseMenu BuildPauseOverlay(Transform canvas)
     {
         var menu = new SceneObject("Pause Menu").AddComponent<PauseMenu>();
-        var (overlay, card) = Modal("Pause", canvas, new Vector2(760f, 900f), "Paused", 84);
+        var (overlay, card) = Modal("Pause", canvas, new Vector2(760f, 1060f), "Paused", 84);
         menu.overlay = overlay;
+        Stacked(overlay, Clicking(menu.Resume), menu.TakeKeys);
         (string Name, string Text, Color Color, Action OnClick)[] buttons =
         [
             ("Resume Button", "Resume \u00B7 Esc", GamePalette.ButtonGreen, Clicking(menu.Resume)),
             ("Pause Restart Button", "Restart \u00B7 F5", ButtonGrey, Clicking(menu.Restart)),
             ("Pause Map Button", "Level map \u00B7 M", ButtonGrey, menu.OpenMap),
             ("Pause Settings Button", "Settings \u00B7 O", ButtonGrey, Clicking(menu.OpenSettings)),
+            ("Quit Button", "Quit \u00B7 Q", ButtonGrey, Clicking(menu.Quit)),
         ];
         for (var i = 0; i < buttons.Length; i++)
         {
@@ -153,6 +180,8 @@ public sealed partial class GameSceneBuilder
             RoundButton(o, color, 65f, onClick);
             Label(Stretched("Text", o.Transform), text, 52, i == 0 ? Color.White : GamePalette.Ink);
         }
+
+        return menu;
     }
 
     private static void BuildSettingsPanel(Transform canvas)
@@ -160,6 +189,7 @@ public sealed partial class GameSceneBuilder
         var settings = new SceneObject("Settings").AddComponent<SettingsPanel>();
         var (panel, card) = Modal("Settings", canvas, new Vector2(900f, 1240f), "Settings", 80, y: -50f);
         settings.panel = panel;
+        Stacked(panel, Clicking(settings.Close), settings.TakeKeys);
 
         // The sound and vibration switches are the options' own: their icons live here now.
         var options = new SceneObject("Options").AddComponent<Options>();
@@ -178,6 +208,7 @@ public sealed partial class GameSceneBuilder
 
         var (confirm, question) = Modal("Reset", panel.Transform, new Vector2(860f, 560f), "Reset all progress?", 64);
         settings.confirmation = confirm;
+        Stacked(confirm, Clicking(settings.CancelReset), settings.TakeConfirmationKeys);
         Label(Element("Warning", question, Top, new Vector2(0f, -170f), new Vector2(800f, 120f)), "Levels, coins and stars\nwill be lost.", 40, GamePalette.Ink, bold: false);
         var yes = Element("Confirm Reset Button", question, Bottom, new Vector2(-200f, 60f), new Vector2(360f, 130f));
         RoundButton(yes, ButtonRed, 65f, Clicking(settings.ConfirmReset));

@@ -49,9 +49,18 @@ public sealed partial class GameSceneBuilder
 
     public GameTuning Tuning { get; }
 
+    /// <summary>The material of each ball colour, as the game paints its balls.</summary>
+    public IReadOnlyList<BallColors> BallColorEntries => _ballColors;
+
     public BallTemplate Balls { get; }
 
     public BoardLooks Looks { get; } = new();
+
+    /// <summary>
+    /// A build for testers: the debug panel with its gizmos, the frame-time label and the keys
+    /// R, S, A and P. Off, as players get the game, none of them is made.
+    /// </summary>
+    public bool Testers { get; set; }
 
     /// <summary>How many levels the game scene offers.</summary>
     public int LevelCount => _slots.Count;
@@ -172,13 +181,39 @@ public sealed partial class GameSceneBuilder
         BuildConfetti(game);
         var sound = BuildSound();
         Tuning.ApplyTo(game, sound);
-        var gizmos = BuildBoardMarkers();
-        BuildInterface(gizmos, camera);
+        game.testersKeys = Testers;
+        BuildInterface(camera);
         new SceneObject("Pipe Manager").AddComponent<PipeManager>();
         new SceneObject("Input Manager").AddComponent<InputManager>();
         new SceneObject("Analytics").AddComponent<Analytics>();
         new SceneObject("Showcase").AddComponent<ShowcaseBallPicker>();
         new SceneObject("Play Recorder").AddComponent<PlayRecorder>();
+        if (PlaySession.Current.EditedLevel is { } edited)
+        {
+            PlaceEdited(edited);
+        }
+    }
+
+    // The level editor's board, placed in the scene, where the game manager plays it as it
+    // plays any level it finds there; authored once per board.
+    private (LevelFile File, LevelBuilder Builder)? _edited;
+
+    private void PlaceEdited(LevelFile level)
+    {
+        if (_edited is not { } known || !ReferenceEquals(known.File, level))
+        {
+            var builder = new LevelBuilder(level.Name, Balls, Looks);
+            LevelAuthor.Author(level, builder);
+            _edited = known = (level, builder);
+        }
+
+        var template = known.Builder.Level;
+        var copy = EngineObject.Instantiate(template, template.Transform.Position, template.Transform.Rotation);
+        copy.SceneObject.Name = level.Name;
+        if (PlaySession.Current.ShowsSolution)
+        {
+            new SceneObject("Solution Show").AddComponent<SolutionShow>();
+        }
     }
 
     private GameManager BuildGameManager()

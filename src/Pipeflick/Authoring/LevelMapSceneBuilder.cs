@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pipeflick.Presentation;
+using Pipeflick.Progress;
 using Pipeflick.Shell;
 using Platform.Mathematics;
 using Platform.Rendering;
@@ -45,6 +46,7 @@ public static class LevelMapSceneBuilder
         var canvas = canvasObject.Transform;
         var map = new SceneObject("Level Map").AddComponent<LevelMap>();
         map.rowHeight = CardSize.Y + Gap;
+        new SceneObject("Panel Stack").AddComponent<PanelStack>().sceneBack = map.Play;
 
         // The viewport takes drags and the wheel anywhere between the header and the footer.
         var viewport = Band("Viewport", canvas, 0f, 1f, FooterHeight, HeaderHeight);
@@ -106,6 +108,35 @@ public static class LevelMapSceneBuilder
         return cell;
     }
 
+    // The player's own levels, over the map; built hidden, filled when opened.
+    private static MyLevelsList BuildMyLevels(Transform canvas)
+    {
+        var list = new SceneObject("My Levels").AddComponent<MyLevelsList>();
+        var layer = Stretched("My Levels Overlay", canvas);
+        var dim = layer.AddComponent<Image>();
+        dim.color = new Color(0.1f, 0.12f, 0.2f, 0.55f);
+        dim.raycastTarget = true;
+        var card = Element("My Levels Card", layer.Transform, Center, Vector2.Zero, new Vector2(900f, 1500f));
+        Picture(card, GamePalette.Card, ImageShape.RoundedRectangle, 60f);
+        Label(Element("Title", card.Transform, Top, new Vector2(0f, -40f), new Vector2(840f, 100f)), "My levels", 64, GamePalette.Ink);
+        list.emptyText = Label(Element("Empty", card.Transform, Top, new Vector2(0f, -200f), new Vector2(840f, 160f)), "None yet: build one in the Editor", 40, GamePalette.Ink, bold: false);
+        for (var i = 0; i < 11; i++)
+        {
+            var row = i;
+            var o = Element($"My Level {i}", card.Transform, Top, new Vector2(0f, -170f - (i * 100f)), new Vector2(820f, 86f));
+            RoundButton(o, new Color(0.9f, 0.91f, 0.94f), 40f, () => list.Choose(row));
+            list.rows.Add(Label(Stretched("Text", o.Transform), string.Empty, 34, GamePalette.Ink));
+        }
+
+        var close = Element("My Levels Close", card.Transform, Bottom, new Vector2(0f, 50f), new Vector2(400f, 110f));
+        RoundButton(close, GamePalette.ButtonGreen, 55f, list.Close);
+        Label(Stretched("Text", close.Transform), "Close \u00B7 Esc", 44, Color.White);
+        layer.AddComponent<Panel>().back = list.Close;
+        layer.SetActive(false);
+        list.panel = layer;
+        return list;
+    }
+
     private static void BuildHeader(LevelMap map, Transform canvas)
     {
         var header = Band("Header", canvas, 1f, 1f, -HeaderHeight, 0f);
@@ -122,9 +153,16 @@ public static class LevelMapSceneBuilder
         var footer = Band("Footer", canvas, 0f, 0f, 0f, -FooterHeight);
         var back = footer.AddComponent<Image>();
         back.color = GamePalette.Sky;
-        var play = Element("Play Button", footer.Transform, Center, Vector2.Zero, new Vector2(520f, 140f));
+        var play = Element("Play Button", footer.Transform, Center, Vector2.Zero, new Vector2(400f, 140f));
         RoundButton(play, GamePalette.ButtonGreen, 70f, map.Play);
         Label(Stretched("Text", play.Transform), "Play \u00B7 Esc", 60, Color.White);
+        var editor = Element("Editor Button", footer.Transform, Center, new Vector2(-360f, 0f), new Vector2(280f, 120f));
+        RoundButton(editor, Color.White, 60f, map.OpenEditor);
+        Label(Stretched("Text", editor.Transform), "Editor", 44, GamePalette.Ink);
+        var mine = BuildMyLevels(canvas);
+        var own = Element("My Levels Button", footer.Transform, Center, new Vector2(360f, 0f), new Vector2(280f, 120f));
+        RoundButton(own, Color.White, 60f, mine.Open);
+        Label(Stretched("Text", own.Transform), "My levels", 44, GamePalette.Ink);
         var keys = Element("Keys", footer.Transform, Bottom, new Vector2(0f, 14f), new Vector2(1000f, 44f));
         Label(keys, "Arrows choose a level \u00B7 Enter opens it", 30, GamePalette.Ink, bold: false);
     }

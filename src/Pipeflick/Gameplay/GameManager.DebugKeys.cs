@@ -12,8 +12,27 @@ public sealed partial class GameManager
 {
     private static readonly WaitForSeconds FiveSeconds = new(5f);
 
-    // Testers' keys: R reloads, S passes the level, A bursts every ball, P runs the effects sequence.
+    /// <summary>
+    /// The testers' keys, on in a build for testers alone: R reloads, S passes the level, A
+    /// bursts every ball, P runs the effects sequence. A player's build reads none of them.
+    /// </summary>
+    public bool testersKeys;
+
     protected override void OnUpdate()
+    {
+        if (testersKeys)
+        {
+            ReadTestersKeys();
+        }
+
+        // The camera's look at the effects sequence's ball is the game's own, on in every build.
+        if (lookAtBall && cpiBall.IsLive() && mainCamera.IsLive())
+        {
+            mainCamera.Transform.LookAt(cpiBall.Transform.Position, Vector3.UnitY);
+        }
+    }
+
+    private void ReadTestersKeys()
     {
         if (Input.GetKeyDown(Key.R))
         {
@@ -33,11 +52,6 @@ public sealed partial class GameManager
         if (Input.GetKeyDown(Key.P))
         {
             StartRoutine(nameof(CPIAction), CPIAction());
-        }
-
-        if (lookAtBall && cpiBall.IsLive() && mainCamera.IsLive())
-        {
-            mainCamera.Transform.LookAt(cpiBall.Transform.Position, Vector3.UnitY);
         }
     }
 

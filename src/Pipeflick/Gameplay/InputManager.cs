@@ -67,9 +67,34 @@ public sealed class InputManager : MonoSingleton<InputManager>
 
     private void Down()
     {
-        if (!GroundHit(out var ground))
+#pragma warning disable RS0030 // The press picks at the pointer's place this frame.
+        var nearest = BallAt(PointerInput.PointerPosition);
+#pragma warning restore RS0030
+        if (nearest is null)
         {
             return;
+        }
+
+        Haptics.Light();
+        currentBall = nearest;
+        Picked?.Invoke(nearest);
+#pragma warning disable RS0030 // The launcher measures the flick from where the pointer is this frame.
+        var pointer = PointerInput.PointerPosition;
+#pragma warning restore RS0030
+        clickStartPosition = new Vector3(pointer.X, pointer.Y, 0f);
+    }
+
+    /// <summary>
+    /// The ball a press at <paramref name="screenPoint"/> (pixels, lower-left origin) picks: the
+    /// ball nearest to the ground point under it within <see cref="GameManager.inputRadius"/>,
+    /// the first listed of equally near ones; null when the point misses the ground or no ball
+    /// is near. Changes nothing, so a tool can ask where to press without pressing.
+    /// </summary>
+    public static Ball? BallAt(Vector2 screenPoint)
+    {
+        if (!GroundHit(screenPoint, out var ground))
+        {
+            return null;
         }
 
         var count = Physics.OverlapSphere(ground, GameManager.Instance.inputRadius, PickHits, LayerMask.FromNames(GameLayers.BallName));
@@ -91,18 +116,7 @@ public sealed class InputManager : MonoSingleton<InputManager>
             }
         }
 
-        if (nearest is null)
-        {
-            return;
-        }
-
-        Haptics.Light();
-        currentBall = nearest;
-        Picked?.Invoke(nearest);
-#pragma warning disable RS0030 // The launcher measures the flick from where the pointer is this frame.
-        var pointer = PointerInput.PointerPosition;
-#pragma warning restore RS0030
-        clickStartPosition = new Vector3(pointer.X, pointer.Y, 0f);
+        return nearest;
     }
 
     // The panel's scaled movement is not used: the flick is the raw pointer travel since the press.
@@ -138,7 +152,8 @@ public sealed class InputManager : MonoSingleton<InputManager>
     public static bool Launch(Ball ball, Vector3 towards)
     {
         ArgumentNullException.ThrowIfNull(ball);
-        var free = !ball.isFollowing && !ball.isMoving && !ball.IsTeleporting;
+        // A ball standing beside the target pad of its teleport takes a launch as a resting one does.
+        var free = ball.TakesLaunch;
         var found = free ? PipeManager.Instance.GetClosestKnot(ball.Transform.Position, towards) : SplineQueryResult.None;
         var input = Instance;
         var level = GameManager.Instance.currentLevel;
@@ -169,7 +184,12 @@ public sealed class InputManager : MonoSingleton<InputManager>
         return true;
     }
 
-    private static bool GroundHit(out Vector3 point)
+#pragma warning disable RS0030 // The launcher measures the flick from where the pointer is this frame.
+    private static bool GroundHit(out Vector3 point) => GroundHit(PointerInput.PointerPosition, out point);
+#pragma warning restore RS0030
+
+    /// <summary>Where the ray through <paramref name="screenPoint"/> meets the ground; false when it misses.</summary>
+    public static bool GroundHit(Vector2 screenPoint, out Vector3 point)
     {
         // The camera the game manager took at scene start: searching the scene for the main
         // camera at every drag notification would cost a walk of the scene each frame.
@@ -179,9 +199,7 @@ public sealed class InputManager : MonoSingleton<InputManager>
             camera = Camera.Main!;
         }
 
-#pragma warning disable RS0030 // The launcher measures the flick from where the pointer is this frame.
-        var ray = camera.ScreenPointToRay(PointerInput.PointerPosition);
-#pragma warning restore RS0030
+        var ray = camera.ScreenPointToRay(screenPoint);
         if (Physics.Raycast(ray, out var hit, float.PositiveInfinity, LayerMask.FromNames(GameLayers.GroundName)))
         {
             point = hit.Point;

@@ -35,8 +35,17 @@ public sealed record LevelFile
     /// <summary>The flick count of a shortest solution, as the solver found it; null when not recorded.</summary>
     public int? Par { get; init; }
 
+    /// <summary>How hard the level was measured to be when it was made; null for a level made by hand.</summary>
+    public LevelGrade? Grade { get; init; }
+
     /// <summary>The seed written in the file, or null to derive one from the name (<see cref="RandomSeed"/>).</summary>
     public int? Seed { get; init; }
+
+    /// <summary>
+    /// Set on a board the editor saved before it was proven winnable: why it is not a level yet.
+    /// <c>validate</c> refuses a draft; the editor, its play and the solver read it.
+    /// </summary>
+    public string? Draft { get; init; }
 
     /// <summary>
     /// What the level's random source is seeded with each time the level starts: the file's seed,

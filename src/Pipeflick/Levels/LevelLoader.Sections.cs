@@ -27,7 +27,7 @@ public static partial class LevelLoader
 
     private static LevelFile? ReadLevel(LevelJsonReader r, JsonElement root)
     {
-        if (!r.IsObject(root, "$", "a level", "$schema", "version", "name", "chainBallCount", "camera", "environmentScale", "pipes", "balls", "teleporters", "stops", "solution", "par", "seed"))
+        if (!r.IsObject(root, "$", "a level", "$schema", "version", "name", "chainBallCount", "camera", "environmentScale", "pipes", "balls", "teleporters", "stops", "solution", "par", "seed", "grade", "draft"))
         {
             return null;
         }
@@ -63,6 +63,7 @@ public static partial class LevelLoader
         }
 
         var pipes = r.Field(root, "$", "pipes", true, out var p, out at) ? Each(r, p, at, "pipes", 1, MaxPipes, ReadPipe) : [];
+        CheckTotalPathLength(r, pipes, at);
         var beforeBalls = r.Faults.Count;
         var balls = r.Field(root, "$", "balls", true, out var b, out at) ? Each(r, b, at, "balls", 1, MaxBalls, ReadBall) : [];
         if (r.Faults.Count == beforeBalls)
@@ -79,9 +80,12 @@ public static partial class LevelLoader
         }
 
         var stops = r.Field(root, "$", "stops", false, out var st, out at) ? Each(r, st, at, "stops", 0, MaxStops, ReadStop) : [];
-        var solution = r.Field(root, "$", "solution", true, out var so, out at) ? Each(r, so, at, "solution", 1, MaxFlicks, (rr, e, path) => ReadFlick(rr, e, path, ballsInFile)) : [];
+        // A draft is a board the editor saved before it was proven: it need not have a solution yet.
+        var draft = r.Field(root, "$", "draft", false, out var dr, out at) ? r.Text(dr, at) : null;
+        var solution = r.Field(root, "$", "solution", draft is null, out var so, out at) ? Each(r, so, at, "solution", draft is null ? 1 : 0, MaxFlicks, (rr, e, path) => ReadFlick(rr, e, path, ballsInFile)) : [];
         int? par = r.Field(root, "$", "par", false, out var pa, out at) ? r.Integer(pa, at, 1, MaxPar) : null;
         int? seed = r.Field(root, "$", "seed", false, out var se, out at) ? r.Integer(se, at, int.MinValue, int.MaxValue) : null;
+        var grade = r.Field(root, "$", "grade", false, out var gr, out at) ? ReadGrade(r, gr, at) : null;
 
         return new LevelFile
         {
@@ -98,7 +102,36 @@ public static partial class LevelLoader
             Solution = [.. solution.Select(f => f.Flick)],
             Par = par,
             Seed = seed,
+            Grade = grade,
+            Draft = draft,
         };
+    }
+
+    private static LevelGrade? ReadGrade(LevelJsonReader r, JsonElement e, string path)
+    {
+        if (!r.IsObject(e, path, "the grade", "par", "deadEnds", "shortestWays", "naiveWins"))
+        {
+            return null;
+        }
+
+        var before = r.Faults.Count;
+        var par = r.Field(e, path, "par", true, out var p, out var at) ? r.Integer(p, at, 1, MaxPar) : 1;
+        var deadEnds = r.Field(e, path, "deadEnds", true, out var d, out at) ? Share(r, d, at) : 0f;
+        var ways = r.Field(e, path, "shortestWays", true, out var w, out at) ? r.Integer(w, at, 1, int.MaxValue) : 1;
+        var naive = r.Field(e, path, "naiveWins", true, out var n, out at) ? Share(r, n, at) : 0f;
+        return r.Faults.Count == before ? new LevelGrade(par, deadEnds, ways, naive) : null;
+    }
+
+    private static float Share(LevelJsonReader r, JsonElement e, string path)
+    {
+        var before = r.Faults.Count;
+        var share = r.Number(e, path);
+        if (r.Faults.Count == before && share is < 0f or > 1f)
+        {
+            r.Fault(path, string.Create(CultureInfo.InvariantCulture, $"a share must be from 0 to 1, not {share}"));
+        }
+
+        return share;
     }
 
     private static List<T> Each<T>(LevelJsonReader r, JsonElement array, string path, string what, int minimum, int maximum, Func<LevelJsonReader, JsonElement, string, T?> read)

@@ -36,6 +36,18 @@ public sealed class InterfaceSounds : MonoSingleton<InterfaceSounds>
 
     public void Tick() => Play(tickSound);
 
+    /// <summary>The notes of the stars on the level-passed card, each a step higher than the one before.</summary>
+    public List<AudioClip> starSounds = [];
+
+    /// <summary>The note of star <paramref name="index"/> (0 for the first); past the last note, the last.</summary>
+    public void Star(int index)
+    {
+        if (starSounds.Count > 0)
+        {
+            Play(starSounds[Math.Clamp(index, 0, starSounds.Count - 1)]);
+        }
+    }
+
     private void Play(AudioClip? clip)
     {
         if (audioSource is not null && clip is not null)

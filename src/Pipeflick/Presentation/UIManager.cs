@@ -59,6 +59,9 @@ public sealed class UIManager : MonoSingleton<UIManager>
 
     public SceneObject? tutorialPanel;
 
+    /// <summary>The stars, flicks and best on the level-passed card.</summary>
+    public LevelPassResult? passResult;
+
     private static readonly WaitForSeconds QuarterSecond = new(0.25f);
     private static readonly WaitForSeconds CoinInterval = new(0.05f);
     private static readonly WaitForSeconds TenthOfASecond = new(0.1f);
@@ -68,8 +71,10 @@ public sealed class UIManager : MonoSingleton<UIManager>
     /// <summary>Fills the labels once per scene and shows the tutorial until it was seen.</summary>
     public void Initialize()
     {
-        // In plain play this is the stored level index; a replay from the map shows the level replayed.
-        var levelLabel = string.Format(CultureInfo.InvariantCulture, LevelLabelFormat, ProgressCount.Add(GameManager.Instance.PlayedLevelIndex, 1));
+        // In plain play this is the stored level index; a replay from the map shows the level
+        // replayed; a level file played on its own shows its own number or name.
+        var levelLabel = GameManager.SingleLevelTitle
+            ?? string.Format(CultureInfo.InvariantCulture, LevelLabelFormat, ProgressCount.Add(GameManager.Instance.PlayedLevelIndex, 1));
         foreach (var label in levelTexts)
         {
             label.text = levelLabel;
@@ -99,6 +104,10 @@ public sealed class UIManager : MonoSingleton<UIManager>
         pop.LocalScale = Vector3.Zero;
         panel.SetActive(true);
         pop.DoScale(Vector3.One, 0.5f);
+        if (passResult is not null && GameManager.Instance.LastPass is { } pass)
+        {
+            passResult.Show(pass);
+        }
         if (levelPassedDim is { } dim)
         {
             var full = dim.color;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Platform.Storage;
 
 namespace Pipeflick.Progress;
 
@@ -12,15 +13,25 @@ public static class PlayerFile
 {
     public const string FileName = "player.json";
 
-    /// <summary>Fills <paramref name="data"/> from the file's bytes; returns the fault (JSON path and reason), or null when sound.</summary>
+    /// <summary>
+    /// Fills <paramref name="data"/> from the file's bytes; returns the fault (JSON path and
+    /// reason), or null when sound. A leading byte-order mark is passed over, as an editor may
+    /// save one; anything after the one object (garbage, a second object) makes the file damaged.
+    /// </summary>
     public static string? Read(ReadOnlySpan<byte> bytes, PlayerData data)
     {
         ArgumentNullException.ThrowIfNull(data);
         data.Clear();
         try
         {
-            var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
+            var reader = new Utf8JsonReader(RegularFile.WithoutByteOrderMark(bytes), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
             using var document = JsonDocument.ParseValue(ref reader);
+            if (reader.Read())
+            {
+                data.Clear();
+                return $"$: more follows the object, at byte {reader.TokenStartIndex}";
+            }
+
             var fault = ReadRoot(document.RootElement, data);
             if (fault is not null)
             {
@@ -109,12 +120,12 @@ public static class PlayerFile
             var i = 0;
             foreach (var id in seen.EnumerateArray())
             {
-                if (id.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(id.GetString()))
+                if (id.ValueKind != JsonValueKind.String || !TryText(id.GetString, out var name) || string.IsNullOrWhiteSpace(name))
                 {
                     return $"$.tutorialsSeen[{i}]: not a tutorial name";
                 }
 
-                data.TutorialsSeen.Add(id.GetString()!);
+                data.TutorialsSeen.Add(name);
                 i++;
             }
         }
@@ -129,9 +140,16 @@ public static class PlayerFile
             return "$.levels: not a JSON object";
         }
 
+        var index = 0;
         foreach (var level in levels.EnumerateObject())
         {
-            var path = "$.levels[" + JsonSerializer.Serialize(level.Name) + "]";
+            if (!TryText(() => level.Name, out var name))
+            {
+                return $"$.levels: the name of level {index} is not valid text (a lone surrogate escape)";
+            }
+
+            index++;
+            var path = "$.levels[" + JsonSerializer.Serialize(name) + "]";
             if (level.Value.ValueKind != JsonValueKind.Object)
             {
                 return path + ": not a JSON object";
@@ -147,10 +165,26 @@ public static class PlayerFile
                 return path + ".bestFlicks: missing or not a whole number above 0";
             }
 
-            data.Levels[level.Name] = new LevelRecord(stars, best);
+            data.Levels[name] = new LevelRecord(stars, best);
         }
 
         return null;
+    }
+
+    // A string escape may name half a surrogate pair, which no text can hold: the decoder
+    // refuses it, and such a name could be neither shown nor written back.
+    private static bool TryText(Func<string?> read, out string text)
+    {
+        try
+        {
+            text = read() ?? string.Empty;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = string.Empty;
+            return false;
+        }
     }
 
     private static bool WholeNumber(JsonElement o, string name, out int value)

@@ -49,7 +49,7 @@ public sealed class KeyboardPlay : MonoSingleton<KeyboardPlay>
     protected override void OnUpdate()
     {
         var game = GameManager.Instance;
-        if (game.levelPassed || PlayControls.IsHeldByPanel())
+        if (game.levelPassed || PanelStack.KeysHeld)
         {
             return;
         }
@@ -239,7 +239,7 @@ public sealed class KeyboardPlay : MonoSingleton<KeyboardPlay>
 
         foreach (var ball in level.allBalls)
         {
-            if (ball.IsLive() && !ball.isMatched && !ball.isMoving && !ball.isFollowing && !ball.IsTeleporting)
+            if (ball.IsLive() && !ball.isMatched && ball.IsAtRest)
             {
                 var p = camera.WorldToScreenPoint(ball.Transform.Position);
                 _keys.Add(((int)MathF.Round(p.Y / RowPixels), p.X, ball));

@@ -66,9 +66,9 @@ public sealed class LevelMap : MonoSingleton<LevelMap>
 
     protected override void OnUpdate()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        // Esc is the stack's: with no panel up it plays on.
+        if (PanelStack.KeysHeld)
         {
-            Play();
             return;
         }
 
@@ -114,6 +114,13 @@ public sealed class LevelMap : MonoSingleton<LevelMap>
                 InterfaceSounds.Instance.Refuse();
                 break;
         }
+    }
+
+    /// <summary>Handler of Editor: the level editor, with the board left there last.</summary>
+    public void OpenEditor()
+    {
+        InterfaceSounds.Instance.Click();
+        Engine.Current.Scenes.LoadScene(GameManager.EditorSceneIndex);
     }
 
     /// <summary>Handler of Play: the game from the stored level index.</summary>

@@ -10,10 +10,10 @@ using Vantrel.Core;
 namespace Pipeflick.Shell;
 
 /// <summary>
-/// Holds the game still behind a "Paused" overlay: Esc, or the window losing the focus, stops
-/// game time and sound, and the overlay takes every press until Resume. The overlay offers
-/// Resume, Restart, the level map and the settings. Leaving the scene while paused gives time
-/// and sound back as they were.
+/// Holds the game still behind a "Paused" overlay: Esc with no panel up, or the window losing
+/// the focus, stops game time and sound, and the overlay takes every press until Resume (or Esc). The overlay offers
+/// Resume, Restart, the level map, the settings and Quit. Leaving the scene while paused gives
+/// time and sound back as they were.
 /// </summary>
 public sealed class PauseMenu : MonoSingleton<PauseMenu>
 {
@@ -36,45 +36,48 @@ public sealed class PauseMenu : MonoSingleton<PauseMenu>
         {
             _focusLossesSeen = losses;
             Pause();
-            return;
         }
+    }
 
-        if (!Input.GetKeyDown(Key.Escape))
-        {
-            return;
-        }
-
-        // Esc backs out of the innermost panel first.
-        if (Engine.Current.Scenes.FindFirst<SettingsPanel>() is { IsOpen: true } settings)
-        {
-            InterfaceSounds.Instance.Click();
-            settings.Back();
-        }
-        else if (_paused)
+    /// <summary>
+    /// The overlay's keys: its buttons show the keys of the controls they stand for, and while
+    /// it is on top those keys do what its buttons do.
+    /// </summary>
+    public void TakeKeys()
+    {
+        // Q is read on the overlay alone, where its button shows it: in play it is no key of the game.
+        if (Input.GetKeyDown(Key.Q))
         {
             InterfaceSounds.Instance.Click();
-            Resume();
+            Quit();
         }
-        else
+        else if (Input.GetKeyDown(Key.F5))
         {
             InterfaceSounds.Instance.Click();
-            Pause();
+            Restart();
+        }
+        else if (Input.GetKeyDown(Key.M))
+        {
+            OpenMap();
+        }
+        else if (Input.GetKeyDown(Key.O))
+        {
+            InterfaceSounds.Instance.Click();
+            OpenSettings();
         }
     }
 
     /// <summary>Stops game time, sound and play, and shows the overlay.</summary>
     public void Pause() => Pause(showOverlay: true);
 
-    /// <summary>Stops game time, sound and play; a panel of its own (the settings) may stand in for the overlay.</summary>
+    /// <summary>
+    /// Stops game time, sound and play; a panel of its own (the settings) may stand in for the
+    /// overlay. Once paused nothing changes: the panel that holds the game stays on top.
+    /// </summary>
     public void Pause(bool showOverlay)
     {
         if (_paused)
         {
-            if (showOverlay)
-            {
-                overlay?.SetActive(true);
-            }
-
             return;
         }
 
@@ -121,6 +124,16 @@ public sealed class PauseMenu : MonoSingleton<PauseMenu>
 
     /// <summary>Handler of the overlay's Settings: the panel opens over the overlay, which stays.</summary>
     public void OpenSettings() => SettingsPanel.Instance.Open();
+
+    /// <summary>
+    /// Handler of the overlay's Quit: the game ends as when the window's close button is pressed.
+    /// Progress needs no saving here: every change was written when it was made.
+    /// </summary>
+    public void Quit()
+    {
+        Platform.Diagnostics.Log.Info("quit from the pause overlay");
+        Engine.Current.Quit();
+    }
 
     protected override void OnDestroyed() => Release();
 

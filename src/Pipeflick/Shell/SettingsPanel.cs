@@ -48,27 +48,11 @@ public sealed class SettingsPanel : MonoSingleton<SettingsPanel>
             _fullScreenShown = screen.IsFullScreen;
             Show();
         }
-
-        if (IsOpen)
-        {
-            TakeKeys();
-        }
     }
 
-    // The keys shown on the rows: 1 to 5 work the rows, Enter confirms a reset being asked.
-    private void TakeKeys()
+    /// <summary>The keys shown on the rows, answered while the panel is on top: 1 to 5 work the rows.</summary>
+    public void TakeKeys()
     {
-        if (confirmation is { ActiveSelf: true })
-        {
-            if (Input.GetKeyDown(Key.Enter))
-            {
-                InterfaceSounds.Instance.Click();
-                ConfirmReset();
-            }
-
-            return;
-        }
-
         Action? row = Input.GetKeyDown(Key.Digit1) ? Options.Instance.ChangeSounds
             : Input.GetKeyDown(Key.Digit2) ? Options.Instance.ChangeVibrations
             : Input.GetKeyDown(Key.Digit3) ? ToggleColorBlindSymbols
@@ -82,16 +66,13 @@ public sealed class SettingsPanel : MonoSingleton<SettingsPanel>
         }
     }
 
-    /// <summary>Esc: the reset question goes first, then the panel.</summary>
-    public void Back()
+    /// <summary>The reset question's key, answered while it is on top: Enter confirms.</summary>
+    public void TakeConfirmationKeys()
     {
-        if (confirmation is { ActiveSelf: true })
+        if (Input.GetKeyDown(Key.Enter))
         {
-            CancelReset();
-        }
-        else
-        {
-            Close();
+            InterfaceSounds.Instance.Click();
+            ConfirmReset();
         }
     }
 

@@ -16,7 +16,7 @@ namespace Pipeflick.Tests.DevTools;
 /// <summary>The testers' panel in the game scene, driven through its own controls by pointer presses.</summary>
 public sealed class DebugPanelTests : IDisposable
 {
-    private readonly GameSession _session = new GameSession(Board).Start();
+    private readonly GameSession _session = new GameSession(Board, testers: true).Start();
 
     public void Dispose() => _session.Dispose();
 

@@ -83,6 +83,44 @@ public sealed class LevelFlowTests
         Assert.False(UIManager.Instance.tutorialPanel!.ActiveSelf, "the tutorial was seen");
     }
 
+    // Each step of the sequence at its time after the pass, to within a frame either way: the
+    // chain-break sound half a second in, the heavy pulse and the chain let go at one second, the
+    // confetti and the panel at two, the level-completed sound a tenth later.
+    [Fact]
+    public void The_level_passed_sequence_keeps_its_timings()
+    {
+        using var session = new GameSession(scene => TwoReds(scene)).Start();
+        var chain = session.Game.middleChain!;
+        session.Flick(session.Ball(0), new Vector2(80f, 0f));
+        session.StepUntil(() => session.Game.levelPassed, "the last burst passes the level");
+        var passed = session.GameTime;
+        var seen = new Dictionary<string, double>();
+        void Note(string what, bool happened)
+        {
+            if (happened && !seen.ContainsKey(what))
+            {
+                seen[what] = session.GameTime - passed;
+            }
+        }
+
+        session.Watch(2.4f, () =>
+        {
+            Note("chain break", session.Played.Any(s => s.Clip == "chain break"));
+            Note("heavy pulse", session.Pulses.Any(p => p.Kind == HapticPulseKind.Heavy));
+            Note("chain let go", chain.GetComponent<Rigidbody>() is null);
+            Note("confetti", session.Game.confettis.All(c => c.IsPlaying));
+            Note("panel", UIManager.Instance.levelPassedPanel!.ActiveSelf);
+            Note("level completed", session.Played.Any(s => s.Clip == "level completed"));
+        });
+
+        var expected = new Dictionary<string, double>
+        {
+            ["chain break"] = 0.5, ["heavy pulse"] = 1.0, ["chain let go"] = 1.0, ["confetti"] = 2.0, ["panel"] = 2.0, ["level completed"] = 2.1,
+        };
+        Assert.Equal(expected.Keys.Order(), seen.Keys.Order());
+        Assert.All(expected, e => Assert.True(Math.Abs(seen[e.Key] - e.Value) <= 1.5 / 60, $"{e.Key} at {seen[e.Key]:0.000} s, not {e.Value} s"));
+    }
+
     // Values written by hand or by an older build: the level index never wraps past the largest
     // number, a negative one plays the first level as a fresh start does, and coins are shown as
     // stored and never wrap when a level pays.
@@ -161,7 +199,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void Debug_key_R_reloads_and_S_passes_the_level_with_balls_left()
     {
-        using var session = new GameSession(scene => TwoReds(scene)).Start();
+        using var session = new GameSession(scene => TwoReds(scene), testers: true).Start();
         var loads = session.Engine.Scenes.LoadCount;
 
         session.Host.PressKey(Key.R);
@@ -184,7 +222,7 @@ public sealed class LevelFlowTests
     [InlineData(true)]
     public void The_level_passed_sequence_runs_once_per_level(bool afterTheLastBurst)
     {
-        using var session = new GameSession(scene => TwoReds(scene)).Start();
+        using var session = new GameSession(scene => TwoReds(scene), testers: true).Start();
         if (afterTheLastBurst)
         {
             session.Flick(session.Ball(0), new Vector2(80f, 0f));
@@ -212,7 +250,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void The_level_passed_button_works_once()
     {
-        using var session = new GameSession(scene => TwoReds(scene, 3)).Start();
+        using var session = new GameSession(scene => TwoReds(scene, 3), testers: true).Start();
         var ui = UIManager.Instance;
         session.Host.PressKey(Key.S);
         session.Host.Step();
@@ -253,7 +291,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void Debug_key_A_bursts_every_ball_and_passes_the_level()
     {
-        using var session = new GameSession(scene => TwoReds(scene)).Start();
+        using var session = new GameSession(scene => TwoReds(scene), testers: true).Start();
 
         session.Host.PressKey(Key.A);
         session.Host.Step();
@@ -271,7 +309,7 @@ public sealed class LevelFlowTests
     [Fact]
     public void Debug_key_P_swings_the_camera_to_the_centred_ball_then_bursts_every_ball()
     {
-        using var session = new GameSession(scene => TwoReds(scene)).Start();
+        using var session = new GameSession(scene => TwoReds(scene), testers: true).Start();
         session.Game.cpiBall = session.Ball(0);
 
         session.Host.PressKey(Key.P);

@@ -195,6 +195,7 @@ public sealed class MatchTests
     {
         using var session = new GameSession(scene =>
         {
+            scene.Testers = how == MatchedWhileRolling.ByTheBurstKey;
             var level = scene.AddLevel("Matched rolling");
             level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(8f, 0.5f, 0f));
             level.AddStraightPipe(new Vector3(-4f, 0.5f, 1f), new Vector3(0f, 0.5f, 1f));

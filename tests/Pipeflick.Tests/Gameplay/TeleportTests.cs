@@ -10,7 +10,7 @@ public sealed class TeleportTests
 
     // Pipe one leads into a pad; its target pad (turned 0°, so its right axis is +x) sits at the
     // start of pipe two. Red pushes yellow so that yellow arrives with a chain.
-    private static GameSession TwoPads() => new(scene =>
+    private static GameSession TwoPads(bool testers = false) => new(scene =>
     {
         var level = scene.AddLevel("Teleport");
         level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(2f, 0.5f, 0f));
@@ -20,7 +20,7 @@ public sealed class TeleportTests
         LevelBuilder.Link(entry, target);
         level.AddBall(new Vector3(-3.5f, 0.5f, 0.3f), BallColor.Red);
         level.AddBall(new Vector3(-2f, 0.5f, 0f), BallColor.Yellow);
-    });
+    }, testers: testers);
 
     [Fact]
     public void A_teleported_ball_comes_out_beside_the_target_pad_after_a_fifth_of_a_second_and_rolls_on()
@@ -93,6 +93,26 @@ public sealed class TeleportTests
         Assert.Equal(rest, yellow.Transform.Position);
     }
 
+    [Fact]
+    public void A_flick_once_the_ball_stands_beside_the_target_pad_launches_it_and_is_counted_and_recorded()
+    {
+        using var session = TwoPads().Start();
+        var yellow = session.Ball(1);
+        var launchedOutOfThePad = new List<bool>();
+        InputManager.Instance.Launched += (ball, _) => launchedOutOfThePad.Add(ball.IsTeleporting);
+
+        session.Flick(yellow, new Vector2(80f, 0f));
+        session.StepUntil(() => yellow.IsTeleporting && Vector3.Distance(yellow.Transform.Position, Exit) < 1e-3f, "yellow stands beside the target pad");
+        session.Flick(yellow, new Vector2(80f, 0f));
+
+        Assert.Equal([false, true], launchedOutOfThePad);
+        Assert.True(yellow.isMoving, "the flick launched yellow");
+        Assert.Equal(2, session.Game.FlickCount);
+        Assert.Equal([1, 1], Pipeflick.Play.PlayRecorder.Current!.Record.Flicks.Select(f => f.Ball));
+        session.StepUntil(() => !yellow.isMoving, "yellow rests at the end");
+        Assert.Equal(2, session.Game.FlickCount);
+    }
+
     // The target pad's right axis for a turn about y in a left-handed world: 90° takes +x to -z.
     [Theory]
     [InlineData(0f, 1f, 0f)]
@@ -142,7 +162,8 @@ public sealed class TeleportTests
     [InlineData(true)] // matched after it came out beside the target pad, before its relaunch
     public void A_ball_that_bursts_during_a_teleport_bursts_where_it_is(bool afterComingOut)
     {
-        using var session = TwoPads().Start();
+        // Burst by the testers' key.
+        using var session = TwoPads(testers: true).Start();
         var yellow = session.Ball(1);
 
         session.Flick(yellow, new Vector2(80f, 0f));

@@ -129,7 +129,7 @@ public sealed class InterfaceTests
             var level = scene.AddLevel("Coins");
             level.AddBall(new Vector3(-2f, 0.5f, -3f), BallColor.Red);
             level.AddBall(new Vector3(2f, 0.5f, -3f), BallColor.Red);
-        });
+        }, testers: true);
         Pipeflick.Progress.Registry.MoneyCount = 7;
         session.Start();
         var ui = UIManager.Instance;

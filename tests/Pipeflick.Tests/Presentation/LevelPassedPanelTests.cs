@@ -13,7 +13,7 @@ public sealed class LevelPassedPanelTests
         var level = scene.AddLevel("Reds");
         level.AddBall(new Vector3(-2f, 0.5f, -3f), BallColor.Red);
         level.AddBall(new Vector3(2f, 0.5f, -3f), BallColor.Red);
-    });
+    }, testers: true);
 
     [Theory]
     [InlineData(540, 960)]

@@ -1,3 +1,4 @@
+using Pipeflick.TestSupport;
 using Pipeflick.Progress;
 using Platform.Core;
 using Platform.Diagnostics;
@@ -118,6 +119,47 @@ public sealed class PlayerProgressTests : IDisposable
         Assert.Single(Directory.GetFiles(_folder, PlayerFile.FileName + ".bad-*"));
     }
 
+    // Damage the plain JSON reader lets through or throws on: text no string can hold, and more
+    // after the object.
+    [Theory]
+    [InlineData("{\"version\":1,\"levels\":{\"\\ud800\":{\"stars\":3,\"bestFlicks\":1}}}", "$.levels")]
+    [InlineData("{\"version\":1,\"tutorialsSeen\":[\"push\",\"\\udc00x\"]}", "$.tutorialsSeen[1]")]
+    [InlineData("{\"version\":1,\"levels\":{}} trailing", "$")]
+    [InlineData("{\"version\":1,\"levels\":{}}{\"version\":1}", "$")]
+    public void A_file_damaged_past_what_the_reader_catches_is_set_aside_and_its_sound_backup_used(string content, string where)
+    {
+        using (Start())
+        {
+            PlayerProgress.Current.RecordPass("First roll", 2, 1);
+            PlayerProgress.Current.RecordPass("First roll", 1, 1);
+        }
+
+        File.WriteAllText(PlayerFilePath, content);
+        using var host = Start();
+
+        // The backup holds the file as it was before the last write.
+        Assert.Equal(new LevelRecord(2, 2), PlayerProgress.Current.RecordOf("First roll"));
+        var warning = Assert.Single(host.LogLines, l => l.Level == LogLevel.Warning);
+        Assert.Contains(where + ":", warning.Message, StringComparison.Ordinal);
+        Assert.Contains(".bak", warning.Message, StringComparison.Ordinal);
+        var aside = Assert.Single(Directory.GetFiles(_folder, PlayerFile.FileName + ".bad-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Contains("First roll", File.ReadAllText(PlayerFilePath), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_file_saved_with_a_byte_order_mark_opens_with_its_stars()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllBytes(PlayerFilePath, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("{\"version\":1,\"levels\":{\"First roll\":{\"stars\":3,\"bestFlicks\":1}}}")]);
+
+        using var host = Start();
+
+        Assert.Equal(new LevelRecord(3, 1), PlayerProgress.Current.RecordOf("First roll"));
+        Assert.DoesNotContain(host.LogLines, l => l.Level >= LogLevel.Warning);
+        Assert.Empty(Directory.GetFiles(_folder, PlayerFile.FileName + ".bad-*"));
+    }
+
     [Fact]
     public void A_failed_write_keeps_the_previous_file_says_so_and_holds_the_values_for_the_next()
     {
@@ -137,6 +179,54 @@ public sealed class PlayerProgressTests : IDisposable
         var text = File.ReadAllText(PlayerFilePath);
         Assert.Contains("Push and chain", text, StringComparison.Ordinal);
         Assert.Contains("First roll", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Writes_that_keep_failing_are_reported_once_until_one_succeeds_and_again_when_they_fail_anew()
+    {
+        using var host = Start();
+        var player = PlayerProgress.Current;
+        player.RecordPass("First roll", 4, 3);
+        Directory.CreateDirectory(PlayerFilePath + ".tmp");
+
+        for (var i = 0; i < 20; i++)
+        {
+            player.RecordPass($"Level {i}", 2, 2);
+        }
+
+        Assert.True(player.WriteFailing);
+        Assert.Single(host.LogLines, l => l.Level >= LogLevel.Warning);
+
+        Directory.Delete(PlayerFilePath + ".tmp");
+        player.ColorBlindSymbols = true;
+        Assert.False(player.WriteFailing);
+        Assert.Contains("Level 19", File.ReadAllText(PlayerFilePath), StringComparison.Ordinal);
+        Assert.Contains(host.LogLines, l => l.Level == LogLevel.Information && l.Message.Contains("written to", StringComparison.Ordinal));
+
+        Directory.CreateDirectory(PlayerFilePath + ".tmp");
+        player.ColorBlindSymbols = false;
+        Assert.Equal(2, host.LogLines.Count(l => l.Level >= LogLevel.Warning));
+    }
+
+    [FullDiskFact]
+    public void On_a_full_disk_the_player_file_is_reported_once_and_what_was_earned_is_stored_once_there_is_room()
+    {
+        using var disk = new FullDisk();
+        using var host = new HeadlessHost(new EngineOptions { DataFolder = disk.Path, Seed = 1 });
+        var player = PlayerProgress.Current;
+        player.RecordPass("First roll", 3, 3);
+        disk.Fill();
+
+        for (var i = 0; i < 200; i++)
+        {
+            player.RecordPass($"Level {i}", 1, 1);
+        }
+
+        Assert.Single(host.LogLines, l => l.Level >= LogLevel.Warning);
+        Assert.Empty(Directory.GetFiles(disk.Path, "*.tmp"));
+        disk.Free();
+        player.ColorBlindSymbols = true;
+        Assert.Contains("Level 199", File.ReadAllText(Path.Combine(disk.Path, PlayerFile.FileName)), StringComparison.Ordinal);
     }
 
     [Fact]

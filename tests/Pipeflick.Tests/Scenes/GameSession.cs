@@ -12,15 +12,18 @@ namespace Pipeflick.Tests.Scenes;
 internal sealed class GameSession : IDisposable
 {
     /// <param name="dataFolder">A data folder to keep between sessions (a restart of the game); a fresh temporary one when null.</param>
-    public GameSession(Action<GameSceneBuilder>? author = null, GameTuning? tuning = null, int? seed = 1234, string? dataFolder = null)
+    /// <param name="testers">The build for testers (the debug panel, the frame-time label, the keys R, S, A, P); players' build when false.</param>
+    public GameSession(Action<GameSceneBuilder>? author = null, GameTuning? tuning = null, int? seed = 1234, string? dataFolder = null, bool testers = false)
     {
         Host = dataFolder is null
             ? HeadlessHost.WithTemporaryDataFolder(seed)
             : new HeadlessHost(new EngineOptions { DataFolder = dataFolder, Seed = seed });
-        Scene = new GameSceneBuilder(tuning);
+        Scene = new GameSceneBuilder(tuning) { Testers = testers };
         author?.Invoke(Scene);
         Scene.Register(Host.Engine);
     }
+
+    private readonly List<Func<Platform.Core.CallbackError, bool>> _expectedErrors = [];
 
     public HeadlessHost Host { get; }
 
@@ -108,5 +111,20 @@ internal sealed class GameSession : IDisposable
         }
     }
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>
+    /// Says the test expects a component to fail in the way <paramref name="expected"/> matches;
+    /// any other failure still fails the test when the session ends.
+    /// </summary>
+    public void ExpectError(Func<Platform.Core.CallbackError, bool> expected) => _expectedErrors.Add(expected);
+
+    /// <summary>
+    /// Ends the session (the scene's objects are destroyed with the engine) and fails the test
+    /// when a component threw at any time in it, also where the engine caught it outside a step
+    /// or on the way out, unless the test said it expects that failure.
+    /// </summary>
+    public void Dispose()
+    {
+        Host.Dispose();
+        EngineErrors.ThrowUnexpected(Engine, _expectedErrors);
+    }
 }

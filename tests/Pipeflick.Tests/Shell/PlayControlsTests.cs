@@ -264,6 +264,7 @@ public sealed class PlayControlsTests
         { "Pause Restart Button", "F5" },
         { "Pause Map Button", "M" },
         { "Pause Settings Button", "O" },
+        { "Quit Button", "Q" },
         { "Sound Switch", "1" },
         { "Vibration Switch", "2" },
         { "Colour-blind symbols Switch", "3" },
@@ -374,5 +375,49 @@ public sealed class PlayControlsTests
         }
 
         Assert.Equal(1, session.Played.Skip(before).Count(p => p.Clip == GameSceneBuilder.ClickClip.Name));
+    }
+
+    // Both reds burst and the blues wait: a level started, some progress stored.
+    [Theory]
+    [InlineData("Q on the overlay", true)]
+    [InlineData("the Quit button", true)]
+    [InlineData("Q in play", false)]
+    public void Quit_on_the_pause_overlay_ends_the_game_as_the_close_button_does_and_keeps_the_progress(string how, bool quits)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "pipeflick-quit-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var session = new GameSession(LongRoll, dataFolder: folder).Start())
+            {
+                Registry.MoneyCount = 40;
+                session.Flick(session.Ball(0), new Vector2(60f, 0f));
+                session.StepUntil(() => session.Level.allBalls.Count == 2, "the reds burst", 600);
+                Assert.True(Registry.TutorialShown, "the first roll closed the tutorial");
+                switch (how)
+                {
+                    case "Q on the overlay":
+                        session.Key(Key.Escape);
+                        session.Key(Key.Q);
+                        break;
+                    case "the Quit button":
+                        session.Key(Key.Escape);
+                        session.Click("Quit Button");
+                        break;
+                    default:
+                        session.Key(Key.Q);
+                        break;
+                }
+
+                Assert.Equal(!quits, session.Engine.IsRunning);
+            }
+
+            using var again = new GameSession(LongRoll, dataFolder: folder);
+            Assert.Equal(40, Registry.MoneyCount);
+            Assert.True(Registry.TutorialShown);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }
