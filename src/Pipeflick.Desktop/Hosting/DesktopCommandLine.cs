@@ -274,13 +274,20 @@ public static class DesktopCommandLine
         timeLimit.CustomParser = result =>
         {
             var text = TokenOf(result);
-            if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s))
+            if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s))
             {
-                return s;
+                result.AddError($"--time-limit: '{text}' is not a number");
+                return null;
             }
 
-            result.AddError($"--time-limit: '{text}' is not a number of seconds above 0");
-            return null;
+            // Any finite length is taken: one longer than a search lives to see is the longest there is.
+            if (!(s > 0 && double.IsFinite(s)))
+            {
+                result.AddError($"--time-limit: {text} is not a number of seconds above 0");
+                return null;
+            }
+
+            return s;
         };
         var json = new Option<bool>("--json") { Description = "Print the report as one JSON object" };
         var solve = new Command("solve", "Search the flicks the pipes accept, on the real rules, for a shortest solution")

@@ -1,6 +1,8 @@
+using Pipeflick.Progress;
 using Pipeflick.Authoring;
 using Pipeflick.Desktop.Windowing;
 using Pipeflick.Play;
+using Pipeflick.Shell;
 using Pipeflick.Tools;
 using Platform.Core;
 
@@ -42,6 +44,9 @@ public static class ReplayCommand
         // A fresh progress: the replay never touches the player's own data folder.
         using var run = LevelRun.ForHost(level);
         HostLog.Attach(run.Engine.Log, informationToo: true);
+
+        // The window shows the file's own level, not the first of a run of one.
+        PlaySession.Of(run.Engine).PlayOnItsOwn(level);
         using var signals = TerminationSignals.QuitOnSignal(run.Engine);
         var driver = new ReplayDriver(play) { SkipUnplayable = true };
         var doneFrames = 0;

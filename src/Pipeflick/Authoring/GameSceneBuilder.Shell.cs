@@ -29,9 +29,6 @@ public sealed partial class GameSceneBuilder
         public LevelFile? File;
         public LevelCatalog? Catalog;
         public int Index;
-
-        // Its entry needs no file read: it is authored in code, or its file is at hand.
-        public bool EntryAtHand => File is not null || Catalog is null || Catalog.IsRead(Index);
     }
 
     /// <summary>
@@ -40,7 +37,7 @@ public sealed partial class GameSceneBuilder
     /// A catalog's level is read when its entry is first looked at.
     /// </summary>
     public IReadOnlyList<LevelEntry> LevelEntries() =>
-        _entries ??= new LevelEntryList(_slots.Count, EntryAt, i => _slots[i].EntryAtHand);
+        _entries ??= new LevelEntryList(_slots.Count, EntryAt);
 
     private LevelEntry EntryAt(int index)
     {
@@ -122,16 +119,31 @@ public sealed partial class GameSceneBuilder
         return panel;
     }
 
-    // The keys' selection: a bright ring round the selected ball.
+    // The keys' selection: a white ring with a dark edge round the selected ball, which reads on
+    // every ball colour and on the board.
     private static void BuildKeyboardPlay()
     {
         var keys = new SceneObject("Keyboard Play").AddComponent<KeyboardPlay>();
         var ring = new SceneObject("Selection Ring");
         ring.AddComponent<MeshFilter>().mesh = SceneMeshes.SelectionRing;
         var renderer = ring.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = new Material(MaterialShading.Unlit, "Selection ring") { Color = GamePalette.Coin };
+        renderer.SharedMaterial = new Material(MaterialShading.Unlit, "Selection ring") { Color = GamePalette.RingFace };
         renderer.castShadows = false;
+        RingOutline(ring, SceneMeshes.SelectionRingOutline, new Material(MaterialShading.Unlit, "Selection ring edge") { Color = GamePalette.RingOutline });
         keys.ring = ring.Transform;
+    }
+
+    // The dark edge under a ring's face: a fatter ring whose top lies just below the face's, so
+    // seen from above it shows on both sides of the face and nowhere over it.
+    private static MeshRenderer RingOutline(SceneObject ring, Mesh mesh, Material material)
+    {
+        var edge = new SceneObject("Edge", ring.Transform);
+        edge.Transform.LocalPosition = new Vector3(0f, -SceneMeshes.RingEdge - 0.005f, 0f);
+        edge.AddComponent<MeshFilter>().mesh = mesh;
+        var renderer = edge.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        renderer.castShadows = false;
+        return renderer;
     }
 
     internal static void BuildInterfaceSounds()

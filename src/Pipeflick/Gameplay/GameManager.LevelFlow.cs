@@ -42,9 +42,11 @@ public sealed partial class GameManager
         _playedLevelIndex = IsEditedPlay ? -1 : PlaySession.Current.ReplayIndex ?? ProgressCount.LevelToPlay(Registry.LevelIndex);
         Analytics.Instance.SendLevelStart(ProgressCount.Add(_playedLevelIndex, 1));
         _playedLevelName = currentLevel.IsLive() ? currentLevel.SceneObject.Name : string.Empty;
+        _playedTemplateIndex = -1;
         if (!currentLevel.IsLive())
         {
-            var template = ChooseTemplate(_playedLevelIndex);
+            _playedTemplateIndex = ChooseTemplate(_playedLevelIndex);
+            var template = levels[_playedTemplateIndex];
             _playedLevelName = template.SceneObject.Name;
             currentLevel = EngineObject.Instantiate(template, template.Transform.Position, template.Transform.Rotation);
         }
@@ -69,12 +71,12 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// The template for a stored level index. Inside the list it is the entry at that index.
+    /// The index of the template for a stored level index. Inside the list it is the entry at that index.
     /// Past the end, the first three levels (the introductory ones) are left out and one of the
     /// rest is drawn at random. A list of fewer than four levels keeps its last entry, so such a
     /// game replays its last level rather than failing.
     /// </summary>
-    private Level ChooseTemplate(int levelIndex)
+    private int ChooseTemplate(int levelIndex)
     {
         if (levels.Count == 0)
         {
@@ -83,11 +85,11 @@ public sealed partial class GameManager
 
         if (levelIndex >= 0 && levelIndex < levels.Count)
         {
-            return levels[levelIndex];
+            return levelIndex;
         }
 
         var skipped = Math.Min(3, levels.Count - 1);
-        return levels[skipped + Platform.RandomNumbers.Randomness.Range(0, levels.Count - skipped)];
+        return skipped + Platform.RandomNumbers.Randomness.Range(0, levels.Count - skipped);
     }
 
     /// <summary>Sets the counter and its label from the level.</summary>

@@ -16,6 +16,7 @@ public sealed partial class GameManager
     // The level this scene plays: the stored index in plain play, the chosen one in a replay.
     private int _playedLevelIndex;
     private string _playedLevelName = string.Empty;
+    private int _playedTemplateIndex = -1;
     private int _flickCount;
 
     /// <summary>The 0-based index of the level being played (past the last level: the stored index).</summary>
@@ -23,6 +24,9 @@ public sealed partial class GameManager
 
     /// <summary>The name of the level being played, under which its stars are kept.</summary>
     public string PlayedLevelName => _playedLevelName;
+
+    /// <summary>The label of a level file played on its own (see <see cref="PlaySession.SingleLevelTitle"/>); null in the game.</summary>
+    public static string? SingleLevelTitle => PlaySession.Current.SingleLevelTitle;
 
     /// <summary>True while a passed level is replayed from the map.</summary>
     public static bool IsReplay => PlaySession.Current.IsReplay;
@@ -34,7 +38,7 @@ public sealed partial class GameManager
     public int FlickCount => _flickCount;
 
     /// <summary>Flicks of a shortest solution of this level; 0 when not known.</summary>
-    public int Par => PlaySession.Current.ParOf(_playedLevelName);
+    public int Par => PlaySession.Current.ParAt(_playedTemplateIndex);
 
     /// <summary>Counts one flick of the player that launched a ball.</summary>
     public void CountFlick() => _flickCount++;

@@ -31,8 +31,14 @@ public sealed class InputManager : MonoSingleton<InputManager>
     /// <summary>Raised when a press picks a ball, before any flick.</summary>
     public event Action<Ball>? Picked;
 
-    /// <summary>Raised when a flick on a ball at rest finds no pipe to take it: the ball and the flick's world direction.</summary>
-    public event Action<Ball, Vector3>? Refused;
+    /// <summary>
+    /// Raised when a flick on a ball at rest moves nothing: no pipe takes it, or the pipe that
+    /// does has the ball at its end already. The ball, the flick's world direction and why.
+    /// </summary>
+    public event Action<Ball, Vector3, RefusalReason>? Refused;
+
+    // The balls as a launch of a ball at its pipe's end found them, to see whether it did anything.
+    private readonly List<FlickRefusal.BallMark> _before = [];
 
     // Per thread, so input managers of engines running side by side never share answers.
     [ThreadStatic]
@@ -139,31 +145,43 @@ public sealed class InputManager : MonoSingleton<InputManager>
     /// <summary>
     /// Launches <paramref name="ball"/> along <paramref name="towards"/> (world x and z) as a
     /// player's flick does; a pointer flick and a key both come through here. Returns true when
-    /// a pipe took the ball, which is what the flick counter counts.
+    /// the flick was one: a pipe took the ball and the launch changed the board. Only such a
+    /// flick is counted and told to <see cref="Launched"/>; any other, on a resting ball, is
+    /// told to <see cref="Refused"/> with its reason.
     /// </summary>
     public static bool Launch(Ball ball, Vector3 towards)
     {
         ArgumentNullException.ThrowIfNull(ball);
         // A ball standing beside the target pad of its teleport takes a launch as a resting one does.
         var free = ball.TakesLaunch;
-        var accepted = free && !PipeManager.Instance.GetClosestKnot(ball.Transform.Position, towards).IsEmpty;
-        if (accepted)
+        var found = free ? PipeManager.Instance.GetClosestKnot(ball.Transform.Position, towards) : SplineQueryResult.None;
+        var input = Instance;
+        var level = GameManager.Instance.currentLevel;
+
+        // A ball at its pipe's end is launched all the same, and the launch may still do
+        // something there (a match beside it, a ball just past the end); if it did nothing the
+        // flick changed nothing to take back or count.
+        var atEnd = !found.IsEmpty && level is not null && FlickRefusal.StartsAtEnd(found);
+        if (atEnd)
         {
-            // Only a flick a pipe takes is one: a refused one changes nothing to take back or count.
-            Instance.Launched?.Invoke(ball, towards);
+            FlickRefusal.Take(level!, input._before);
         }
 
+        var at = ball.Transform.Position;
         ball.Go(towards, true);
-        if (accepted)
+        if (found.IsEmpty || (atEnd && !FlickRefusal.Changed(level!, input._before)))
         {
-            GameManager.Instance.CountFlick();
-        }
-        else if (free)
-        {
-            Instance.Refused?.Invoke(ball, towards);
+            if (free)
+            {
+                input.Refused?.Invoke(ball, towards, found.IsEmpty ? FlickRefusal.ReasonFor(at, towards) : RefusalReason.AtEnd);
+            }
+
+            return false;
         }
 
-        return accepted;
+        input.Launched?.Invoke(ball, towards);
+        GameManager.Instance.CountFlick();
+        return true;
     }
 
 #pragma warning disable RS0030 // The launcher measures the flick from where the pointer is this frame.

@@ -6,10 +6,12 @@ using Pipeflick.Solving;
 namespace Pipeflick.Generation;
 
 /// <summary>
-/// Proves and grades one board on the real rules: fair layout and screen first, then the
-/// solver's shortest solution and how many there are, the simple player's wins, the boards one
-/// flick from the start that can no longer be won (each proven so by a search of its own), and
-/// last that every pad, stop and empty pipe changes the play. Everything is counted, nothing
+/// Proves and grades one board on the real rules: fair layout and screen first, then every board
+/// the level can reach, each flick played once (breadth first, given up when no pass turns up
+/// within the longest par asked for), from which the par, the boards one flick from the start
+/// that can no longer be won and the simple player's wins are read; then the solver's own proof
+/// of the par with a shortest solution and how many there are; last, that every pad, stop and
+/// empty pipe changes the play. Everything is counted, nothing
 /// timed, so the same board always gets the same verdict. Runs on the calling thread, which must
 /// run no engine of its own; the solver's searches run one worker each.
 /// </summary>
@@ -38,9 +40,11 @@ public static class BoardGrader
 
         // Every board the level can reach, each flick played once: the grades are read off it.
         var graph = new PlayGraph(session);
-        if (!graph.Explore(limits.MaxBoards))
+        if (!graph.Explore(limits.MaxBoards, limits.MaxPar))
         {
-            return new BoardReport(BoardVerdict.Ungraded, board, null, graph.FlicksPlayed, $"more than {limits.MaxBoards} boards are reachable");
+            return graph.PassSeen || graph.Count > limits.MaxBoards
+                ? new BoardReport(BoardVerdict.Ungraded, board, null, graph.FlicksPlayed, $"more than {limits.MaxBoards} boards are reachable")
+                : new BoardReport(BoardVerdict.Unsolved, board, null, graph.FlicksPlayed, $"no {limits.MaxPar} flicks pass it");
         }
 
         var explored = graph.FlicksPlayed;

@@ -29,4 +29,7 @@ public enum BoardVerdict
 
     /// <summary>Won too often without thought, or too few flicks lose it.</summary>
     TooEasy,
+
+    /// <summary>Playing the board failed: the game threw, or the solver and the board graph disagreed. A fault of the game's, not of the board.</summary>
+    Broken,
 }

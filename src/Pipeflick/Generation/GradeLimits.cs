@@ -20,5 +20,5 @@ public sealed record GradeLimits
     public int NaiveGames { get; init; } = 200;
 
     /// <summary>Most distinct boards a level may reach; a level with more is not graded (its dead ends would stay unknown).</summary>
-    public int MaxBoards { get; init; } = 2500;
+    public int MaxBoards { get; init; } = 1500;
 }

@@ -65,6 +65,7 @@ public sealed class LevelGenerator
         var verdicts = Enum.GetValues<BoardVerdict>().ToDictionary(v => v, _ => 0L);
         var explored = 0L;
         var names = new HashSet<string>(StringComparer.Ordinal);
+        var broken = new List<string>();
         using var finished = new CancellationTokenSource();
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(stop, finished.Token);
         var workers = Enumerable.Range(0, _settings.Count == 0 ? 0 : Math.Max(1, _settings.Jobs))
@@ -103,6 +104,11 @@ public sealed class LevelGenerator
                 }
 
                 verdicts[report.Verdict]++;
+                if (report is { Verdict: BoardVerdict.Broken, Why: { } why })
+                {
+                    broken.Add(why);
+                }
+
                 explored += report.BoardsExplored;
                 if (report is { Verdict: BoardVerdict.Kept, Grade: { } grade })
                 {
@@ -132,7 +138,7 @@ public sealed class LevelGenerator
 
         // Workers still grading boards past the last one needed are left to end on their own:
         // their searches stop at the cancellation and nothing of theirs is used.
-        return new GenerationSummary(next, levels, verdicts, explored, _clock.Elapsed, workers.Count, levels.Count < _settings.Count);
+        return new GenerationSummary(next, levels, verdicts, explored, _clock.Elapsed, workers.Count, levels.Count < _settings.Count, broken);
     }
 
     private void Work(CancellationToken stop)
@@ -177,6 +183,25 @@ public sealed class LevelGenerator
             return new BoardReport(BoardVerdict.NoLayout, empty, null, 0);
         }
 
-        return BoardGrader.Grade(level, _settings.Limits);
+        try
+        {
+            return BoardGrader.Grade(level, _settings.Limits);
+        }
+        catch (InvalidOperationException e)
+        {
+            // The game itself failed on this board; the run goes on and names the board.
+            return new BoardReport(BoardVerdict.Broken, level, null, 0, $"board {board}: {FirstLine(e)}");
+        }
+    }
+
+    private static string FirstLine(Exception e)
+    {
+        var inner = e;
+        while (inner.InnerException is not null)
+        {
+            inner = inner.InnerException;
+        }
+
+        return $"{e.Message.Split('\n')[0]} ({inner.GetType().Name} at {inner.StackTrace?.Split('\n').FirstOrDefault()?.Trim()})";
     }
 }

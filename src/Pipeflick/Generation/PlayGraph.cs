@@ -32,12 +32,16 @@ public sealed class PlayGraph
     /// <summary>Distinct boards reached so far.</summary>
     public int Count => _nodes.Count;
 
+    /// <summary>True once some flick was seen to pass the level.</summary>
+    public bool PassSeen { get; private set; }
+
     /// <summary>
     /// Expands every board reachable from the start, breadth first, each board's depth being its
     /// fewest flicks from the start. False when more than <paramref name="maxBoards"/> boards
-    /// turned up: the graph is then only partly known.
+    /// turned up, or when boards <paramref name="passBy"/> flicks deep are reached with no pass
+    /// seen yet (no solution that short): the graph is then only partly known.
     /// </summary>
-    public bool Explore(int maxBoards)
+    public bool Explore(int maxBoards, int passBy = int.MaxValue)
     {
         var queue = new Queue<Node>();
         queue.Enqueue(Start);
@@ -50,6 +54,11 @@ public sealed class PlayGraph
             }
 
             var node = queue.Dequeue();
+            if (node.Depth >= passBy && !PassSeen)
+            {
+                return false;
+            }
+
             foreach (var edge in Edges(node))
             {
                 if (edge.To is { } to && queued.Add(to))
@@ -115,6 +124,7 @@ public sealed class PlayGraph
             FlicksPlayed++;
             if (_session.Passed)
             {
+                PassSeen = true;
                 edges[i] = new Edge(flick, null, true, true);
                 atNode = false;
                 continue;

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Pipeflick.Levels;
+using Pipeflick.Presentation;
 using Platform.Core;
 
 namespace Pipeflick.Progress;
@@ -10,7 +13,39 @@ namespace Pipeflick.Progress;
 public sealed class PlaySession
 {
     /// <summary>The running engine's session.</summary>
-    public static PlaySession Current => Engine.Current.Local(static () => new PlaySession());
+    public static PlaySession Current => Of(Engine.Current);
+
+    /// <summary>The session of <paramref name="engine"/>.</summary>
+    public static PlaySession Of(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.Local(static () => new PlaySession());
+    }
+
+    /// <summary>
+    /// Set when one level file is played on its own, apart from the game's run of levels (the
+    /// replay command): the label the level shows in place of "Level N", its number by its file
+    /// name or else its name. Such a run has no last level, so no "all levels passed" either.
+    /// Null in the game.
+    /// </summary>
+    public string? SingleLevelTitle { get; private set; }
+
+    /// <summary>Marks this run as <paramref name="level"/>'s file played on its own (see <see cref="SingleLevelTitle"/>).</summary>
+    public void PlayOnItsOwn(LevelFile level) => SingleLevelTitle = TitleOf(level);
+
+    /// <summary>
+    /// What a level file played on its own is called on screen: "Level N" when its file is named
+    /// as the shipped ones are (NN-name.json), else the name the file gives it.
+    /// </summary>
+    public static string TitleOf(LevelFile level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var file = Path.GetFileName(level.Source);
+        var digits = file.TakeWhile(char.IsAsciiDigit).Count();
+        return digits is > 0 and <= 6 && file.Length > digits && file[digits] == '-'
+            ? string.Format(CultureInfo.InvariantCulture, UIManager.LevelLabelFormat, int.Parse(file.AsSpan(0, digits), CultureInfo.InvariantCulture))
+            : level.Name;
+    }
 
     /// <summary>The levels in play order, as the game scene was registered with them.</summary>
     public IReadOnlyList<LevelEntry> Levels { get; set; } = [];
@@ -33,6 +68,9 @@ public sealed class PlaySession
 
     /// <summary>Back to plain play from the stored level index.</summary>
     public void EndReplay() => ReplayIndex = null;
+
+    /// <summary>The par of the level at <paramref name="index"/> in play order; 0 when not known (no such level).</summary>
+    public int ParAt(int index) => index >= 0 && index < Levels.Count ? Levels[index].Par : 0;
 
     /// <summary>
     /// The board the level editor plays, or null: it plays as any level, but moves no one on,
@@ -64,30 +102,4 @@ public sealed class PlaySession
         ShowsSolution = false;
     }
 
-    /// <summary>The par of the level named <paramref name="name"/>; 0 when not known.</summary>
-    public int ParOf(string name) => EntryOf(name)?.Par ?? 0;
-
-    /// <summary>The entry of the level named <paramref name="name"/>, or null.</summary>
-    public LevelEntry? EntryOf(string name)
-    {
-        if (EditedLevel is { } edited && edited.Name == name)
-        {
-            return new LevelEntry(edited.Name, edited.Par ?? edited.Solution.Count);
-        }
-
-        if (Levels is LevelEntryList list)
-        {
-            return list.Find(name);
-        }
-
-        foreach (var entry in Levels)
-        {
-            if (entry.Name == name)
-            {
-                return entry;
-            }
-        }
-
-        return null;
-    }
 }

@@ -37,6 +37,9 @@ public sealed class IdeaTutorial : MonoSingleton<IdeaTutorial>
     /// <summary>The idea being taught on this board, or null.</summary>
     public TutorialIdea? Idea => _teaching ? _idea : null;
 
+    /// <summary>The ball whose flick is being taught, or null when nothing is taught.</summary>
+    public Ball? TaughtBall => _teaching ? _ball : null;
+
     /// <summary>True while the hand or the card is teaching this board's first flick.</summary>
     public bool IsTeaching => _teaching;
 

@@ -21,7 +21,7 @@ public static class CandidateFlicks
     public const int Decimals = 3;
 
     /// <summary>Directions tried all round before the changes between them are narrowed down.</summary>
-    public const int SweepSteps = 360;
+    public const int SweepSteps = 90;
 
     // Halvings of an arc's edge: 2π / 360 / 2^20 is far below a pixel of any drag.
     private const int EdgeHalvings = 20;

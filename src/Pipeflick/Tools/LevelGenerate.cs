@@ -144,6 +144,11 @@ public static class LevelGenerate
         t.Append("par:       ").AppendJoin("  ", ParCounts(s).Select(p => $"{p.Key}: {p.Value}")).AppendLine();
         t.Append("deadEnds:  ").AppendJoin("  ", Buckets(ShareBuckets(s.Kept.Select(k => k.Grade.DeadEnds)))).AppendLine();
         t.Append("naiveWins: ").AppendJoin("  ", Buckets(ShareBuckets(s.Kept.Select(k => k.Grade.NaiveWins))));
+        foreach (var failure in s.Failures)
+        {
+            t.AppendLine().Append("the game failed on ").Append(failure);
+        }
+
         return t.ToString();
     }
 
@@ -166,6 +171,7 @@ public static class LevelGenerate
         BoardVerdict.ParTooLow => "par too low",
         BoardVerdict.IdlePiece => "idle piece",
         BoardVerdict.Ungraded => "ungraded",
+        BoardVerdict.Broken => "failed in play",
         _ => "too easy",
     };
 
@@ -204,6 +210,13 @@ public static class LevelGenerate
             w.WriteEndObject();
             WriteBuckets(w, "deadEnds", ShareBuckets(s.Kept.Select(k => k.Grade.DeadEnds)));
             WriteBuckets(w, "naiveWins", ShareBuckets(s.Kept.Select(k => k.Grade.NaiveWins)));
+            w.WriteStartArray("failures");
+            foreach (var failure in s.Failures)
+            {
+                w.WriteStringValue(failure);
+            }
+
+            w.WriteEndArray();
             w.WriteStartArray("files");
             foreach (var level in s.Kept)
             {
