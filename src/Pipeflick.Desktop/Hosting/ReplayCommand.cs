@@ -4,7 +4,6 @@ using Pipeflick.Progress;
 using Pipeflick.Authoring;
 using Pipeflick.Desktop.Windowing;
 using Pipeflick.Play;
-using Pipeflick.Progress;
 using Pipeflick.Shell;
 using Pipeflick.Tools;
 using Platform.Core;

@@ -3,7 +3,6 @@ using Pipeflick.Gameplay;
 using Pipeflick.Levels;
 using Pipeflick.Play;
 using Pipeflick.Presentation;
-using Pipeflick.Progress;
 using Pipeflick.Shell;
 using Platform.Core;
 
