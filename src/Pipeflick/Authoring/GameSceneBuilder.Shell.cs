@@ -96,6 +96,7 @@ public sealed partial class GameSceneBuilder
         // The idea's card goes under the hand that demonstrates it.
         var tutorial = BuildIdeaTutorial(canvas);
         tutorial.hand = BuildHint(canvas).hand;
+        BuildStuckCard(canvas);
         BuildAllPassedCard(ui);
         var menu = BuildPauseOverlay(canvas);
         BuildSettingsPanel(canvas);
@@ -247,6 +248,23 @@ public sealed partial class GameSceneBuilder
         hint.card = card;
         hint.hand = DemoHandIn(canvas);
         return hint;
+    }
+
+    // The card that says a board can no longer be won, with the two ways out of it.
+    private static void BuildStuckCard(Transform canvas)
+    {
+        var watch = new SceneObject("Stuck Watch").AddComponent<StuckWatch>();
+        var card = Element("Stuck Card", canvas, Bottom, new Vector2(0f, 420f), new Vector2(960f, 150f));
+        Picture(card, GamePalette.Ink.WithAlpha(0.92f), ImageShape.RoundedRectangle, 75f);
+        Label(Element("Text", card.Transform, Left, new Vector2(36f, 0f), new Vector2(420f, 130f)), StuckWatch.StuckText, 38, Color.White, TextAnchor.MiddleLeft);
+        var undo = Element("Stuck Undo Button", card.Transform, Right, new Vector2(-270f, 0f), new Vector2(230f, 110f));
+        RoundButton(undo, ButtonGrey, 55f, () => PlayControls.Instance.Undo());
+        Label(Stretched("Text", undo.Transform), "Undo", 38, GamePalette.Ink);
+        var restart = Element("Stuck Restart Button", card.Transform, Right, new Vector2(-20f, 0f), new Vector2(230f, 110f));
+        RoundButton(restart, GamePalette.ButtonGreen, 55f, () => PlayControls.Instance.Restart());
+        Label(Stretched("Text", restart.Transform), "Restart \u00B7 F5", 38, Color.White);
+        card.SetActive(false);
+        watch.card = card;
     }
 
     /// <summary>

@@ -25,7 +25,7 @@ public sealed class InputManager : MonoSingleton<InputManager>
     /// <summary>Pointer pixels at the latest drag that met the ground.</summary>
     public Vector3 currentClickPosition;
 
-    /// <summary>Raised for every <see cref="Launch"/> a pipe takes (a pointer flick or a key's), before the ball is sent: the ball and the flick's world direction.</summary>
+    /// <summary>Raised for every <see cref="Launch"/> that is a flick (a pointer flick or a key's), before the ball is sent (for a ball at its pipe's end, once the launch changed the board): the ball and the flick's world direction.</summary>
     public event Action<Ball, Vector3>? Launched;
 
     /// <summary>Raised when a press picks a ball, before any flick.</summary>
