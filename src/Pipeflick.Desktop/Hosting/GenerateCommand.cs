@@ -47,10 +47,22 @@ public static class GenerateCommand
             DefaultValueFactory = _ => Environment.ProcessorCount,
         };
         jobs.Validators.Add(r => Positive(r, "--jobs", "workers"));
+        var naiveWins = new Option<double?>("--naive-wins")
+        {
+            Description = $"From par {new GradeLimits().ThoughtFromPar} up, the largest share of the simple player's games that may pass (default {new GradeLimits().MaxNaiveWins})",
+            HelpName = "SHARE",
+        };
+        naiveWins.Validators.Add(r => Share(r, "--naive-wins"));
+        var deadEnds = new Option<double?>("--dead-ends")
+        {
+            Description = $"From par {new GradeLimits().ThoughtFromPar} up, the smallest share of first flicks that must lose (default {new GradeLimits().MinDeadEnds})",
+            HelpName = "SHARE",
+        };
+        deadEnds.Validators.Add(r => Share(r, "--dead-ends"));
         var json = new Option<bool>("--json") { Description = "Print the summary as one JSON object" };
         var command = new Command(Name, "Build boards from the game's ideas, prove and grade each with the solver, and write the fair and thoughtful ones as level files")
         {
-            count, seed, folder, ideas, par, jobs, json,
+            count, seed, folder, ideas, par, jobs, naiveWins, deadEnds, json,
         };
         command.SetAction(parse =>
         {
@@ -69,6 +81,16 @@ public static class GenerateCommand
             if (parse.GetValue(par) is { } range && LevelGenerate.TryParseParRange(range, out var min, out var max, out _))
             {
                 limits = limits with { MinPar = min, MaxPar = max };
+            }
+
+            if (parse.GetValue(naiveWins) is { } most)
+            {
+                limits = limits with { MaxNaiveWins = (float)most };
+            }
+
+            if (parse.GetValue(deadEnds) is { } least)
+            {
+                limits = limits with { MinDeadEnds = (float)least };
             }
 
             var settings = new GeneratorSettings
@@ -98,6 +120,14 @@ public static class GenerateCommand
             }
         });
         return command;
+    }
+
+    private static void Share(System.CommandLine.Parsing.OptionResult result, string option)
+    {
+        if (result.Tokens.Count == 1 && double.TryParse(result.Tokens[0].Value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var share) && !(share is >= 0 and <= 1))
+        {
+            result.AddError($"{option}: {result.Tokens[0].Value} is not a share from 0 to 1");
+        }
     }
 
     private static void Positive(System.CommandLine.Parsing.OptionResult result, string option, string what)

@@ -81,13 +81,16 @@ public sealed class ShippedLevelTests
         Assert.Contains(levels.Skip(firstWithStops + 1), l => l.Teleporters.Count > 0 && l.Stops.Count > 0);
     }
 
-    // Each level asks at most one flick more than the one before it, and may ease off by one
-    // at most, so the run never jumps; its recorded solution is one of the shortest.
+    // In the authored run, before the chapters, each level asks at most one flick more than the
+    // one before it, and may ease off by one at most, so the run never jumps; every recorded
+    // solution is one of the shortest.
     [Fact]
     public void Par_climbs_from_one_flick_without_jumps_and_each_recorded_solution_is_as_short_as_par()
     {
-        var levels = LevelLoader.FilesIn(LevelLoader.ShippedFolder).Select(LevelLoader.Load).ToList();
-        Assert.All(levels, l => Assert.True(l.Par == l.Solution.Count, $"{l.Name}: par {l.Par?.ToString() ?? "missing"}, recorded solution {l.Solution.Count} flicks"));
+        var all = LevelLoader.FilesIn(LevelLoader.ShippedFolder).Select(LevelLoader.Load).ToList();
+        Assert.All(all, l => Assert.True(l.Par == l.Solution.Count, $"{l.Name}: par {l.Par?.ToString() ?? "missing"}, recorded solution {l.Solution.Count} flicks"));
+        var chapters = LevelCatalog.Shipped().Chapters;
+        var levels = chapters.Count == 0 ? all : all.Take(chapters[0].First - 1).ToList();
         Assert.Equal(1, levels[0].Par);
         for (var i = 1; i < levels.Count; i++)
         {
