@@ -56,6 +56,17 @@ public sealed class BoardLooks
     /// <summary>Lit like the pad it lies on, a shade deeper, so it reads on the pad instead of glowing past it.</summary>
     public Material PadArrow { get; } = Lit("Teleporter exit", GamePalette.TeleporterExit, 0.7f, 0.5f);
 
+    /// <summary>Gives the board's materials the colours of <paramref name="theme"/>; every board made with them follows.</summary>
+    public void Apply(BoardTheme theme)
+    {
+        ArgumentNullException.ThrowIfNull(theme);
+        Ground.Color = theme.Ground;
+        Board.Color = theme.Board;
+        Pipe.Color = theme.Pipe;
+        Way.Color = theme.PipeWay;
+        PipeEnd.Color = theme.PipeEnd;
+    }
+
     public static Material Lit(string name, Color color, float glossiness, float specular) => new(MaterialShading.Lit, name)
     {
         Color = color,

@@ -48,6 +48,7 @@ public sealed partial class GameSceneBuilder
         BuildRefusalAnswer(canvas);
         BuildLevelPassedPanel(ui, canvas);
         BuildShell(ui, canvas);
+        LooksCardBuilder.Build(canvas, ApplyLooks);
 
         // The cards that speak to the player under the board; a wide screen moves them beside it.
         foreach (var name in (string[])["Tutorial Card", "Refusal Hint", "Hint Card", "Idea Card"])

@@ -163,7 +163,12 @@ public sealed partial class GameSceneBuilder
         settings.colorBlind = Toggle("Colour-blind symbols", "3", card, -480f, settings.ToggleColorBlindSymbols);
         settings.fullScreen = Toggle("Fullscreen", "4", card, -620f, settings.ToggleFullScreen);
 
-        var reset = Element("Reset Button", card, Top, new Vector2(0f, -800f), new Vector2(760f, 120f));
+        var looks = Element("Looks Button", card, Top, new Vector2(0f, -900f), new Vector2(760f, 116f));
+        RoundButton(looks, ButtonGrey, 58f, Clicking(settings.OpenLooks));
+        Label(Stretched("Text", looks.Transform), "Looks", 44, GamePalette.Ink);
+        Label(Element("Key", looks.Transform, Right, new Vector2(-30f, 0f), new Vector2(60f, 60f)), "6", 34, new Color(0.5f, 0.52f, 0.58f), bold: false);
+
+        var reset = Element("Reset Button", card, Top, new Vector2(0f, -760f), new Vector2(760f, 120f));
         RoundButton(reset, ButtonRed, 60f, Clicking(settings.AskReset));
         Label(Stretched("Text", reset.Transform), "Reset progress \u00B7 5", 46, Color.White);
 

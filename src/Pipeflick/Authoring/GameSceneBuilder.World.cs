@@ -1,3 +1,4 @@
+using Pipeflick.Progress;
 using System.Numerics;
 using Pipeflick.Gameplay;
 using Pipeflick.Presentation;
@@ -16,14 +17,14 @@ public sealed partial class GameSceneBuilder
 
     private const int ChainLinks = 4;
 
-    private static Camera BuildCamera()
+    private Camera BuildCamera()
     {
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.Transform.SetPositionAndRotation(CameraPosition, MathX.Euler(CameraPitch, 0f, 0f));
         camera.fieldOfView = CameraFieldOfView;
         camera.nearClipPlane = 0.5f;
         camera.farClipPlane = 120f;
-        camera.BackgroundColor = GamePalette.Sky;
+        camera.BackgroundColor = GamePalette.ThemeNamed(PlayerProgress.Current.Theme).Sky;
         return camera;
     }
 

@@ -169,6 +169,7 @@ public sealed partial class GameSceneBuilder
     public void Build()
     {
         PlaySession.Current.Levels = LevelEntries();
+        ApplyLooks();
         var camera = BuildCamera();
         BuildLight();
         BuildGround();
@@ -185,6 +186,33 @@ public sealed partial class GameSceneBuilder
         new SceneObject("Analytics").AddComponent<Analytics>();
         new SceneObject("Showcase").AddComponent<ShowcaseBallPicker>();
         new SceneObject("Play Recorder").AddComponent<PlayRecorder>();
+    }
+
+    /// <summary>
+    /// Gives the board, the pipes and the balls the theme and finish the player chose (the first
+    /// of each when none is, or one this game does not know). The materials are shared by every
+    /// load, so a look chosen in play shows at once and stays for the loads after.
+    /// </summary>
+    public void ApplyLooks()
+    {
+        var player = PlayerProgress.Current;
+        var theme = GamePalette.ThemeNamed(player.Theme);
+        Looks.Apply(theme);
+        var finish = GamePalette.FinishNamed(player.Finish);
+        for (var i = 0; i < Colors.Length; i++)
+        {
+            var material = _ballColors[i].material!;
+            var color = GamePalette.Of(Colors[i]);
+            material.Color = color;
+            material.Glossiness = finish.Glossiness;
+            material.Specular = finish.Specular;
+            material.SetColor(Platform.Rendering.Material.EmissionColorId, color * finish.Glow);
+        }
+
+        if (Platform.Rendering.Camera.Main is { } camera)
+        {
+            camera.BackgroundColor = theme.Sky;
+        }
     }
 
     private GameManager BuildGameManager()

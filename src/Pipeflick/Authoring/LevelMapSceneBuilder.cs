@@ -67,6 +67,7 @@ public static class LevelMapSceneBuilder
 
         BuildHeader(map, canvas);
         BuildFooter(map, canvas);
+        LooksCardBuilder.Build(canvas, onChosen: null);
     }
 
     /// <summary>
@@ -122,9 +123,12 @@ public static class LevelMapSceneBuilder
         var footer = Band("Footer", canvas, 0f, 0f, 0f, -FooterHeight);
         var back = footer.AddComponent<Image>();
         back.color = GamePalette.Sky;
-        var play = Element("Play Button", footer.Transform, Center, Vector2.Zero, new Vector2(520f, 140f));
+        var play = Element("Play Button", footer.Transform, Center, new Vector2(150f, 0f), new Vector2(480f, 140f));
         RoundButton(play, GamePalette.ButtonGreen, 70f, map.Play);
         Label(Stretched("Text", play.Transform), "Play \u00B7 Esc", 60, Color.White);
+        var looks = Element("Map Looks Button", footer.Transform, Center, new Vector2(-260f, 0f), new Vector2(300f, 140f));
+        RoundButton(looks, Color.White.WithAlpha(0.9f), 70f, map.OpenLooks);
+        Label(Stretched("Text", looks.Transform), "Looks \u00B7 L", 50, GamePalette.Ink);
         var keys = Element("Keys", footer.Transform, Bottom, new Vector2(0f, 14f), new Vector2(1000f, 44f));
         Label(keys, "Arrows choose a level \u00B7 Enter opens it", 30, GamePalette.Ink, bold: false);
     }

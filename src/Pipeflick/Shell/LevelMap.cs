@@ -66,6 +66,24 @@ public sealed class LevelMap : MonoSingleton<LevelMap>
 
     protected override void OnUpdate()
     {
+        // The Looks card over the map takes the keys while it is up; Esc closes it.
+        if (LooksCard.Existing is { IsOpen: true } looks)
+        {
+            if (Input.GetKeyDown(Key.Escape))
+            {
+                InterfaceSounds.Instance.Click();
+                looks.Close();
+            }
+
+            return;
+        }
+
+        if (Input.GetKeyDown(Key.L))
+        {
+            OpenLooks();
+            return;
+        }
+
         if (Input.GetKeyDown(Key.Escape))
         {
             Play();
@@ -114,6 +132,13 @@ public sealed class LevelMap : MonoSingleton<LevelMap>
                 InterfaceSounds.Instance.Refuse();
                 break;
         }
+    }
+
+    /// <summary>Handler of Looks.</summary>
+    public void OpenLooks()
+    {
+        InterfaceSounds.Instance.Click();
+        LooksCard.Existing?.Open();
     }
 
     /// <summary>Handler of Play: the game from the stored level index.</summary>

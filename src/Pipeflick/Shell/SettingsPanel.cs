@@ -55,9 +55,15 @@ public sealed class SettingsPanel : MonoSingleton<SettingsPanel>
         }
     }
 
-    // The keys shown on the rows: 1 to 5 work the rows, Enter confirms a reset being asked.
+    // The keys shown on the rows: 1 to 6 work the rows, Enter confirms a reset being asked.
     private void TakeKeys()
     {
+        // The Looks card opened from here takes the keys while it is up.
+        if (LooksCard.Existing is { IsOpen: true })
+        {
+            return;
+        }
+
         if (confirmation is { ActiveSelf: true })
         {
             if (Input.GetKeyDown(Key.Enter))
@@ -74,6 +80,7 @@ public sealed class SettingsPanel : MonoSingleton<SettingsPanel>
             : Input.GetKeyDown(Key.Digit3) ? ToggleColorBlindSymbols
             : Input.GetKeyDown(Key.Digit4) ? ToggleFullScreen
             : Input.GetKeyDown(Key.Digit5) ? AskReset
+            : Input.GetKeyDown(Key.Digit6) ? OpenLooks
             : null;
         if (row is not null)
         {
@@ -82,10 +89,14 @@ public sealed class SettingsPanel : MonoSingleton<SettingsPanel>
         }
     }
 
-    /// <summary>Esc: the reset question goes first, then the panel.</summary>
+    /// <summary>Esc: the Looks card goes first, then the reset question, then the panel.</summary>
     public void Back()
     {
-        if (confirmation is { ActiveSelf: true })
+        if (LooksCard.Existing is { IsOpen: true } looks)
+        {
+            looks.Close();
+        }
+        else if (confirmation is { ActiveSelf: true })
         {
             CancelReset();
         }
@@ -142,6 +153,9 @@ public sealed class SettingsPanel : MonoSingleton<SettingsPanel>
         screen.RequestFullScreen(_fullScreenShown);
         Show();
     }
+
+    /// <summary>Handler of Looks: the card opens over the settings, which stay under it.</summary>
+    public void OpenLooks() => LooksCard.Existing?.Open();
 
     /// <summary>Handler of Reset progress: asks before anything is lost.</summary>
     public void AskReset() => confirmation?.SetActive(true);

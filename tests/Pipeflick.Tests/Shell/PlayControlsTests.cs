@@ -270,6 +270,7 @@ public sealed class PlayControlsTests
         { "Colour-blind symbols Switch", "3" },
         { "Fullscreen Switch", "4" },
         { "Reset Button", "5" },
+        { "Looks Button", "6" },
         { "Close Button", "Esc" },
         { "Confirm Reset Button", "Enter" },
         { "Keep Button", "Esc" },
