@@ -41,6 +41,20 @@ public sealed partial class GameSceneBuilder
     public IReadOnlyList<LevelEntry> LevelEntries() =>
         _entries ??= new LevelEntryList(_slots.Count, EntryAt, i => _slots[i].EntryAtHand);
 
+    private ChapterNames? _chapters;
+
+    /// <summary>
+    /// The chapters' names: those kept beside the files of the first level catalog, else none (each
+    /// chapter is called by its number). Read when first asked for.
+    /// </summary>
+    public ChapterNames Chapters
+    {
+        get => _chapters ??= _slots.FirstOrDefault(s => s.Catalog is { Count: > 0 })?.Catalog is { } catalog && Path.GetDirectoryName(catalog.FileAt(0)) is { } folder
+            ? ChapterNames.ReadFolder(folder)
+            : ChapterNames.None;
+        set => _chapters = value;
+    }
+
     private LevelEntry EntryAt(int index)
     {
         var slot = _slots[index];

@@ -148,7 +148,7 @@ public sealed partial class GameSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.RegisterScene(GameManager.GameSceneIndex, Build);
-        engine.Scenes.RegisterScene(GameManager.LevelMapSceneIndex, () => LevelMapSceneBuilder.Build(LevelEntries()));
+        engine.Scenes.RegisterScene(GameManager.LevelMapSceneIndex, () => LevelMapSceneBuilder.Build(LevelEntries(), Chapters));
     }
 
     /// <summary>

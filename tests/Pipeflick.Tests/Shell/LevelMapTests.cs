@@ -185,12 +185,13 @@ public sealed class LevelMapTests : IDisposable
         Assert.Equal(0f, scroll.Offset);
 
         // The keys keep the selected level in view.
-        for (var i = 0; i < 9; i++)
+        var columns = LevelMap.Instance.Columns;
+        for (var i = 0; i < 40 / columns; i++)
         {
             session.Key(Key.Down);
         }
 
-        Assert.Equal(36, LevelMap.Instance.Selected);
+        Assert.Equal(40 / columns * columns, LevelMap.Instance.Selected);
         Assert.Equal(scroll.MaxOffset, scroll.Offset, 1f);
     }
 
