@@ -253,20 +253,29 @@ public sealed partial class GameSceneBuilder
         return hand;
     }
 
-    // Shown on the level-passed panel when the level just passed was the last one.
+    // The ending, shown on the level-passed panel when the level just passed was the last one:
+    // under the level-passed card, clear of it, in the same fit to a short screen.
     private static void BuildAllPassedCard(UIManager ui)
     {
-        var panel = ui.levelPassedPanel!;
-        var holder = Stretched("All Levels Passed", panel.Transform);
-        // Under the level-passed card, clear of it.
-        var card = Element("All Passed Card", holder.Transform, Center, new Vector2(0f, -380f), new Vector2(860f, 280f));
+        var content = ui.passResult!.Transform.Parent!;
+        var holder = Stretched("All Levels Passed", content);
+        const float Top_ = -210f;
+        const float Height = 440f;
+        var card = Element("All Passed Card", holder.Transform, Center, new Vector2(0f, Top_ - (Height / 2f)), new Vector2(860f, Height));
         Picture(card, GamePalette.Card, ImageShape.RoundedRectangle, 60f);
-        Label(Element("Title", card.Transform, Top, new Vector2(0f, -30f), new Vector2(800f, 110f)), "All levels passed", 68, GamePalette.Ink);
-        var stars = Label(Element("Stars", card.Transform, Bottom, new Vector2(0f, 36f), new Vector2(800f, 100f)), string.Empty, 56, new Color(0.85f, 0.6f, 0.05f));
-        card.SetActive(false);
+        Label(Element("Title", card.Transform, Top, new Vector2(0f, -26f), new Vector2(800f, 100f)), "All levels passed", 66, GamePalette.Ink);
+        var stars = Label(Element("Stars", card.Transform, Top, new Vector2(0f, -126f), new Vector2(800f, 80f)), string.Empty, 54, new Color(0.85f, 0.6f, 0.05f));
+        var left = Label(Element("Left To Earn", card.Transform, Top, new Vector2(0f, -210f), new Vector2(800f, 60f)), string.Empty, 38, GamePalette.InkSoft, bold: false);
         var shown = holder.AddComponent<AllLevelsPassedCard>();
+        var map = Element("Ending Map Button", card.Transform, Bottom, new Vector2(0f, 36f), new Vector2(460f, 120f));
+        RoundButton(map, ButtonGrey, 60f, shown.OpenMap);
+        Label(Stretched("Text", map.Transform), "Level map \u00B7 M", 48, GamePalette.Ink);
+        card.SetActive(false);
         shown.card = card;
         shown.starsText = stars;
+        shown.leftText = left;
+        shown.fit = content.SceneObject.GetComponent<ShortScreenFit>();
+        shown.belowWithEnding = -(Top_ - Height);
     }
 
     /// <summary>

@@ -211,6 +211,9 @@ public sealed class LevelMapTests : IDisposable
         Assert.True(card.card.ActiveInHierarchy);
         Assert.Equal("\u2605 8 of 9 stars", card.starsText!.text);
         Assert.Equal(3, Registry.LevelIndex);
+
+        // Once the card has popped up: while it grows from nothing every control on it is at one point.
+        session.Host.Advance(0.6);
         session.Click("Next Button");
         session.StepUntil(() => session.Engine.Scenes.LoadCount > 1 && !session.Engine.Scenes.IsLoadPending, "the next level loads", 120);
         session.Host.Step();
