@@ -190,9 +190,10 @@ public sealed partial class GameSceneBuilder
         RoundButton(close, GamePalette.ButtonGreen, 65f, Clicking(settings.Close));
         Label(Stretched("Text", close.Transform), "Close \u00B7 Esc", 52, Color.White);
 
-        var (confirm, question) = Modal("Reset", panel.Transform, new Vector2(860f, 560f), "Reset all progress?", 64);
+        var (confirm, question) = Modal("Reset", panel.Transform, new Vector2(860f, 640f), "Reset progress?", 64);
         settings.confirmation = confirm;
-        Label(Element("Warning", question, Top, new Vector2(0f, -170f), new Vector2(800f, 120f)), "Levels, coins and stars\nwill be lost.", 40, GamePalette.Ink, bold: false);
+        Label(Element("Warning", question, Top, new Vector2(0f, -165f), new Vector2(800f, 120f)), "Levels passed, coins, stars and best\nflicks, and tutorials seen will be lost.", 38, GamePalette.Ink, bold: false);
+        Label(Element("Kept", question, Top, new Vector2(0f, -290f), new Vector2(800f, 110f)), "Sound, vibration, colour-blind symbols\nand the looks you chose are kept.", 36, GamePalette.InkSoft, bold: false);
         var yes = Element("Confirm Reset Button", question, Bottom, new Vector2(-200f, 60f), new Vector2(360f, 130f));
         RoundButton(yes, ButtonRed, 65f, Clicking(settings.ConfirmReset));
         Label(Stretched("Text", yes.Transform), "Reset \u00B7 Enter", 44, Color.White);
@@ -265,7 +266,7 @@ public sealed partial class GameSceneBuilder
         Picture(card, GamePalette.Card, ImageShape.RoundedRectangle, 60f);
         Label(Element("Title", card.Transform, Top, new Vector2(0f, -26f), new Vector2(800f, 100f)), "All levels passed", 66, GamePalette.Ink);
         var stars = Label(Element("Stars", card.Transform, Top, new Vector2(0f, -126f), new Vector2(800f, 80f)), string.Empty, 54, new Color(0.85f, 0.6f, 0.05f));
-        var left = Label(Element("Left To Earn", card.Transform, Top, new Vector2(0f, -210f), new Vector2(800f, 60f)), string.Empty, 38, GamePalette.InkSoft, bold: false);
+        var left = Label(Element("Left To Earn", card.Transform, Top, new Vector2(0f, -210f), new Vector2(800f, 60f)), string.Empty, 34, GamePalette.InkSoft, bold: false);
         var shown = holder.AddComponent<AllLevelsPassedCard>();
         var map = Element("Ending Map Button", card.Transform, Bottom, new Vector2(0f, 36f), new Vector2(460f, 120f));
         RoundButton(map, ButtonGrey, 60f, shown.OpenMap);

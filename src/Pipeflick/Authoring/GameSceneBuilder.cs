@@ -59,6 +59,13 @@ public sealed partial class GameSceneBuilder
     /// </summary>
     public bool Testers { get; set; }
 
+    /// <summary>
+    /// The game as a player starts it: a first start offers the colour-blind symbols on a small
+    /// card. Off for the runs that play by themselves (tests, the solver, replays), whose fresh
+    /// data folders would otherwise show it every time.
+    /// </summary>
+    public bool OfferSymbols { get; set; }
+
     /// <summary>How many levels the game scene offers.</summary>
     public int LevelCount => _slots.Count;
 

@@ -108,7 +108,7 @@ public static class LooksCardBuilder
         Picture(pipe, theme.Pipe, ImageShape.RoundedRectangle, 12f);
         Picture(Element("End", pipe.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(12f, 24f)), theme.PipeEnd);
         Picture(Element("End", pipe.Transform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(12f, 24f)), theme.PipeEnd);
-        Label(Element("Way", pipe.Transform, Center, Vector2.Zero, new Vector2(120f, 30f)), "\u203A \u203A \u203A", 30, theme.PipeWay);
+        Label(Element("Way", pipe.Transform, Center, Vector2.Zero, new Vector2(120f, 30f)), "> > >", 30, theme.PipeWay);
         for (var i = 0; i < SwatchBalls.Length; i++)
         {
             var ball = Element("Ball", board.Transform, Center, new Vector2((i - 1) * 50f, -22f), new Vector2(30f, 30f));
