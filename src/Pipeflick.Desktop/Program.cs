@@ -1,13 +1,16 @@
 using Pipeflick.Desktop.Hosting;
+using Platform.Diagnostics;
 
 namespace Pipeflick.Desktop;
 
 /// <summary>The desktop program: reads the command line and runs the game in a window or headless.</summary>
 public static class Program
 {
-    // The plainest command lines (none at all, from the desktop's menu, among them) are read
-    // without the command-line library, whose loading was a part of every start.
-    public static int Main(string[] args) =>
-        PlainCommandLine.Read(args) is { } options ? Launcher.Run(options)
-        : DesktopCommandLine.Build(Launcher.Run, args).Parse(args).Invoke();
+    public static int Main(string[] args)
+    {
+        // Lines logged before the game's engine exists (the window's own, a stored file's trouble)
+        // go where the engine's will: warnings to standard error, information only when asked for.
+        HostLog.Attach(Log.Buffer, informationToo: args.Contains("--verbose", StringComparer.Ordinal));
+        return DesktopCommandLine.Run(args, Launcher.Run, Console.Out, Console.Error);
+    }
 }

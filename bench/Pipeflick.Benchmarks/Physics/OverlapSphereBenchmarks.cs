@@ -6,6 +6,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Pipeflick.Gameplay;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Scene;
@@ -63,12 +64,12 @@ public class OverlapSphereBenchmarks
         }
 
         _host = new HeadlessHost(new EngineOptions { DataFolder = Path.Combine(Path.GetTempPath(), "pipeflick-bench") });
-        var ground = new SceneObject("ground") { Layer = Layers.Ground };
+        var ground = new SceneObject("ground") { Layer = GameLayers.Ground };
         ground.Transform.Position = new(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new(width + 2f, 1f, depth + 2f);
         foreach (var p in positions)
         {
-            var ball = new SceneObject("ball") { Layer = Layers.Ball };
+            var ball = new SceneObject("ball") { Layer = GameLayers.Ball };
             ball.Transform.Position = p;
             ball.AddComponent<SphereCollider>().Radius = BallRadius;
         }

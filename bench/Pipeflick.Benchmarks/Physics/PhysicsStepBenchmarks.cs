@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Pipeflick.Gameplay;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Scene;
@@ -26,20 +27,20 @@ public class PhysicsStepBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost(new EngineOptions { DataFolder = Path.Combine(Path.GetTempPath(), "pipeflick-bench") });
-        var ground = new SceneObject("ground") { Layer = Layers.Ground };
+        var ground = new SceneObject("ground") { Layer = GameLayers.Ground };
         ground.Transform.Position = new(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new(12f, 1f, 22f);
         var random = new Random(3);
         for (var i = 0; i < 40; i++)
         {
-            var ball = new SceneObject("ball") { Layer = Layers.Ball };
+            var ball = new SceneObject("ball") { Layer = GameLayers.Ball };
             ball.Transform.Position = new((float)((random.NextDouble() * 10) - 5), 0.5f, (float)((random.NextDouble() * 20) - 10));
             ball.AddComponent<SphereCollider>().Radius = 0.5f;
         }
 
         for (var i = 0; i < Marbles; i++)
         {
-            var marble = new SceneObject("marble") { Layer = Layers.Marble };
+            var marble = new SceneObject("marble") { Layer = GameLayers.Marble };
             var start = new Vector3((float)((random.NextDouble() * 2) - 1), 1.5f + (float)(random.NextDouble() * 2), (float)((random.NextDouble() * 2) - 1));
             marble.Transform.Position = start;
             marble.AddComponent<SphereCollider>().Radius = 0.08f;

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using Pipeflick.Levels;
 using Pipeflick.Solving;
 
@@ -7,12 +8,11 @@ namespace Pipeflick.Benchmarks.Solving;
 
 /// <summary>
 /// The solver over the hardest shipped level (the longest shortest solution), with 1, 4 and all
-/// cores' worth of workers (Jobs 0), with the server collector the solver's commands run with. The goal:
-/// proven in under 10 s, and near-linear to 4 workers.
+/// cores' worth of workers (Jobs 0), with the runtime settings the solver's commands run with (the
+/// server collector, profile-guided optimisation off). The goal: proven in under 0.3 s on four
+/// workers, and four workers at most 0.3 of one's wall time.
 /// </summary>
 [Config(typeof(Config))]
-[GcServer(true)]
-[SimpleJob(warmupCount: 1, iterationCount: 3, invocationCount: 1)]
 public class SolverBenchmark
 {
     private LevelFile? _level;
@@ -30,9 +30,16 @@ public class SolverBenchmark
 
     private sealed class Config : ManualConfig
     {
-        public Config() => AddColumn(new PerWallSecondColumn(
-            "Boards/s",
-            "Boards explored (each a flick played to rest) per wall second",
-            _ => BenchLevels.Hardest.Result.BoardsExplored));
+        public Config()
+        {
+            AddJob(Job.Default.WithWarmupCount(1)
+                .WithIterationCount(3).WithInvocationCount(1).WithUnrollFactor(1)
+                .WithGcServer(true)
+                .WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TieredPGO", "0")));
+            AddColumn(new PerWallSecondColumn(
+                "Boards/s",
+                "Boards explored (each a flick played to rest) per wall second",
+                _ => BenchLevels.Hardest.Result.BoardsExplored));
+        }
     }
 }

@@ -70,7 +70,7 @@ public static class ChildHintSearch
 
         // A search on one or two workers collects best on its own threads: the server
         // collector's threads, one per core, would wake on every core at each collection.
-        start.Environment["DOTNET_gcServer"] = "0";
+        SearchRuntime.Apply(start, serverCollector: false);
         var request = HintProtocol.RequestLine(levelPath, level, played, options);
         return Task.Run(() => Search(start, level, request, options), options.Cancellation);
     }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.Globalization;
 using Pipeflick.Authoring;
 using Pipeflick.Play;
 using Pipeflick.Tools;
@@ -10,8 +11,45 @@ namespace Pipeflick.Desktop.Hosting;
 /// <summary>The program's command line: the options, their checks, and the action that runs the game.</summary>
 public static class DesktopCommandLine
 {
-    /// <summary>The names of the program's commands, which a value read by <see cref="PlainCommandLine"/> must not be.</summary>
-    internal static readonly string[] CommandNames = ["validate", "replay", "solve", "icons", HintSearchCommand.Name];
+    /// <summary>
+    /// Reads <paramref name="arguments"/> and runs what they ask for, the game with
+    /// <paramref name="run"/>: the exit status. A command line that cannot be read prints one
+    /// line to <paramref name="error"/> saying what is wrong and where the help is, and exits 1.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> arguments, Func<DesktopOptions, int> run, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(arguments);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        var parse = Build(run, arguments).Parse(arguments);
+        if (parse.Errors.Count > 0 && !AsksForHelp(parse))
+        {
+            error.WriteLine(UsageError(parse));
+            return 1;
+        }
+
+        return parse.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    /// <summary>The one line a command line that cannot be read gets: its first fault, and the help of the command it was for.</summary>
+    internal static string UsageError(ParseResult parse)
+    {
+        ArgumentNullException.ThrowIfNull(parse);
+        var commands = new List<string>();
+        for (SymbolResult? at = parse.CommandResult; at is not null; at = at.Parent)
+        {
+            if (at is CommandResult command)
+            {
+                commands.Insert(0, command.Command is RootCommand ? "pipeflick" : command.Command.Name);
+            }
+        }
+
+        var fault = parse.Errors[0].Message.TrimEnd('.');
+        return $"pipeflick: {fault}; see '{string.Join(' ', commands)} --help'";
+    }
+
+    // Help asked for wins over other faults, as a reader fixing a command line would want.
+    private static bool AsksForHelp(ParseResult parse) => parse.Tokens.Any(t => t.Value is "--help" or "-h" or "-?");
 
     /// <summary>
     /// The command line that runs the game with <paramref name="run"/>. <paramref name="arguments"/>
@@ -32,14 +70,7 @@ public static class DesktopCommandLine
         var headless = new Option<bool>("--headless") { Description = "Run the game loop without a window" };
 
         var frames = new Option<int?>("--frames") { Description = "Quit after this many frames", HelpName = "N" };
-        frames.Validators.Add(result =>
-        {
-            // A value that is not a number at all is reported by the parser itself.
-            if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, out var n) && n < 1)
-            {
-                result.AddError($"--frames: {n} is not a number of frames (give 1 or more)");
-            }
-        });
+        ReadWholeNumber(frames, least: 1, "frames");
 
         var screenshot = new Option<string?>("--screenshot")
         {
@@ -49,6 +80,7 @@ public static class DesktopCommandLine
         screenshot.Validators.Add(CheckScreenshotPath);
 
         var seed = new Option<int?>("--seed") { Description = "Seed the shared random source", HelpName = "N" };
+        ReadWholeNumber(seed, least: int.MinValue, "seeds");
 
         var frameTimes = new Option<string?>("--frame-times")
         {
@@ -67,20 +99,15 @@ public static class DesktopCommandLine
             Description = $"Open the scene with this build index instead of the game: {GameScenes.Describe()}",
             HelpName = "N",
         };
-        scene.Validators.Add(result =>
-        {
-            // A value that is not a number at all is reported by the parser itself.
-            if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, out var n) && !GameScenes.Exists(n))
-            {
-                result.AddError($"--scene: no scene has build index {n}; the scenes are {GameScenes.Describe()}");
-            }
-        });
+        ReadWholeNumber(scene, n => GameScenes.Exists(n) ? null : $"--scene: no scene has build index {n}; the scenes are {GameScenes.Describe()}");
+
+        var verbose = new Option<bool>("--verbose") { Description = "Print the game's information lines (level starts, hints, saves) as they come" };
 
         var testers = new Option<bool>("--testers") { Description = "The testers' tools: the Debug button, the frame-time label, the keys R, S, A, P" };
 
         var root = new RootCommand("Pipeflick: flick coloured balls along the pipes.")
         {
-            dataDir, headless, frames, screenshot, seed, frameTimes, noPause, scene, testers,
+            dataDir, headless, frames, screenshot, seed, frameTimes, noPause, scene, verbose, testers,
         };
 
         root.Validators.Add(result =>
@@ -102,11 +129,20 @@ public static class DesktopCommandLine
             }
         });
 
-        root.Subcommands.Add(BuildValidate(arguments));
-        root.Subcommands.Add(BuildReplay());
-        root.Subcommands.Add(BuildSolve(arguments));
-        root.Subcommands.Add(BuildIcons());
-        root.Subcommands.Add(BuildHintSearch());
+        // Each command is one builder here.
+        Command[] commands = [BuildValidate(arguments), BuildReplay(), BuildSolve(arguments), BuildIcons(), BuildHintSearch(), GenerateCommand.Build(arguments)];
+        foreach (var command in commands)
+        {
+            root.Subcommands.Add(command);
+        }
+
+        // `edit [FILE]`: the level editor in the window, opened on FILE or on an empty board.
+        var editFile = new Argument<string?>("FILE") { Description = "A level file to open (a shipped one is saved under a new name)", Arity = ArgumentArity.ZeroOrOne };
+        var editData = new Option<string?>("--data-dir") { Description = dataDir.Description, HelpName = "DIR" };
+        editData.Validators.Add(CheckDataFolder);
+        var editor = new Command("edit", "Build levels in the window, their proof live") { editFile, editData };
+        editor.SetAction(parse => run(new DesktopOptions { DataFolder = parse.GetValue(editData) is { } d ? Path.GetFullPath(d) : null, FirstScene = GameScenes.Editor, EditFile = parse.GetValue(editFile) is { } f ? Path.GetFullPath(f) : null }));
+        root.Subcommands.Add(editor);
 
         root.SetAction(parse => run(new DesktopOptions
         {
@@ -120,6 +156,7 @@ public static class DesktopCommandLine
             PauseOnFocusLoss = !parse.GetValue(noPause),
             FirstScene = parse.GetValue(scene) ?? GameScenes.Boot,
             Testers = parse.GetValue(testers),
+            Verbose = parse.GetValue(verbose),
         }));
 
         return root;
@@ -132,6 +169,7 @@ public static class DesktopCommandLine
         command.SetAction(_ =>
         {
             HintSearchCommand.LowerPriority();
+            SearchRuntime.EndWithParent(Environment.GetEnvironmentVariable);
             return HintSearchCommand.Run(Console.In, Console.Out, Console.Error);
         });
         return command;
@@ -220,27 +258,33 @@ public static class DesktopCommandLine
             HelpName = "N",
             DefaultValueFactory = _ => new SolverOptions().MaxFlicks,
         };
-        maxFlicks.Validators.Add(result => AtLeastOne(result, "--max-flicks", "flicks"));
+        ReadWholeNumber(maxFlicks, least: 1, "flicks");
         var jobs = new Option<int>("--jobs")
         {
-            Description = "Worker threads, each playing the level in an engine of its own (default: all cores)",
+            Description = "Worker threads, each playing the level in an engine of its own (default and most: all cores)",
             HelpName = "N",
             DefaultValueFactory = _ => Environment.ProcessorCount,
         };
-        jobs.Validators.Add(result => AtLeastOne(result, "--jobs", "workers"));
+        ReadWholeNumber(jobs, least: 1, "workers");
         var timeLimit = new Option<double?>("--time-limit")
         {
             Description = "Stop searching after this many seconds",
             HelpName = "S",
         };
-        timeLimit.Validators.Add(result =>
+        timeLimit.CustomParser = result =>
         {
-            if (result.Tokens.Count == 1 && double.TryParse(result.Tokens[0].Value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s)
-                && !(s > 0 && s <= TimeSpan.MaxValue.TotalSeconds / 2))
+            var text = TokenOf(result);
+            var isNumber = double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s);
+            if (isNumber && s > 0 && double.IsFinite(s))
             {
-                result.AddError($"--time-limit: {result.Tokens[0].Value} is not a number of seconds above 0");
+                return s;
             }
-        });
+
+            // A number is shown as it is, other text quoted, as the whole-number options do.
+            var shown = isNumber ? text : $"'{text}'";
+            result.AddError($"--time-limit: {shown} is not a number of seconds above 0");
+            return null;
+        };
         var json = new Option<bool>("--json") { Description = "Print the report as one JSON object" };
         var solve = new Command("solve", "Search the flicks the pipes accept, on the real rules, for a shortest solution")
         {
@@ -257,7 +301,7 @@ public static class DesktopCommandLine
             {
                 MaxFlicks = parse.GetValue(maxFlicks),
                 Jobs = parse.GetValue(jobs),
-                TimeLimit = parse.GetValue(timeLimit) is { } seconds ? TimeSpan.FromSeconds(seconds) : null,
+                TimeLimit = parse.GetValue(timeLimit) is { } seconds ? LevelSolve.TimeLimit(seconds) : null,
             };
 
             // Progress is for a person watching: a terminal, never a pipe or a file.
@@ -270,14 +314,35 @@ public static class DesktopCommandLine
     /// <summary>The exit status of the command run again with the server collector; null to run it here.</summary>
     private static int? RunAgain(IReadOnlyList<string>? arguments) => arguments is null ? null : ServerCollector.RunAgain(arguments);
 
-    private static void AtLeastOne(OptionResult result, string option, string what)
+    /// <summary>
+    /// Reads <paramref name="option"/>'s value as a whole number of at least <paramref name="least"/>
+    /// (a number of <paramref name="what"/>), with a message of the program's own for anything else.
+    /// </summary>
+    private static void ReadWholeNumber<T>(Option<T> option, int least, string what) =>
+        ReadWholeNumber(option, n => n < least ? $"{option.Name}: {n} is not a number of {what} (give {least} or more)" : null);
+
+    /// <summary>As <see cref="ReadWholeNumber{T}(Option{T}, int, string)"/>, a number being refused with what <paramref name="fault"/> says (null: taken).</summary>
+    private static void ReadWholeNumber<T>(Option<T> option, Func<int, string?> fault)
     {
-        // A value that is not a number at all is reported by the parser itself.
-        if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, out var n) && n < 1)
+        option.CustomParser = result =>
         {
-            result.AddError($"{option}: {n} is not a number of {what} (give 1 or more)");
-        }
+            var text = TokenOf(result);
+            if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+            {
+                result.AddError($"{option.Name}: '{text}' is not a whole number");
+                return default!;
+            }
+
+            if (fault(n) is { } why)
+            {
+                result.AddError(why);
+            }
+
+            return (T)(object)n;
+        };
     }
+
+    private static string TokenOf(ArgumentResult result) => result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Join(' ', result.Tokens.Select(t => t.Value));
 
     private static void CheckDataFolder(OptionResult result)
     {

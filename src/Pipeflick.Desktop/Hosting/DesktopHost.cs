@@ -62,7 +62,7 @@ public sealed class DesktopHost : IHostBackend, IDisposable
     /// <summary>Runs until the window closes, the game quits or the frames run out; returns the exit status.</summary>
     public int Run()
     {
-        using var scratch = _windowGiven ? null : ScratchWorkingFolder.Enter();
+        using var scratch = _windowGiven ? null : ScratchWorkingFolder.Enter(_engine.DataFolderPath);
         if (!_windowGiven)
         {
             _window = GameWindow.Open(_engine.DataFolderPath, out var failure);

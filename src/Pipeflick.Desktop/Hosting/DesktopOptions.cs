@@ -28,8 +28,14 @@ public sealed record DesktopOptions
     /// <summary>The build index of the scene the program starts with: the boot scene, which moves on to the game, unless another was asked for.</summary>
     public int FirstScene { get; init; }
 
+    /// <summary>A level file the editor opens with, when it is the first scene.</summary>
+    public string? EditFile { get; init; }
+
     /// <summary>The testers' tools: the debug panel, the frame-time label, the keys R, S, A and P.</summary>
     public bool Testers { get; init; }
+
+    /// <summary>Print the log's information lines on standard output as they come (warnings and errors go to standard error always).</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>Called before every frame the engine runs, to queue input (a replay drives the pointer this way).</summary>
     public Action<Engine>? BeforeFrame { get; init; }

@@ -77,6 +77,7 @@ public sealed class EngineSetup
         game = null;
         ArgumentNullException.ThrowIfNull(options);
         var engine = new Engine(new EngineOptions { DataFolder = options.DataFolder, Seed = options.Seed });
+        HostLog.Attach(engine.Log, options.Verbose);
         try
         {
             game = GameScenes.Register(engine);
@@ -93,6 +94,13 @@ public sealed class EngineSetup
         {
             // A shipped level file was edited into a bad state: say which and where, start nothing.
             problem = e.Message;
+            game = null;
+            engine.Dispose();
+            return null;
+        }
+
+        if (options.EditFile is { } file && !Pipeflick.Editor.LevelEditor.TryOpen(Pipeflick.Editor.EditorSession.Of(engine), file, out problem))
+        {
             game = null;
             engine.Dispose();
             return null;

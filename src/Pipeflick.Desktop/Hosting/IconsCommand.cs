@@ -1,9 +1,8 @@
 using Pipeflick.Desktop.Windowing;
-using Raylib_cs;
 
 namespace Pipeflick.Desktop.Hosting;
 
-/// <summary>`pipeflick icons DIR`: the drawn icon as PNG files, one per size, for the desktop entry of an install.</summary>
+/// <summary>`pipeflick icons DIR`: the drawn icon as PNG files, one per size, for the desktop entry of an install, and as one Windows icon file.</summary>
 public static class IconsCommand
 {
     public static int Run(string folder, TextWriter output, TextWriter error)
@@ -11,11 +10,9 @@ public static class IconsCommand
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
-        // The library would announce every file it saves.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         try
         {
-            foreach (var file in WindowIcon.WritePngs(folder))
+            foreach (var file in WindowIcon.WriteFiles(folder))
             {
                 output.WriteLine(file);
             }

@@ -9,6 +9,15 @@ public static class Launcher
     public static int Run(DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+
+        // One running copy per data folder: a second one would write over what the first stores.
+        using var folderLock = DataFolderLock.Take(DataFolder.Resolve(options.DataFolder), out var refusal);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine(refusal);
+            return 1;
+        }
+
         if (options.Headless)
         {
             using var engine = EngineSetup.Create(options, out var problem);
@@ -39,9 +48,10 @@ public static class Launcher
     private static int RunInWindow(DesktopOptions options, IDisposable? displayConnection)
     {
         // Read alone, before the other threads start loading code, the window's file is quicker.
-        var windowFile = new WindowSettingsFile(DataFolder.Resolve(options.DataFolder));
+        var dataFolder = DataFolder.Resolve(options.DataFolder);
+        var windowFile = new WindowSettingsFile(dataFolder);
         var windowSettings = windowFile.Load();
-        using var scratch = ScratchWorkingFolder.Enter();
+        using var scratch = ScratchWorkingFolder.Enter(dataFolder);
         using var preparation = WindowPreparation.Start();
         var warmUp = GameWarmUp.Start();
         var setup = EngineSetup.Start(options);
@@ -63,7 +73,9 @@ public static class Launcher
             }
 
             // The window's hints search in a process of their own, out of the window's way.
+            // Each level plays its recorded solution aside as it starts, so a hint on its way is at once.
             Pipeflick.Shell.HintSearch.Of(engine).Start = ChildHintSearch.Start;
+            Pipeflick.Shell.HintSearch.Of(engine).PrepareAtStart = true;
             using var signals = TerminationSignals.QuitOnSignal(engine);
             using var readAhead = setup.Game is { } game ? new LevelReadAhead(game) : null;
             using var host = new DesktopHost(engine, options, window, preparation.TakeFonts()) { FirstFrameShown = readAhead is null ? null : readAhead.Start };

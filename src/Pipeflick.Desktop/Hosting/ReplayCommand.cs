@@ -1,6 +1,8 @@
+using Pipeflick.Progress;
 using Pipeflick.Authoring;
 using Pipeflick.Desktop.Windowing;
 using Pipeflick.Play;
+using Pipeflick.Shell;
 using Pipeflick.Tools;
 using Platform.Core;
 
@@ -19,14 +21,18 @@ public static class ReplayCommand
     public static int Run(string levelPath, string? flicks, bool headless, string? screenshotPath)
     {
         ArgumentNullException.ThrowIfNull(levelPath);
-        if (headless)
-        {
-            return LevelReplay.Run(levelPath, flicks, Console.Out, Console.Error);
-        }
-
         if (!LevelReplay.TryRead(levelPath, flicks, Console.Error, out var level, out var play))
         {
             return LevelReplay.ExitBadInput;
+        }
+
+        if (headless)
+        {
+            // The game's lines are the replay's output; its warnings go with the other trouble
+            // (the run plays its first frame as it is made, into the output given).
+            using var headlessRun = LevelRun.Headless(level, log: Console.Out);
+            HostLog.Attach(headlessRun.Engine.Log, informationToo: true);
+            return LevelReplay.Report(headlessRun.Play(play, skipUnplayable: true), Console.Out);
         }
 
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
@@ -36,7 +42,11 @@ public static class ReplayCommand
         }
 
         // A fresh progress: the replay never touches the player's own data folder.
-        using var run = LevelRun.ForHost(level, log: Console.Out);
+        using var run = LevelRun.ForHost(level);
+        HostLog.Attach(run.Engine.Log, informationToo: true);
+
+        // The window shows the file's own level, not the first of a run of one.
+        PlaySession.Of(run.Engine).PlayOnItsOwn(level);
         using var signals = TerminationSignals.QuitOnSignal(run.Engine);
         var driver = new ReplayDriver(play) { SkipUnplayable = true };
         var doneFrames = 0;

@@ -10,8 +10,9 @@ namespace Pipeflick.Desktop.Hosting;
 /// every start of the window about 20 ms longer. The solver's commands search on every core and
 /// run about 1.5 times faster with the server collector, so they run in this program started
 /// again with it: the same arguments, the same input, output and error streams, and its exit
-/// status. They run here when this process has the server collector already, when the
-/// environment chose a collector, or when this program cannot be started again.
+/// status, with the other settings of a search (<see cref="SearchRuntime"/>); the process started
+/// again ends with this one. They run here when this process has the server collector already,
+/// when the environment chose a collector, or when this program cannot be started again.
 /// </summary>
 public static class ServerCollector
 {
@@ -52,6 +53,9 @@ public static class ServerCollector
     public static int? RunAgain(IReadOnlyList<string> arguments)
     {
         ArgumentNullException.ThrowIfNull(arguments);
+
+        // Started again by this program: gone as soon as the first is, even by a kill.
+        SearchRuntime.EndWithParent(Environment.GetEnvironmentVariable);
         if (Relaunch(GCSettings.IsServerGC, Environment.GetEnvironmentVariable, Environment.ProcessPath, typeof(ServerCollector).Assembly.Location) is not { } relaunch)
         {
             return null;
@@ -67,7 +71,7 @@ public static class ServerCollector
             start.ArgumentList.Add(argument);
         }
 
-        start.Environment[Setting] = "1";
+        SearchRuntime.Apply(start, serverCollector: true);
         Process? process;
         try
         {

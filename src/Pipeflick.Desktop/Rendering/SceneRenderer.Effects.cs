@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pipeflick.Gameplay;
 using Platform.Physics;
 using Raylib_cs;
 using Mesh = Platform.Rendering.Mesh;
@@ -8,7 +9,7 @@ namespace Pipeflick.Desktop.Rendering;
 
 public sealed partial class SceneRenderer
 {
-    private static readonly LayerMask GroundMask = LayerMask.FromLayer(Layers.Ground);
+    private static readonly LayerMask GroundMask = LayerMask.FromLayer(GameLayers.Ground);
     private readonly Mesh _blobQuad = Mesh.CreatePlane(1f, 1f);
     private Raylib_cs.Texture2D _softDot;
 

@@ -9,7 +9,9 @@ namespace Pipeflick.Desktop.Rendering;
 /// shown. The image goes to a temporary file beside the target first, which must then read back
 /// as a whole PNG (signature to end chunk) before it is renamed into place: the image library
 /// reports success even when a full disk cut the file short, and a half-written screenshot must
-/// not stand where a good one is expected.
+/// not stand where a good one is expected. A link is written through, to the file it leads to,
+/// which must be a regular file or not there yet: a link to a device (/dev/full) or a pipe fails
+/// with its reason, and the link stays as it was.
 /// </summary>
 public static class ScreenCapture
 {
@@ -29,7 +31,12 @@ public static class ScreenCapture
         string? temp = null;
         try
         {
-            var full = Path.GetFullPath(path);
+            var full = WhereToWrite(Path.GetFullPath(path));
+            if (RegularFile.KindOf(full) is not (FileKind.Regular or FileKind.Missing))
+            {
+                return Failed(path, RegularFile.Refusal(full)!);
+            }
+
             var folder = Path.GetDirectoryName(full)!;
             Directory.CreateDirectory(folder);
 
@@ -61,9 +68,14 @@ public static class ScreenCapture
             }
         }
 
-        Log.Info($"screenshot saved to {path}");
+        // What the player asked for, so it is printed whatever the log shows.
+        Console.Out.WriteLine($"screenshot saved to {path}");
         return true;
     }
+
+    /// <summary>The file a link at <paramref name="full"/> finally leads to; <paramref name="full"/> itself when it is no link.</summary>
+    private static string WhereToWrite(string full) =>
+        new FileInfo(full).LinkTarget is null ? full : File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
 
     /// <summary>A new screenshot file name in the data folder, e.g. for F12.</summary>
     public static string NextPathIn(string dataFolder) =>

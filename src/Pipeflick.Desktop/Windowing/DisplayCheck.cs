@@ -3,7 +3,8 @@ namespace Pipeflick.Desktop.Windowing;
 /// <summary>
 /// Whether a window can be opened, asked before the window library is touched: the library
 /// talks to X11 only (XWayland on Wayland desktops) and crashes rather than failing when it
-/// cannot reach the display or the display has no OpenGL, so both are checked first.
+/// cannot reach the display, the display has no OpenGL, or its OpenGL is older than the 3.3 the
+/// game draws with, so all of that is checked first.
 /// </summary>
 public static class DisplayCheck
 {
@@ -45,6 +46,7 @@ public static class DisplayCheck
         {
             X11DisplayProbe.Result.Unreachable => $"pipeflick: could not open a window on display '{display}' (the display cannot be reached); use --headless to run without one",
             X11DisplayProbe.Result.NoOpenGl => $"pipeflick: could not open a window on display '{display}' (it offers no OpenGL); install Mesa's OpenGL drivers or use --headless",
+            X11DisplayProbe.Result.OpenGlTooOld => $"pipeflick: could not open a window on display '{display}': the game needs OpenGL {X11DisplayProbe.NeededOpenGl.Major}.{X11DisplayProbe.NeededOpenGl.Minor} (core profile) and the graphics driver offers less; update the graphics driver (on Debian or Ubuntu: libgl1-mesa-dri) or use --headless",
             _ => null,
         };
         if (problem is not null)

@@ -44,30 +44,59 @@ public static unsafe class WindowIcon
         }
     }
 
+    /// <summary>The name of the Windows icon file <see cref="WriteFiles"/> writes beside the PNGs.</summary>
+    public const string IconFileName = "pipeflick.ico";
+
     /// <summary>
-    /// Writes the icon as pipeflick-N.png for every size of <see cref="GameIcon.Sizes"/> into
-    /// <paramref name="folder"/> (made when missing); returns the files written.
+    /// Writes the icon as pipeflick-N.png for every size of <see cref="GameIcon.Sizes"/>, and all
+    /// of them in one <see cref="IconFileName"/>, into <paramref name="folder"/> (made when
+    /// missing); returns the files written. The same drawing always gives the same bytes.
     /// </summary>
-    public static IReadOnlyList<string> WritePngs(string folder)
+    public static IReadOnlyList<string> WriteFiles(string folder)
     {
         ArgumentNullException.ThrowIfNull(folder);
         Directory.CreateDirectory(folder);
         var written = new List<string>();
+        var pictures = new List<(int, byte[])>();
         foreach (var size in GameIcon.Sizes)
         {
             var path = Path.GetFullPath(Path.Combine(folder, $"pipeflick-{size}.png"));
-            fixed (byte* data = GameIcon.Pixels(size))
-            {
-                if (!Raylib.ExportImage(ImageOf(size, data), path))
-                {
-                    throw new IOException($"{path}: the icon could not be written");
-                }
-            }
-
+            var png = Png(size);
+            File.WriteAllBytes(path, png);
+            pictures.Add((size, png));
             written.Add(path);
         }
 
+        var ico = Path.GetFullPath(Path.Combine(folder, IconFileName));
+        File.WriteAllBytes(ico, IconFile.Of(pictures));
+        written.Add(ico);
         return written;
+    }
+
+    /// <summary>The icon at <paramref name="size"/> pixels as the bytes of a PNG file.</summary>
+    public static byte[] Png(int size)
+    {
+        var fileSize = 0;
+        byte* data;
+        fixed (byte* pixels = GameIcon.Pixels(size))
+        fixed (byte* type = ".png\0"u8)
+        {
+            data = Raylib.ExportImageToMemory(ImageOf(size, pixels), (sbyte*)type, &fileSize);
+        }
+
+        if (data is null || fileSize <= 0)
+        {
+            throw new IOException($"the icon at {size} pixels could not be encoded as PNG");
+        }
+
+        try
+        {
+            return new ReadOnlySpan<byte>(data, fileSize).ToArray();
+        }
+        finally
+        {
+            Raylib.MemFree(data);
+        }
     }
 
     private static Image ImageOf(int size, void* data) => new()

@@ -66,7 +66,7 @@ public sealed class BallTemplate
     private static SceneObject BuildMarble()
     {
         var marble = SceneObject.CreateTemplate("Marble");
-        marble.Layer = Layers.Marble;
+        marble.Layer = GameLayers.Marble;
         marble.AddComponent<MeshFilter>().mesh = Mesh.CreateSphere(0.5f, 16, 12);
         marble.AddComponent<MeshRenderer>();
         marble.AddComponent<SphereCollider>().Radius = 0.5f;
@@ -74,7 +74,7 @@ public sealed class BallTemplate
         body.Mass = 0.05f;
         body.Drag = 0.2f;
 
-        var trail = new SceneObject("Trail", marble.Transform) { Layer = Layers.Marble }.AddComponent<TrailRenderer>();
+        var trail = new SceneObject("Trail", marble.Transform) { Layer = GameLayers.Marble }.AddComponent<TrailRenderer>();
         trail.SharedMaterial = new Material(MaterialShading.Transparent, "Marble trail");
         trail.time = 0.35f;
         trail.startWidth = 0.2f;

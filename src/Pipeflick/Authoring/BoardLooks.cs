@@ -1,3 +1,4 @@
+using Pipeflick.Gameplay;
 using Platform.Mathematics;
 using Platform.Rendering;
 
@@ -66,6 +67,46 @@ public sealed class BoardLooks
         Way.Color = theme.PipeWay;
         PipeEnd.Color = theme.PipeEnd;
     }
+
+    /// <summary>The disc of a pad of twin set <paramref name="set"/>: its set's colour, lit like the board.</summary>
+    public Material TwinPadBase(int set) => TwinLook(set).Base;
+
+    /// <summary>The glowing ring round a pad of twin set <paramref name="set"/>: its colour, lighter.</summary>
+    public Material TwinPadRing(int set) => TwinLook(set).Ring;
+
+    public Material TwinPadBeam(int set) => TwinLook(set).Beam;
+
+    /// <summary>The symbol and exit mark on a pad of twin set <paramref name="set"/>.</summary>
+    public Material TwinPadInk(int set) => TwinLook(set).Ink;
+
+    /// <summary>The symbol every pad of twin set <paramref name="set"/> wears: one of the colour-blind shapes, a different one per set.</summary>
+    public static Mesh TwinPadSymbol(int set) => SymbolShapes.Shared(TwinSymbolOrder[Wrap(set)]);
+
+    // The shapes in the order the sets take them: the ring comes last, as it would read as part of the pad's own ring.
+    private static readonly BallColor[] TwinSymbolOrder =
+        [BallColor.Pink, BallColor.Red, BallColor.Blue, BallColor.Green, BallColor.Purple, BallColor.Yellow];
+
+    private readonly (Material Base, Material Ring, Material Beam, Material Ink)?[] _twins = new (Material, Material, Material, Material)?[GamePalette.TwinPadLooks];
+
+    private (Material Base, Material Ring, Material Beam, Material Ink) TwinLook(int set)
+    {
+        var i = Wrap(set);
+        if (_twins[i] is { } made)
+        {
+            return made;
+        }
+
+        var color = GamePalette.TwinPad(i);
+        var look = (
+            Lit($"Teleporter base {i}", color, 0.7f, 0.5f),
+            Glowing($"Teleporter ring {i}", Color.Lerp(color, Color.White, 0.45f)),
+            new Material(MaterialShading.Transparent, $"Teleporter beam {i}") { Color = Color.Lerp(color, Color.White, 0.3f).WithAlpha(0.3f) },
+            Lit($"Teleporter ink {i}", GamePalette.TwinPadInk(i), 0.5f, 0.3f));
+        _twins[i] = look;
+        return look;
+    }
+
+    private static int Wrap(int set) => ((set % GamePalette.TwinPadLooks) + GamePalette.TwinPadLooks) % GamePalette.TwinPadLooks;
 
     public static Material Lit(string name, Color color, float glossiness, float specular) => new(MaterialShading.Lit, name)
     {

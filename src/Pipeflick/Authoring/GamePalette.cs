@@ -71,6 +71,35 @@ public static class GamePalette
         _ => Color.White,
     };
 
+    /// <summary>The face of the rings round a pressed or selected ball: white, which no ball is.</summary>
+    public static readonly Color RingFace = new(1f, 1f, 1f);
+
+    /// <summary>The dark edge on both sides of a ring's face, so the ring reads on light and dark balls and ground alike.</summary>
+    public static readonly Color RingOutline = new(0.1f, 0.11f, 0.18f);
+
+    /// <summary>How many sets of twin pads have a look of their own; a board with more wears them again.</summary>
+    public const int TwinPadLooks = 6;
+
+    /// <summary>
+    /// The colour of the pads of twin set <paramref name="set"/> (counted from 0 in the order the
+    /// level lists its pads): none is a ball's colour, so a pad never reads as a ball to match.
+    /// </summary>
+    public static Color TwinPad(int set) => (((set % TwinPadLooks) + TwinPadLooks) % TwinPadLooks) switch
+    {
+        0 => new Color(0.2f, 0.82f, 0.86f), // cyan
+        1 => new Color(0.98f, 0.5f, 0.08f), // orange
+        2 => new Color(0.96f, 0.96f, 0.94f), // white
+        3 => new Color(0.28f, 0.3f, 0.36f), // charcoal
+        4 => new Color(0.55f, 0.35f, 0.2f), // brown
+        _ => new Color(0.7f, 0.9f, 0.2f), // lime
+    };
+
+    /// <summary>The ink of the symbol and exit mark on a pad of <paramref name="set"/>: dark on the light pads, white on the dark.</summary>
+    public static Color TwinPadInk(int set) => Luminance(TwinPad(set)) > 0.4f ? Ink : new Color(1f, 1f, 1f);
+
+    /// <summary>Relative luminance of a colour taken as linear: what tells a light pad from a dark one.</summary>
+    public static float Luminance(Color color) => (0.2126f * color.R) + (0.7152f * color.G) + (0.0722f * color.B);
+
     /// <summary>The marbles inside a ball: its colour, a little lighter, so they read against the ground.</summary>
     public static Color MarbleOf(BallColor color) => Color.Lerp(Of(color), Color.White, 0.2f);
 }

@@ -10,18 +10,15 @@ namespace Pipeflick.Authoring;
 
 public sealed partial class GameSceneBuilder
 {
-    /// <summary>The line the first level shows when a flick goes against a pipe's way.</summary>
-    public const string WrongWayHint = "This pipe runs the other way";
-
     // What answers a refused flick: the ball's wobble and the "nope" come from the component,
-    // the hint is a card above the tutorial's that lets presses through to the board.
+    // the reason is a card above the tutorial's that lets presses through to the board.
     private static void BuildRefusalAnswer(Transform canvas)
     {
         BuildPressAnswer();
         var answer = new SceneObject("Refusal Answer").AddComponent<RefusalAnswer>();
         var card = Element("Refusal Hint", canvas, Bottom, new Vector2(0f, 380f), new Vector2(820f, 120f));
         Picture(card, new Color(0.16f, 0.2f, 0.32f, 0.86f), ImageShape.RoundedRectangle, 60f);
-        Label(Stretched("Refusal Hint Text", card.Transform), WrongWayHint, 48, Color.White);
+        answer.hintText = Label(Stretched("Refusal Hint Text", card.Transform), RefusalAnswer.LineFor(Gameplay.RefusalReason.WrongWay), 44, Color.White);
         card.SetActive(false);
         answer.hint = card;
     }
@@ -33,9 +30,10 @@ public sealed partial class GameSceneBuilder
         var ring = new SceneObject("Press Ring");
         ring.AddComponent<MeshFilter>().mesh = SceneMeshes.PressRing;
         var renderer = ring.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = new Material(MaterialShading.Transparent, "Press ring") { Color = Color.White.WithAlpha(0.85f) };
+        renderer.SharedMaterial = new Material(MaterialShading.Transparent, "Press ring") { Color = GamePalette.RingFace.WithAlpha(0.9f) };
         renderer.castShadows = false;
         answer.ring = renderer;
+        answer.outline = RingOutline(ring, SceneMeshes.PressRingOutline, new Material(MaterialShading.Transparent, "Press ring edge") { Color = GamePalette.RingOutline.WithAlpha(0.9f) });
         answer.drop = BoardGeometry.BallRadius - 0.02f;
     }
 }

@@ -55,6 +55,7 @@ public sealed partial class GameSceneBuilder
         BuildLevelPassedPanel(ui, canvas);
         BuildShell(ui, canvas);
         LooksCardBuilder.Build(canvas, ApplyLooks);
+        BuildSaveFailureNote(canvas);
 
         // The cards that speak to the player under the board; a wide screen moves them beside it.
         foreach (var name in (string[])["Tutorial Card", "Refusal Hint", "Hint Card", "Idea Card"])

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pipeflick.Levels;
 using Pipeflick.Presentation;
+using Pipeflick.Progress;
 using Pipeflick.Shell;
 using Platform.Audio;
 using Platform.Mathematics;
@@ -28,9 +29,6 @@ public sealed partial class GameSceneBuilder
         public LevelFile? File;
         public LevelCatalog? Catalog;
         public int Index;
-
-        // Its entry needs no file read: it is authored in code, or its file is at hand.
-        public bool EntryAtHand => File is not null || Catalog is null || Catalog.IsRead(Index);
     }
 
     /// <summary>
@@ -39,18 +37,18 @@ public sealed partial class GameSceneBuilder
     /// A catalog's level is read when its entry is first looked at.
     /// </summary>
     public IReadOnlyList<LevelEntry> LevelEntries() =>
-        _entries ??= new LevelEntryList(_slots.Count, EntryAt, i => _slots[i].EntryAtHand);
+        _entries ??= new LevelEntryList(_slots.Count, EntryAt);
 
     private ChapterNames? _chapters;
 
     /// <summary>
-    /// The chapters' names: those kept beside the files of the first level catalog, else none (each
-    /// chapter is called by its number). Read when first asked for.
+    /// The chapters' names for the map: those the first level catalog's chapters give, else none
+    /// (each chapter is called by its number).
     /// </summary>
     public ChapterNames Chapters
     {
-        get => _chapters ??= _slots.FirstOrDefault(s => s.Catalog is { Count: > 0 })?.Catalog is { } catalog && Path.GetDirectoryName(catalog.FileAt(0)) is { } folder
-            ? ChapterNames.ReadFolder(folder)
+        get => _chapters ??= _slots.FirstOrDefault(s => s.Catalog is not null)?.Catalog is { } catalog
+            ? ChapterNames.Of(catalog.Chapters, _slots.Count)
             : ChapterNames.None;
         set => _chapters = value;
     }
@@ -61,7 +59,7 @@ public sealed partial class GameSceneBuilder
         var file = slot.File ?? slot.Catalog?.Read(slot.Index);
         return file is null
             ? new LevelEntry(slot.Builder!.Root.Name, 0)
-            : new LevelEntry(file.Name, file.Par ?? file.Solution.Count, file);
+            : new LevelEntry(file.Name, file.Par ?? file.Solution.Count);
     }
 
     // The templates as the game manager picks them: each authored when first picked.
@@ -113,20 +111,53 @@ public sealed partial class GameSceneBuilder
         var tutorial = BuildIdeaTutorial(canvas);
         tutorial.hand = BuildHint(canvas).hand;
         BuildAllPassedCard(ui);
-        BuildPauseOverlay(canvas);
+        var menu = BuildPauseOverlay(canvas);
         BuildSettingsPanel(canvas);
+
+        // Esc with no panel up pauses; the level-passed panel stays against Esc and leaves the
+        // controls their keys (Enter and Space press its Next).
+        // On the editor's board, Esc is back to the editor.
+        new SceneObject("Panel Stack").AddComponent<PanelStack>().sceneBack = PlaySession.Current.IsEditedPlay ? () => PlayControls.Instance.OpenMap() : Clicking(menu.Pause);
+        Stacked(ui.levelPassedPanel!, back: null).holdsKeys = false;
     }
 
-    // The keys' selection: a bright ring round the selected ball.
+    /// <summary>
+    /// Makes <paramref name="layer"/> a panel of the scene's stack: on it while shown, with
+    /// <paramref name="back"/> for Esc (null keeps it open) and its own keys while on top.
+    /// </summary>
+    internal static Panel Stacked(SceneObject layer, Action? back, Action? keys = null)
+    {
+        var panel = layer.AddComponent<Panel>();
+        panel.back = back;
+        panel.keys = keys;
+        return panel;
+    }
+
+    // The keys' selection: a white ring with a dark edge round the selected ball, which reads on
+    // every ball colour and on the board.
     private static void BuildKeyboardPlay()
     {
         var keys = new SceneObject("Keyboard Play").AddComponent<KeyboardPlay>();
         var ring = new SceneObject("Selection Ring");
         ring.AddComponent<MeshFilter>().mesh = SceneMeshes.SelectionRing;
         var renderer = ring.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = new Material(MaterialShading.Unlit, "Selection ring") { Color = GamePalette.Coin };
+        renderer.SharedMaterial = new Material(MaterialShading.Unlit, "Selection ring") { Color = GamePalette.RingFace };
         renderer.castShadows = false;
+        RingOutline(ring, SceneMeshes.SelectionRingOutline, new Material(MaterialShading.Unlit, "Selection ring edge") { Color = GamePalette.RingOutline });
         keys.ring = ring.Transform;
+    }
+
+    // The dark edge under a ring's face: a fatter ring whose top lies just below the face's, so
+    // seen from above it shows on both sides of the face and nowhere over it.
+    private static MeshRenderer RingOutline(SceneObject ring, Mesh mesh, Material material)
+    {
+        var edge = new SceneObject("Edge", ring.Transform);
+        edge.Transform.LocalPosition = new Vector3(0f, -SceneMeshes.RingEdge - 0.005f, 0f);
+        edge.AddComponent<MeshFilter>().mesh = mesh;
+        var renderer = edge.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        renderer.castShadows = false;
+        return renderer;
     }
 
     internal static void BuildInterfaceSounds()
@@ -142,11 +173,12 @@ public sealed partial class GameSceneBuilder
         sounds.starSounds.AddRange(StarClips);
     }
 
-    private static void BuildPauseOverlay(Transform canvas)
+    private static PauseMenu BuildPauseOverlay(Transform canvas)
     {
         var menu = new SceneObject("Pause Menu").AddComponent<PauseMenu>();
         var (overlay, card) = Modal("Pause", canvas, new Vector2(760f, 1060f), "Paused", 84);
         menu.overlay = overlay;
+        Stacked(overlay, Clicking(menu.Resume), menu.TakeKeys);
         (string Name, string Text, Color Color, Action OnClick)[] buttons =
         [
             ("Resume Button", "Resume \u00B7 Esc", GamePalette.ButtonGreen, Clicking(menu.Resume)),
@@ -162,6 +194,8 @@ public sealed partial class GameSceneBuilder
             RoundButton(o, color, 65f, onClick);
             Label(Stretched("Text", o.Transform), text, 52, i == 0 ? Color.White : GamePalette.Ink);
         }
+
+        return menu;
     }
 
     private static void BuildSettingsPanel(Transform canvas)
@@ -169,6 +203,7 @@ public sealed partial class GameSceneBuilder
         var settings = new SceneObject("Settings").AddComponent<SettingsPanel>();
         var (panel, card) = Modal("Settings", canvas, new Vector2(900f, 1240f), "Settings", 80, y: -50f);
         settings.panel = panel;
+        Stacked(panel, Clicking(settings.Close), settings.TakeKeys);
 
         // The sound and vibration switches are the options' own: their icons live here now.
         var options = new SceneObject("Options").AddComponent<Options>();
@@ -192,6 +227,7 @@ public sealed partial class GameSceneBuilder
 
         var (confirm, question) = Modal("Reset", panel.Transform, new Vector2(860f, 640f), "Reset progress?", 64);
         settings.confirmation = confirm;
+        Stacked(confirm, Clicking(settings.CancelReset), settings.TakeConfirmationKeys);
         Label(Element("Warning", question, Top, new Vector2(0f, -165f), new Vector2(800f, 120f)), "Levels passed, coins, stars and best\nflicks, and tutorials seen will be lost.", 38, GamePalette.Ink, bold: false);
         Label(Element("Kept", question, Top, new Vector2(0f, -290f), new Vector2(800f, 110f)), "Sound, vibration, colour-blind symbols\nand the looks you chose are kept.", 36, GamePalette.InkSoft, bold: false);
         var yes = Element("Confirm Reset Button", question, Bottom, new Vector2(-200f, 60f), new Vector2(360f, 130f));

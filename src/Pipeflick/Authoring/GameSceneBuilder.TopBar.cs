@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pipeflick.Progress;
 using Pipeflick.Presentation;
 using Pipeflick.Shell;
 using Platform.Mathematics;
@@ -45,7 +46,9 @@ public sealed partial class GameSceneBuilder
         layout.tooltip = tip.Box.GetComponent<RectTransform>();
         ControlSpec[] row =
         [
-            new("Map", "\u2630", "Map", "Level map (M)", controls.OpenMap),
+            PlaySession.Current.IsEditedPlay
+                ? new("Map", "\u2726", "Editor", "Back to editor (Esc, M)", controls.OpenMap)
+                : new("Map", "\u2630", "Map", "Level map (M)", controls.OpenMap),
             new("Restart", "\u21BA", "Restart", "Restart the level (F5)", controls.Restart),
             new("Undo", "\u21B6", "Undo", "Undo the last flick (Ctrl+Z, Backspace)", controls.Undo),
             new("Hint", "?", "Hint", "Show a flick that wins (H)", controls.Hint),

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pipeflick.Presentation;
+using Pipeflick.Shell;
 using Platform.Mathematics;
 using Platform.Scene;
 using Platform.UI;

@@ -17,7 +17,7 @@ public sealed partial class GameSceneBuilder
 
     private const int ChainLinks = 4;
 
-    private Camera BuildCamera()
+    internal static Camera BuildCamera()
     {
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.Transform.SetPositionAndRotation(CameraPosition, MathX.Euler(CameraPitch, 0f, 0f));
@@ -29,7 +29,7 @@ public sealed partial class GameSceneBuilder
     }
 
     // A warm sun from behind the left shoulder, so the balls' highlights sit toward the camera.
-    private static void BuildLight()
+    internal static void BuildLight()
     {
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = MathX.Euler(52f, -32f, 0f);
@@ -38,9 +38,9 @@ public sealed partial class GameSceneBuilder
         light.intensity = 0.85f;
     }
 
-    private void BuildGround()
+    internal void BuildGround()
     {
-        var ground = new SceneObject("Ground") { Layer = Layers.Ground };
+        var ground = new SceneObject("Ground") { Layer = GameLayers.Ground };
         var box = ground.AddComponent<BoxCollider>();
         // Far wider than any view of the board reaches, even in a short, wide window, so no
         // corner of the screen shows the sky behind it.

@@ -49,6 +49,9 @@ public sealed partial class GameSceneBuilder
 
     public GameTuning Tuning { get; }
 
+    /// <summary>The material of each ball colour, as the game paints its balls.</summary>
+    public IReadOnlyList<BallColors> BallColorEntries => _ballColors;
+
     public BallTemplate Balls { get; }
 
     public BoardLooks Looks { get; } = new();
@@ -193,6 +196,32 @@ public sealed partial class GameSceneBuilder
         new SceneObject("Analytics").AddComponent<Analytics>();
         new SceneObject("Showcase").AddComponent<ShowcaseBallPicker>();
         new SceneObject("Play Recorder").AddComponent<PlayRecorder>();
+        if (PlaySession.Current.EditedLevel is { } edited)
+        {
+            PlaceEdited(edited);
+        }
+    }
+
+    // The level editor's board, placed in the scene, where the game manager plays it as it
+    // plays any level it finds there; authored once per board.
+    private (LevelFile File, LevelBuilder Builder)? _edited;
+
+    private void PlaceEdited(LevelFile level)
+    {
+        if (_edited is not { } known || !ReferenceEquals(known.File, level))
+        {
+            var builder = new LevelBuilder(level.Name, Balls, Looks);
+            LevelAuthor.Author(level, builder);
+            _edited = known = (level, builder);
+        }
+
+        var template = known.Builder.Level;
+        var copy = EngineObject.Instantiate(template, template.Transform.Position, template.Transform.Rotation);
+        copy.SceneObject.Name = level.Name;
+        if (PlaySession.Current.ShowsSolution)
+        {
+            new SceneObject("Solution Show").AddComponent<SolutionShow>();
+        }
     }
 
     /// <summary>

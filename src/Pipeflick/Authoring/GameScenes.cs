@@ -1,11 +1,13 @@
+using System.Runtime.CompilerServices;
 using Pipeflick.Levels;
+using Pipeflick.Play;
 using Platform.Core;
 
 namespace Pipeflick.Authoring;
 
 /// <summary>
 /// The scenes of the game by build index: 0 boots, 1 is the game, 2 and 3 are the spline
-/// prototypes a developer opens on their own, 4 is the level map.
+/// prototypes a developer opens on their own, 4 is the level map, 5 the level editor.
 /// </summary>
 public static class GameScenes
 {
@@ -14,6 +16,7 @@ public static class GameScenes
     public const int SplineMarker = 2;
     public const int TestBalls = 3;
     public const int LevelMap = Gameplay.GameManager.LevelMapSceneIndex;
+    public const int Editor = Gameplay.GameManager.EditorSceneIndex;
 
     /// <summary>Every build index with a scene, and what the scene is.</summary>
     public static readonly IReadOnlyList<(int Index, string Name)> All =
@@ -23,12 +26,20 @@ public static class GameScenes
         (SplineMarker, "spline marker"),
         (TestBalls, "test balls"),
         (LevelMap, "level map"),
+        (Editor, "level editor"),
     ];
 
     /// <summary>The list of scenes for a message: "0 (boot), 1 (the game), ...".</summary>
     public static string Describe() => string.Join(", ", All.Select(s => $"{s.Index} ({s.Name})"));
 
     public static bool Exists(int index) => All.Any(s => s.Index == index);
+
+    // The runs that replay and search build the game of their own through this registration;
+    // handed down when the game's code loads, so that it is there before any run asks.
+#pragma warning disable CA2255 // The game's own assembly wires its rooms together; it is no library's start-up.
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void ProvideToRuns() => RunScenes.Provide(static (engine, level) => Register(engine, [level]));
 
     /// <summary>
     /// Registers every scene, the game scene with the shipped levels. Throws
@@ -64,6 +75,7 @@ public static class GameScenes
         game.Register(engine);
         engine.Scenes.RegisterScene(SplineMarker, SplineTestScene.Build);
         engine.Scenes.RegisterScene(TestBalls, TestBallScene.Build);
+        engine.Scenes.RegisterScene(Editor, () => Pipeflick.Editor.EditorSceneBuilder.Build(game));
         return game;
     }
 }

@@ -11,6 +11,7 @@ public static class LevelAuthor
         ArgumentNullException.ThrowIfNull(file);
         ArgumentNullException.ThrowIfNull(level);
         var root = level.Level;
+        level.Root.AddComponent<LevelSource>().file = file;
         root.chainBallCount = file.ChainBallCount;
         root.seedRandom = true;
         root.randomSeed = file.RandomSeed;
@@ -47,6 +48,8 @@ public static class LevelAuthor
         {
             level.LinkPads(pads[pad.Id], pads[pad.Target]);
         }
+
+        level.MarkTwinPads();
 
         foreach (var stop in file.Stops)
         {

@@ -17,6 +17,7 @@ public sealed class LevelBuilder
 {
     private readonly BallTemplate _balls;
     private readonly BoardLooks _looks;
+    private readonly List<Teleporter> _pads = [];
     private int _pipes;
 
     public LevelBuilder(string name, BallTemplate balls, BoardLooks looks)
@@ -97,9 +98,88 @@ public sealed class LevelBuilder
         var floor = -BoardGeometry.TubeDrop - 0.08f;
         Visual("Pad", pad.Transform, _looks.PadDisc, _looks.PadBase, new Vector3(0f, floor, 0f));
         Visual("Ring", pad.Transform, _looks.PadTorus, _looks.PadRing, new Vector3(0f, floor + 0.05f, 0f));
-        var beam = Visual("Beam", pad.Transform, _looks.PadColumn, _looks.PadBeam, new Vector3(0f, floor + 0.55f, 0f));
+        var beam = Visual("Beam", pad.Transform, _looks.PadColumn, _looks.PadBeam, new Vector3(0f, BeamTop - 0.5f, 0f));
         beam.GetComponent<MeshRenderer>()!.castShadows = false;
-        return pad.AddComponent<Teleporter>();
+        var teleporter = pad.AddComponent<Teleporter>();
+        _pads.Add(teleporter);
+        return teleporter;
+    }
+
+    /// <summary>
+    /// Dresses every pad as its twins: pads linked to each other (directly or through others)
+    /// form one set, and each set wears its own colour and symbol, the sets counted in the order
+    /// their first pad was added. Call once the pads are linked.
+    /// </summary>
+    public void MarkTwinPads()
+    {
+        var sets = TwinSets(_pads);
+        for (var i = 0; i < _pads.Count; i++)
+        {
+            DressPad(_pads[i], sets[i]);
+        }
+    }
+
+    /// <summary>The twin set of each pad of <paramref name="pads"/>: pads joined by links share one, numbered from 0 by first pad.</summary>
+    public static int[] TwinSets(IReadOnlyList<Teleporter> pads)
+    {
+        ArgumentNullException.ThrowIfNull(pads);
+        var root = Enumerable.Range(0, pads.Count).ToArray();
+        int Find(int i) => root[i] == i ? i : root[i] = Find(root[i]);
+        for (var i = 0; i < pads.Count; i++)
+        {
+            var to = pads[i].teleportTo;
+            var j = to is null ? -1 : IndexOf(pads, to);
+            if (j >= 0)
+            {
+                root[Find(j)] = Find(i);
+            }
+        }
+
+        var numbers = new Dictionary<int, int>();
+        var sets = new int[pads.Count];
+        for (var i = 0; i < pads.Count; i++)
+        {
+            var r = Find(i);
+            if (!numbers.TryGetValue(r, out var number))
+            {
+                number = numbers.Count;
+                numbers.Add(r, number);
+            }
+
+            sets[i] = number;
+        }
+
+        return sets;
+    }
+
+    private static int IndexOf(IReadOnlyList<Teleporter> pads, Teleporter pad)
+    {
+        for (var i = 0; i < pads.Count; i++)
+        {
+            if (ReferenceEquals(pads[i], pad))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    // The set's colour on the disc, ring and beam; its symbol on the beam's top, above the pipes
+    // that run onto the pad and the exit mark on it, upright on the screen however the pad is turned.
+    private void DressPad(Teleporter pad, int set)
+    {
+        var t = pad.Transform;
+        t.Find("Pad")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial = _looks.TwinPadBase(set);
+        t.Find("Ring")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial = _looks.TwinPadRing(set);
+        t.Find("Beam")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial = _looks.TwinPadBeam(set);
+        t.Find("Exit Arrow")?.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial = _looks.TwinPadInk(set);
+
+        EngineObject.DestroyImmediate(t.Find("Twin Symbol")?.SceneObject);
+        var symbol = Visual("Twin Symbol", t, BoardLooks.TwinPadSymbol(set), _looks.TwinPadInk(set), new Vector3(0f, BeamTop + 0.01f, 0f));
+        symbol.Transform.LocalScale = new Vector3(0.24f);
+        symbol.Transform.Rotation = MathX.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+        symbol.GetComponent<MeshRenderer>()!.castShadows = false;
     }
 
     /// <summary>Sends balls that touch <paramref name="from"/> out of <paramref name="to"/>.</summary>
@@ -117,10 +197,14 @@ public sealed class LevelBuilder
         if (to.Transform.Find("Exit Arrow") is null)
         {
             // On the pad's top, inside its ring: a mark past the pad would lie over the pipe's end.
-            var top = -BoardGeometry.TubeDrop - 0.08f + 0.04f + 0.02f;
+            var top = PadTop + 0.02f;
             Visual("Exit Arrow", to.Transform, _looks.Arrow, _looks.PadArrow, new Vector3(0.12f, top, 0f));
         }
     }
+
+    // The top face of a pad's disc, and the top of the beam over it, in the pad's own space.
+    private const float PadTop = -BoardGeometry.TubeDrop - 0.08f + 0.04f;
+    private const float BeamTop = -BoardGeometry.TubeDrop - 0.08f + 0.55f + 0.5f;
 
     public SceneObject AddStop(Vector3 position, Vector3 size) => AddStop(position, Vector3.Zero, size);
 

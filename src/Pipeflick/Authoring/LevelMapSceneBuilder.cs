@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Pipeflick.Levels;
 using Pipeflick.Presentation;
+using Pipeflick.Progress;
 using Pipeflick.Shell;
 using Platform.Mathematics;
 using Platform.Rendering;
@@ -49,6 +50,7 @@ public static class LevelMapSceneBuilder
         var canvas = canvasObject.Transform;
         var map = new SceneObject("Level Map").AddComponent<LevelMap>();
         map.canvas = canvasComponent;
+        new SceneObject("Panel Stack").AddComponent<PanelStack>().sceneBack = map.Play;
 
         // The viewport takes drags and the wheel anywhere between the header and the footer.
         var viewport = Band("Viewport", canvas);
@@ -123,6 +125,35 @@ public static class LevelMapSceneBuilder
         return cell;
     }
 
+    // The player's own levels, over the map; built hidden, filled when opened.
+    private static MyLevelsList BuildMyLevels(Transform canvas)
+    {
+        var list = new SceneObject("My Levels").AddComponent<MyLevelsList>();
+        var layer = Stretched("My Levels Overlay", canvas);
+        var dim = layer.AddComponent<Image>();
+        dim.color = new Color(0.1f, 0.12f, 0.2f, 0.55f);
+        dim.raycastTarget = true;
+        var card = Element("My Levels Card", layer.Transform, Center, Vector2.Zero, new Vector2(900f, 1500f));
+        Picture(card, GamePalette.Card, ImageShape.RoundedRectangle, 60f);
+        Label(Element("Title", card.Transform, Top, new Vector2(0f, -40f), new Vector2(840f, 100f)), "My levels", 64, GamePalette.Ink);
+        list.emptyText = Label(Element("Empty", card.Transform, Top, new Vector2(0f, -200f), new Vector2(840f, 160f)), "None yet: build one in the Editor", 40, GamePalette.Ink, bold: false);
+        for (var i = 0; i < 11; i++)
+        {
+            var row = i;
+            var o = Element($"My Level {i}", card.Transform, Top, new Vector2(0f, -170f - (i * 100f)), new Vector2(820f, 86f));
+            RoundButton(o, new Color(0.9f, 0.91f, 0.94f), 40f, () => list.Choose(row));
+            list.rows.Add(Label(Stretched("Text", o.Transform), string.Empty, 34, GamePalette.Ink));
+        }
+
+        var close = Element("My Levels Close", card.Transform, Bottom, new Vector2(0f, 50f), new Vector2(400f, 110f));
+        RoundButton(close, GamePalette.ButtonGreen, 55f, list.Close);
+        Label(Stretched("Text", close.Transform), "Close \u00B7 Esc", 44, Color.White);
+        layer.AddComponent<Panel>().back = list.Close;
+        layer.SetActive(false);
+        list.panel = layer;
+        return list;
+    }
+
     private static void BuildHeader(LevelMap map, Transform canvas)
     {
         var header = Band("Header", canvas);
@@ -150,12 +181,20 @@ public static class LevelMapSceneBuilder
         map.footer = footer.GetComponent<RectTransform>();
         var back = footer.AddComponent<Image>();
         back.color = GamePalette.Sky;
-        var play = Element("Play Button", footer.Transform, Center, new Vector2(150f, 0f), new Vector2(480f, 110f));
-        RoundButton(play, GamePalette.ButtonGreen, 60f, map.Play);
-        Label(Stretched("Text", play.Transform), "Play \u00B7 Esc", 56, Color.White);
-        var looks = Element("Map Looks Button", footer.Transform, Center, new Vector2(-260f, 0f), new Vector2(300f, 110f));
-        RoundButton(looks, Color.White.WithAlpha(0.9f), 60f, map.OpenLooks);
-        Label(Stretched("Text", looks.Transform), "Looks \u00B7 L", 48, GamePalette.Ink);
+        // Four side by side in 900 units, so the narrowest window keeps them all.
+        var editor = Element("Editor Button", footer.Transform, Center, new Vector2(-350f, 0f), new Vector2(200f, 110f));
+        RoundButton(editor, Color.White, 55f, map.OpenEditor);
+        Label(Stretched("Text", editor.Transform), "Editor", 38, GamePalette.Ink);
+        var looks = Element("Map Looks Button", footer.Transform, Center, new Vector2(-137f, 0f), new Vector2(200f, 110f));
+        RoundButton(looks, Color.White, 55f, map.OpenLooks);
+        Label(Stretched("Text", looks.Transform), "Looks \u00B7 L", 38, GamePalette.Ink);
+        var play = Element("Play Button", footer.Transform, Center, new Vector2(106f, 0f), new Vector2(260f, 110f));
+        RoundButton(play, GamePalette.ButtonGreen, 55f, map.Play);
+        Label(Stretched("Text", play.Transform), "Play \u00B7 Esc", 44, Color.White);
+        var mine = BuildMyLevels(canvas);
+        var own = Element("My Levels Button", footer.Transform, Center, new Vector2(350f, 0f), new Vector2(200f, 110f));
+        RoundButton(own, Color.White, 55f, mine.Open);
+        Label(Stretched("Text", own.Transform), "My levels", 38, GamePalette.Ink);
         var keys = Element("Keys", footer.Transform, Bottom, new Vector2(0f, 10f), new Vector2(1000f, 44f));
         Label(keys, "Arrows choose a level \u00B7 Enter opens it", 30, GamePalette.Ink, bold: false);
         map.keysLine = keys;

@@ -18,9 +18,9 @@ public static class LooksCardBuilder
 {
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
-    private static readonly Vector2 CardSize = new(960f, 1360f);
+    private static readonly Vector2 CardSize = new(900f, 1360f);
     private static readonly Vector2 ThemeTile = new(280f, 230f);
-    private static readonly Vector2 FinishTile = new(210f, 230f);
+    private static readonly Vector2 FinishTile = new(200f, 230f);
     private static readonly Color Dim = new(0.1f, 0.12f, 0.2f, 0.55f);
     private static readonly Color ChosenFill = new(0.86f, 0.96f, 0.88f);
     private static readonly Color OpenFill = new(0.93f, 0.94f, 0.97f);
@@ -43,6 +43,11 @@ public static class LooksCardBuilder
         blocker.raycastTarget = true;
         layer.SetActive(false);
         looks.panel = layer;
+        GameSceneBuilder.Stacked(layer, back: () =>
+        {
+            InterfaceSounds.Instance.Click();
+            looks.Close();
+        });
 
         var cardObject = Element("Looks Card", layer.Transform, Center, Vector2.Zero, CardSize);
         Picture(cardObject, GamePalette.Card, ImageShape.RoundedRectangle, 60f);

@@ -30,6 +30,14 @@ internal static class SceneMeshes
     /// <summary>The ring that opens out on the ground under a pressed ball.</summary>
     public static Mesh PressRing { get; } = Mesh.CreateTorus(BoardGeometry.BallRadius + 0.1f, 0.05f, 40, 8);
 
+    /// <summary>The dark edge of the press ring: the same ring, fatter, lying just under it.</summary>
+    public static Mesh PressRingOutline { get; } = Mesh.CreateTorus(BoardGeometry.BallRadius + 0.1f, 0.05f + RingEdge, 40, 8);
+
     /// <summary>The ring round the ball the keys select.</summary>
     public static Mesh SelectionRing { get; } = Mesh.CreateTorus(BoardGeometry.BallRadius + 0.14f, 0.06f, 40, 8);
+
+    public static Mesh SelectionRingOutline { get; } = Mesh.CreateTorus(BoardGeometry.BallRadius + 0.14f, 0.06f + RingEdge, 40, 8);
+
+    /// <summary>How far a ring's dark edge shows past its face on each side.</summary>
+    public const float RingEdge = 0.025f;
 }

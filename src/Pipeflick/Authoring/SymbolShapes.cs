@@ -20,6 +20,9 @@ public static class SymbolShapes
     /// <summary>The shape of each colour, indexed by the colour's value (a list of the caller's own, of shapes every caller shares).</summary>
     public static Mesh[] Meshes() => [.. Shapes];
 
+    /// <summary>The one shape of <paramref name="color"/> every caller shares.</summary>
+    public static Mesh Shared(BallColor color) => Shapes[(int)color];
+
     /// <summary>The ink of each colour's shape, indexed by the colour's value.</summary>
     public static Material[] Inks()
     {

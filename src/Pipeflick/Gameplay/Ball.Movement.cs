@@ -14,6 +14,14 @@ public sealed partial class Ball
     private const float StepsPerSecond = 60f;
 
     /// <summary>
+    /// True when a launch by the player (<see cref="Go"/> with isInitial) starts a movement of
+    /// this ball: it neither follows a chain, nor leads a movement, nor sinks into a pad. What
+    /// the flick counter and the play's record count is decided here, by the rule that decides
+    /// the launch.
+    /// </summary>
+    public bool TakesLaunch => !isFollowing && !isMoving && _teleport != TeleportStage.Sinking;
+
+    /// <summary>
     /// Launches the ball along <paramref name="towards"/>. Ignored while the ball follows a
     /// chain or leads a movement. A launch by the player or a teleport (<paramref name="isInitial"/>)
     /// starts the ball alone and looks for its pipe; a push or hand-over has already seated it.
@@ -26,7 +34,7 @@ public sealed partial class Ball
     /// </remarks>
     public void Go(Vector3 towards, bool isInitial)
     {
-        if (isFollowing || isMoving || (isInitial && _teleport == TeleportStage.Sinking))
+        if (isInitial ? !TakesLaunch : isFollowing || isMoving)
         {
             return;
         }

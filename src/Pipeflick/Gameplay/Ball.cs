@@ -92,6 +92,12 @@ public sealed partial class Ball : SceneComponent
     /// <summary>True while a teleport is carrying the ball to its target pad.</summary>
     public bool IsTeleporting => _teleport != TeleportStage.None;
 
+    /// <summary>
+    /// True while nothing carries the ball: it neither rolls, nor is pushed along in a chain, nor
+    /// teleports. Only a ball at rest takes a flick; every place that asks reads this.
+    /// </summary>
+    public bool IsAtRest => !isMoving && !isFollowing && !IsTeleporting;
+
     /// <summary>The chain spacing on the ball's path: ball distance over path length.</summary>
     private float Spacing => GameManager.Instance.distanceBetweenBalls / spline!.Length;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using Pipeflick.Presentation;
 using Pipeflick.Progress;
-using Pipeflick.Shell;
 using Platform.Haptics;
 using Platform.Physics;
 using Platform.Rendering;
@@ -30,7 +29,7 @@ public sealed partial class GameManager
         var level = currentLevel!;
         level.Initialize();
         // A replay pays nothing: the coins of a level are won once.
-        gainedCoinCount = IsReplay ? 0 : level.allBalls.Count * coinPerBall;
+        gainedCoinCount = IsReplay || IsEditedPlay ? 0 : level.allBalls.Count * coinPerBall;
         InitializeChain();
         PipeManager.Instance.Initialize();
         UIManager.Instance.Initialize();
@@ -39,12 +38,15 @@ public sealed partial class GameManager
     private void LoadLevel()
     {
         currentLevel = Platform.Core.Engine.Current.Scenes.FindFirst<Level>();
-        _playedLevelIndex = PlaySession.Current.ReplayIndex ?? ProgressCount.LevelToPlay(Registry.LevelIndex);
+        // The editor's board is no level of the list: its events carry level number 0.
+        _playedLevelIndex = IsEditedPlay ? -1 : PlaySession.Current.ReplayIndex ?? ProgressCount.LevelToPlay(Registry.LevelIndex);
         Analytics.Instance.SendLevelStart(ProgressCount.Add(_playedLevelIndex, 1));
         _playedLevelName = currentLevel.IsLive() ? currentLevel.SceneObject.Name : string.Empty;
+        _playedTemplateIndex = -1;
         if (!currentLevel.IsLive())
         {
-            var template = ChooseTemplate(_playedLevelIndex);
+            _playedTemplateIndex = ChooseTemplate(_playedLevelIndex);
+            var template = levels[_playedTemplateIndex];
             _playedLevelName = template.SceneObject.Name;
             currentLevel = EngineObject.Instantiate(template, template.Transform.Position, template.Transform.Rotation);
         }
@@ -69,12 +71,12 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// The template for a stored level index. Inside the list it is the entry at that index.
+    /// The index of the template for a stored level index. Inside the list it is the entry at that index.
     /// Past the end, the first three levels (the introductory ones) are left out and one of the
     /// rest is drawn at random. A list of fewer than four levels keeps its last entry, so such a
     /// game replays its last level rather than failing.
     /// </summary>
-    private Level ChooseTemplate(int levelIndex)
+    private int ChooseTemplate(int levelIndex)
     {
         if (levels.Count == 0)
         {
@@ -83,11 +85,11 @@ public sealed partial class GameManager
 
         if (levelIndex >= 0 && levelIndex < levels.Count)
         {
-            return levels[levelIndex];
+            return levelIndex;
         }
 
         var skipped = Math.Min(3, levels.Count - 1);
-        return levels[skipped + Platform.RandomNumbers.Randomness.Range(0, levels.Count - skipped)];
+        return skipped + Platform.RandomNumbers.Randomness.Range(0, levels.Count - skipped);
     }
 
     /// <summary>Sets the counter and its label from the level.</summary>
@@ -136,7 +138,7 @@ public sealed partial class GameManager
 
         levelPassed = true;
         InputManager.Instance.StopInput();
-        if (IsReplay)
+        if (IsReplay || IsEditedPlay)
         {
             // A replay neither moves the player on nor pays again; its event names the level replayed.
             Analytics.Instance.SendLevelComplete(ProgressCount.Add(_playedLevelIndex, 1), true);
@@ -187,6 +189,12 @@ public sealed partial class GameManager
         Haptics.Light();
         var scenes = Platform.Core.Engine.Current.Scenes;
         PlaySession.Current.FadeInNextScene = levelPassed;
+        if (levelPassed && IsEditedPlay && scenes.IsRegistered(EditorSceneIndex))
+        {
+            scenes.LoadScene(EditorSceneIndex);
+            return;
+        }
+
         if (levelPassed && IsReplay && scenes.IsRegistered(LevelMapSceneIndex))
         {
             PlaySession.Current.EndReplay();

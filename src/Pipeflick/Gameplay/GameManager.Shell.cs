@@ -1,5 +1,4 @@
 using Pipeflick.Progress;
-using Pipeflick.Shell;
 
 namespace Pipeflick.Gameplay;
 
@@ -8,12 +7,16 @@ public sealed partial class GameManager
     /// <summary>The build index of the level map.</summary>
     public const int LevelMapSceneIndex = 4;
 
+    /// <summary>The build index of the level editor, whose board the game may be playing.</summary>
+    public const int EditorSceneIndex = 5;
+
     /// <summary>The colour-blind symbol on the counter's badge; it shows the colour the badge is given.</summary>
     public Presentation.ColorSymbol? chainSymbol;
 
     // The level this scene plays: the stored index in plain play, the chosen one in a replay.
     private int _playedLevelIndex;
     private string _playedLevelName = string.Empty;
+    private int _playedTemplateIndex = -1;
     private int _flickCount;
 
     /// <summary>The 0-based index of the level being played (past the last level: the stored index).</summary>
@@ -22,14 +25,20 @@ public sealed partial class GameManager
     /// <summary>The name of the level being played, under which its stars are kept.</summary>
     public string PlayedLevelName => _playedLevelName;
 
+    /// <summary>The label of a level file played on its own (see <see cref="PlaySession.SingleLevelTitle"/>); null in the game.</summary>
+    public static string? SingleLevelTitle => PlaySession.Current.SingleLevelTitle;
+
     /// <summary>True while a passed level is replayed from the map.</summary>
     public static bool IsReplay => PlaySession.Current.IsReplay;
+
+    /// <summary>True while the level editor's board is played: like a replay, it stores no progress and pays nothing.</summary>
+    public static bool IsEditedPlay => PlaySession.Current.IsEditedPlay;
 
     /// <summary>Flicks that launched a ball in this level so far.</summary>
     public int FlickCount => _flickCount;
 
     /// <summary>Flicks of a shortest solution of this level; 0 when not known.</summary>
-    public int Par => PlaySession.Current.ParOf(_playedLevelName);
+    public int Par => PlaySession.Current.ParAt(_playedTemplateIndex);
 
     /// <summary>Counts one flick of the player that launched a ball.</summary>
     public void CountFlick() => _flickCount++;
@@ -57,7 +66,7 @@ public sealed partial class GameManager
         var player = PlayerProgress.Current;
         var earlier = _playedLevelName.Length > 0 ? player.RecordOf(_playedLevelName) : null;
         LastPass = LevelPass.Of(_flickCount, Par, earlier);
-        if (_playedLevelName.Length > 0)
+        if (_playedLevelName.Length > 0 && !IsEditedPlay)
         {
             player.RecordPass(_playedLevelName, _flickCount, Par);
         }

@@ -31,8 +31,14 @@ public sealed class InputManager : MonoSingleton<InputManager>
     /// <summary>Raised when a press picks a ball, before any flick.</summary>
     public event Action<Ball>? Picked;
 
-    /// <summary>Raised when a flick on a ball at rest finds no pipe to take it: the ball and the flick's world direction.</summary>
-    public event Action<Ball, Vector3>? Refused;
+    /// <summary>
+    /// Raised when a flick on a ball at rest moves nothing: no pipe takes it, or the pipe that
+    /// does has the ball at its end already. The ball, the flick's world direction and why.
+    /// </summary>
+    public event Action<Ball, Vector3, RefusalReason>? Refused;
+
+    // The balls as a launch of a ball at its pipe's end found them, to see whether it did anything.
+    private readonly List<FlickRefusal.BallMark> _before = [];
 
     // Per thread, so input managers of engines running side by side never share answers.
     [ThreadStatic]
@@ -61,9 +67,34 @@ public sealed class InputManager : MonoSingleton<InputManager>
 
     private void Down()
     {
-        if (!GroundHit(out var ground))
+#pragma warning disable RS0030 // The press picks at the pointer's place this frame.
+        var nearest = BallAt(PointerInput.PointerPosition);
+#pragma warning restore RS0030
+        if (nearest is null)
         {
             return;
+        }
+
+        Haptics.Light();
+        currentBall = nearest;
+        Picked?.Invoke(nearest);
+#pragma warning disable RS0030 // The launcher measures the flick from where the pointer is this frame.
+        var pointer = PointerInput.PointerPosition;
+#pragma warning restore RS0030
+        clickStartPosition = new Vector3(pointer.X, pointer.Y, 0f);
+    }
+
+    /// <summary>
+    /// The ball a press at <paramref name="screenPoint"/> (pixels, lower-left origin) picks: the
+    /// ball nearest to the ground point under it within <see cref="GameManager.inputRadius"/>,
+    /// the first listed of equally near ones; null when the point misses the ground or no ball
+    /// is near. Changes nothing, so a tool can ask where to press without pressing.
+    /// </summary>
+    public static Ball? BallAt(Vector2 screenPoint)
+    {
+        if (!GroundHit(screenPoint, out var ground))
+        {
+            return null;
         }
 
         var count = Physics.OverlapSphere(ground, GameManager.Instance.inputRadius, PickHits, LayerMask.FromNames(GameLayers.BallName));
@@ -85,18 +116,7 @@ public sealed class InputManager : MonoSingleton<InputManager>
             }
         }
 
-        if (nearest is null)
-        {
-            return;
-        }
-
-        Haptics.Light();
-        currentBall = nearest;
-        Picked?.Invoke(nearest);
-#pragma warning disable RS0030 // The launcher measures the flick from where the pointer is this frame.
-        var pointer = PointerInput.PointerPosition;
-#pragma warning restore RS0030
-        clickStartPosition = new Vector3(pointer.X, pointer.Y, 0f);
+        return nearest;
     }
 
     // The panel's scaled movement is not used: the flick is the raw pointer travel since the press.
@@ -125,33 +145,51 @@ public sealed class InputManager : MonoSingleton<InputManager>
     /// <summary>
     /// Launches <paramref name="ball"/> along <paramref name="towards"/> (world x and z) as a
     /// player's flick does; a pointer flick and a key both come through here. Returns true when
-    /// a pipe took the ball, which is what the flick counter counts.
+    /// the flick was one: a pipe took the ball and the launch changed the board. Only such a
+    /// flick is counted and told to <see cref="Launched"/>; any other, on a resting ball, is
+    /// told to <see cref="Refused"/> with its reason.
     /// </summary>
     public static bool Launch(Ball ball, Vector3 towards)
     {
         ArgumentNullException.ThrowIfNull(ball);
-        var free = !ball.isFollowing && !ball.isMoving && !ball.IsTeleporting;
-        var accepted = free && !PipeManager.Instance.GetClosestKnot(ball.Transform.Position, towards).IsEmpty;
-        if (accepted)
+        // A ball standing beside the target pad of its teleport takes a launch as a resting one does.
+        var free = ball.TakesLaunch;
+        var found = free ? PipeManager.Instance.GetClosestKnot(ball.Transform.Position, towards) : SplineQueryResult.None;
+        var input = Instance;
+        var level = GameManager.Instance.currentLevel;
+
+        // A ball at its pipe's end is launched all the same, and the launch may still do
+        // something there (a match beside it, a ball just past the end); if it did nothing the
+        // flick changed nothing to take back or count.
+        var atEnd = !found.IsEmpty && level is not null && FlickRefusal.StartsAtEnd(found);
+        if (atEnd)
         {
-            // Only a flick a pipe takes is one: a refused one changes nothing to take back or count.
-            Instance.Launched?.Invoke(ball, towards);
+            FlickRefusal.Take(level!, input._before);
         }
 
+        var at = ball.Transform.Position;
         ball.Go(towards, true);
-        if (accepted)
+        if (found.IsEmpty || (atEnd && !FlickRefusal.Changed(level!, input._before)))
         {
-            GameManager.Instance.CountFlick();
-        }
-        else if (free)
-        {
-            Instance.Refused?.Invoke(ball, towards);
+            if (free)
+            {
+                input.Refused?.Invoke(ball, towards, found.IsEmpty ? FlickRefusal.ReasonFor(at, towards) : RefusalReason.AtEnd);
+            }
+
+            return false;
         }
 
-        return accepted;
+        input.Launched?.Invoke(ball, towards);
+        GameManager.Instance.CountFlick();
+        return true;
     }
 
-    private static bool GroundHit(out Vector3 point)
+#pragma warning disable RS0030 // The launcher measures the flick from where the pointer is this frame.
+    private static bool GroundHit(out Vector3 point) => GroundHit(PointerInput.PointerPosition, out point);
+#pragma warning restore RS0030
+
+    /// <summary>Where the ray through <paramref name="screenPoint"/> meets the ground; false when it misses.</summary>
+    public static bool GroundHit(Vector2 screenPoint, out Vector3 point)
     {
         // The camera the game manager took at scene start: searching the scene for the main
         // camera at every drag notification would cost a walk of the scene each frame.
@@ -161,9 +199,7 @@ public sealed class InputManager : MonoSingleton<InputManager>
             camera = Camera.Main!;
         }
 
-#pragma warning disable RS0030 // The launcher measures the flick from where the pointer is this frame.
-        var ray = camera.ScreenPointToRay(PointerInput.PointerPosition);
-#pragma warning restore RS0030
+        var ray = camera.ScreenPointToRay(screenPoint);
         if (Physics.Raycast(ray, out var hit, float.PositiveInfinity, LayerMask.FromNames(GameLayers.GroundName)))
         {
             point = hit.Point;

@@ -35,6 +35,26 @@ public sealed class Level : SceneComponent
 
     public int randomSeed;
 
+    /// <summary>
+    /// True while no ball in play rolls or teleports (a bursting ball is out of play): the board
+    /// as a replay, the solver, undo and the hint wait for it before the next flick.
+    /// </summary>
+    public bool IsStill
+    {
+        get
+        {
+            foreach (var ball in allBalls)
+            {
+                if (ball.IsLive() && !ball.isMatched && (ball.isMoving || ball.IsTeleporting))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
     /// <summary>Collects the balls, gathers the spline groups under the pipe root, counts the marbles and welds touching pipes.</summary>
     public void Initialize()
     {

@@ -14,6 +14,22 @@ public sealed class LevelCatalog
     private string[] _files = [];
     private LevelFile?[] _read = [];
     private IReadOnlyList<LevelFile>? _all = [];
+    private IReadOnlyList<LevelChapter> _chapters = [];
+
+    /// <summary>The named chapters of the levels, from the chapters file beside them; none when there is none.</summary>
+    public IReadOnlyList<LevelChapter> Chapters
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return _chapters;
+            }
+        }
+    }
+
+    /// <summary>The chapter that holds level number <paramref name="levelNumber"/> (from 1), or null.</summary>
+    public LevelChapter? ChapterOf(int levelNumber) => Chapters.FirstOrDefault(c => c.Holds(levelNumber));
 
     /// <summary>How many levels there are.</summary>
     public int Count
@@ -113,7 +129,15 @@ public sealed class LevelCatalog
     }
 
     /// <summary>Reads every level file of <paramref name="folder"/> now, in file-name order.</summary>
-    public void LoadFolder(string folder) => Load(LevelLoader.FilesIn(folder));
+    public void LoadFolder(string folder)
+    {
+        var chapters = LevelChapters.ReadFolder(folder);
+        Load(LevelLoader.FilesIn(folder));
+        lock (_lock)
+        {
+            _chapters = chapters;
+        }
+    }
 
     /// <summary>Reads every file now, in the order given; all or nothing.</summary>
     public void Load(IEnumerable<string> files)
@@ -143,8 +167,10 @@ public sealed class LevelCatalog
             throw NoLevels();
         }
 
+        var chapters = LevelChapters.ReadFolder(folder);
         lock (_lock)
         {
+            _chapters = chapters;
             _files = paths;
             _read = new LevelFile?[paths.Length];
             _all = null;

@@ -42,6 +42,12 @@ public sealed record LevelFile
     public int? Seed { get; init; }
 
     /// <summary>
+    /// Set on a board the editor saved before it was proven winnable: why it is not a level yet.
+    /// <c>validate</c> refuses a draft; the editor, its play and the solver read it.
+    /// </summary>
+    public string? Draft { get; init; }
+
+    /// <summary>
     /// What the level's random source is seeded with each time the level starts: the file's seed,
     /// else one derived from the name, so that a level plays the same whatever came before it.
     /// </summary>

@@ -151,12 +151,31 @@ internal sealed class LevelJsonReader
         }
 
         var text = e.GetString()!;
-        if (text.Trim().Length == 0)
+        if (IsBlank(text))
         {
-            Fault(path, "must not be empty");
+            Fault(path, "must not be empty nor only blanks");
         }
 
         return text;
+    }
+
+    /// <summary>
+    /// True when <paramref name="text"/> has no character but white space as the schema's
+    /// pattern "\S" sees it: the schema language's white space counts the byte-order mark
+    /// U+FEFF, and not U+0085.
+    /// </summary>
+    public static bool IsBlank(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (var c in text)
+        {
+            if (!(c == '\uFEFF' || (c != '\u0085' && char.IsWhiteSpace(c))))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Three numbers [x, y, z].</summary>

@@ -27,7 +27,7 @@ public static partial class LevelLoader
 
     private static LevelFile? ReadLevel(LevelJsonReader r, JsonElement root)
     {
-        if (!r.IsObject(root, "$", "a level", "$schema", "version", "name", "chainBallCount", "camera", "environmentScale", "pipes", "balls", "teleporters", "stops", "solution", "par", "seed", "grade"))
+        if (!r.IsObject(root, "$", "a level", "$schema", "version", "name", "chainBallCount", "camera", "environmentScale", "pipes", "balls", "teleporters", "stops", "solution", "par", "seed", "grade", "draft"))
         {
             return null;
         }
@@ -63,6 +63,7 @@ public static partial class LevelLoader
         }
 
         var pipes = r.Field(root, "$", "pipes", true, out var p, out at) ? Each(r, p, at, "pipes", 1, MaxPipes, ReadPipe) : [];
+        CheckTotalPathLength(r, pipes, at);
         var beforeBalls = r.Faults.Count;
         var balls = r.Field(root, "$", "balls", true, out var b, out at) ? Each(r, b, at, "balls", 1, MaxBalls, ReadBall) : [];
         if (r.Faults.Count == beforeBalls)
@@ -79,7 +80,9 @@ public static partial class LevelLoader
         }
 
         var stops = r.Field(root, "$", "stops", false, out var st, out at) ? Each(r, st, at, "stops", 0, MaxStops, ReadStop) : [];
-        var solution = r.Field(root, "$", "solution", true, out var so, out at) ? Each(r, so, at, "solution", 1, MaxFlicks, (rr, e, path) => ReadFlick(rr, e, path, ballsInFile)) : [];
+        // A draft is a board the editor saved before it was proven: it need not have a solution yet.
+        var draft = r.Field(root, "$", "draft", false, out var dr, out at) ? r.Text(dr, at) : null;
+        var solution = r.Field(root, "$", "solution", draft is null, out var so, out at) ? Each(r, so, at, "solution", draft is null ? 1 : 0, MaxFlicks, (rr, e, path) => ReadFlick(rr, e, path, ballsInFile)) : [];
         int? par = r.Field(root, "$", "par", false, out var pa, out at) ? r.Integer(pa, at, 1, MaxPar) : null;
         int? seed = r.Field(root, "$", "seed", false, out var se, out at) ? r.Integer(se, at, int.MinValue, int.MaxValue) : null;
         var grade = r.Field(root, "$", "grade", false, out var gr, out at) ? ReadGrade(r, gr, at) : null;
@@ -100,6 +103,7 @@ public static partial class LevelLoader
             Par = par,
             Seed = seed,
             Grade = grade,
+            Draft = draft,
         };
     }
 

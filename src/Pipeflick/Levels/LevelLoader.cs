@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Platform.Storage;
@@ -15,10 +16,44 @@ public static partial class LevelLoader
     /// <summary>Level files are a few kilobytes; anything far larger is not one.</summary>
     public const int MaxFileBytes = 1 << 20;
 
-    /// <summary>Level files are named with a two-digit play order and a name, such as "01-first-roll.json".</summary>
-    public static bool IsLevelFileName(string fileName) =>
-        fileName.Length > 8 && char.IsAsciiDigit(fileName[0]) && char.IsAsciiDigit(fileName[1]) && fileName[2] == '-'
-        && fileName.EndsWith(".json", StringComparison.Ordinal);
+    /// <summary>
+    /// Level files are named with a play order of at least two digits and a name, such as
+    /// "01-first-roll.json" or "120-amber-loop.json".
+    /// </summary>
+    public static bool IsLevelFileName(string fileName)
+    {
+        ArgumentNullException.ThrowIfNull(fileName);
+        var digits = OrderDigits(fileName);
+        return digits >= 2 && fileName.Length > digits + 6 && fileName[digits] == '-' && fileName.EndsWith(".json", StringComparison.Ordinal);
+    }
+
+    private static int OrderDigits(string fileName)
+    {
+        var digits = 0;
+        while (digits < fileName.Length && char.IsAsciiDigit(fileName[digits]))
+        {
+            digits++;
+        }
+
+        return digits;
+    }
+
+    /// <summary>Play order: by the number the name starts with ("99-" before "100-"), then by the whole name.</summary>
+    public static int ComparePlayOrder(string a, string b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        var (na, nb) = (Path.GetFileName(a), Path.GetFileName(b));
+        var order = NumberPart(na).CompareTo(NumberPart(nb));
+        return order != 0 ? order : StringComparer.Ordinal.Compare(a, b);
+    }
+
+    // The leading digits as a number; leading zeros and any length are fine ("0001", "240").
+    private static System.Numerics.BigInteger NumberPart(string name)
+    {
+        var digits = OrderDigits(name);
+        return digits == 0 ? System.Numerics.BigInteger.MinusOne : System.Numerics.BigInteger.Parse(name.AsSpan(0, digits), CultureInfo.InvariantCulture);
+    }
 
     /// <summary>Where the shipped levels are copied, next to the program.</summary>
     public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "levels");
@@ -26,7 +61,7 @@ public static partial class LevelLoader
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
         AllowTrailingCommas = false,
-        CommentHandling = JsonCommentHandling.Skip,
+        CommentHandling = JsonCommentHandling.Disallow,
         MaxDepth = 32,
     };
 
@@ -126,6 +161,11 @@ public static partial class LevelLoader
             throw Single(fileName, $"the file is not valid UTF-8 text: the bytes at line {LineOf(text, bad)}, byte {bad + 1} of the file, do not form a character");
         }
 
+        if (FirstComment(text) is { } comment)
+        {
+            throw Single(fileName, $"the file holds a comment at line {LineOf(text, comment)}, byte {comment + 1} of the file; a level file is plain JSON, which has no comments");
+        }
+
         JsonDocument document;
         try
         {
@@ -179,6 +219,37 @@ public static partial class LevelLoader
         return null;
     }
 
+    /// <summary>
+    /// The offset of the first comment in the text, or null when there is none (or the text
+    /// breaks off before one: the parse names that fault). The plain parser would say only that a
+    /// value cannot start with a slash.
+    /// </summary>
+    private static int? FirstComment(ReadOnlySpan<byte> text)
+    {
+        if (text.IndexOf((byte)'/') < 0)
+        {
+            return null;
+        }
+
+        var reader = new Utf8JsonReader(text, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Allow, MaxDepth = DocumentOptions.MaxDepth });
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.TokenType == JsonTokenType.Comment)
+                {
+                    return (int)reader.TokenStartIndex;
+                }
+            }
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+
+        return null;
+    }
+
     private static int LineOf(ReadOnlySpan<byte> bytes, int offset) => bytes[..offset].Count((byte)'\n') + 1;
 
     /// <summary>The level files of a folder in play order (by file name).</summary>
@@ -191,7 +262,7 @@ public static partial class LevelLoader
         }
 
         var files = Directory.GetFiles(folder, "*.json").Where(f => IsLevelFileName(Path.GetFileName(f))).ToArray();
-        Array.Sort(files, StringComparer.Ordinal);
+        Array.Sort(files, ComparePlayOrder);
         return files;
     }
 

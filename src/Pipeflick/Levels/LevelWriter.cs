@@ -32,6 +32,11 @@ public static class LevelWriter
         Key(w, 1, "$schema").Append(Text(SchemaPointer)).Append(",\n");
         Key(w, 1, "version").Append(Int(level.Version)).Append(",\n");
         Key(w, 1, "name").Append(Text(level.Name)).Append(",\n");
+        if (level.Draft is { } draft)
+        {
+            Key(w, 1, "draft").Append(Text(draft)).Append(",\n");
+        }
+
         Key(w, 1, "chainBallCount").Append(Int(level.ChainBallCount)).Append(",\n");
         if (level.Camera is { } camera)
         {

@@ -1,4 +1,3 @@
-using Pipeflick.Authoring;
 using Pipeflick.Gameplay;
 using Pipeflick.Levels;
 using Pipeflick.Presentation;
@@ -32,8 +31,8 @@ public sealed class LevelRun : IDisposable
         Directory.CreateDirectory(_folder);
         Engine = new Engine(new EngineOptions { DataFolder = _folder, Seed = seed });
         Engine.Log.Console = log;
-        Scene = GameScenes.Register(Engine, [level]);
-        Engine.Scenes.LoadScene(GameScenes.Game);
+        RunScenes.Register(Engine, level);
+        Engine.Scenes.LoadScene(GameManager.GameSceneIndex);
         if (headless)
         {
             _host = new HeadlessHost(Engine);
@@ -44,9 +43,6 @@ public sealed class LevelRun : IDisposable
     public LevelFile Level { get; }
 
     public Engine Engine { get; }
-
-    /// <summary>The builder of the game scene, with the tuning the run plays with.</summary>
-    public GameSceneBuilder Scene { get; }
 
     /// <summary>The host that steps a headless run.</summary>
     public HeadlessHost Host => _host ?? throw new InvalidOperationException("This run is stepped by its caller's host.");

@@ -1,5 +1,3 @@
-using Pipeflick.Authoring;
-using Pipeflick.Levels;
 using Pipeflick.Progress;
 using Platform.Core;
 using Platform.Storage;
@@ -41,7 +39,7 @@ public static class PlayReplay
         engine.Clock.Restore(start.Clock);
         engine.Input.Reset(start.Pointer, start.PointerHeld, start.Keys);
         engine.Screen.SetSize(start.ScreenWidth, start.ScreenHeight);
-        engine.Scenes.LoadScene(GameScenes.Game);
+        engine.Scenes.LoadScene(Gameplay.GameManager.GameSceneIndex);
     }
 
     /// <summary>One recorded frame, with its screen, keys, pointer events and time.</summary>
@@ -56,26 +54,6 @@ public static class PlayReplay
 
         engine.Frame(frame.Delta);
         engine.RunGuiPass();
-    }
-
-    /// <summary>
-    /// Replays the first <paramref name="frames"/> frames of <paramref name="record"/> (all when
-    /// null) for <paramref name="level"/> in a fresh headless engine, on a thread of its own, and
-    /// tells where the play stands then.
-    /// </summary>
-    public static PlayOutcome Headless(LevelFile level, PlayRecord record, int? frames = null)
-    {
-        ArgumentNullException.ThrowIfNull(level);
-        ArgumentNullException.ThrowIfNull(record);
-        return OwnThread.Run(() =>
-        {
-            using var host = HeadlessHost.WithTemporaryDataFolder();
-            host.Engine.Log.Console = null;
-            GameScenes.Register(host.Engine, [level]);
-            var from = host.Engine.Log.Entries.Count;
-            Run(host.Engine, record, frames);
-            return PlayOutcome.Capture(host.Engine, from);
-        });
     }
 
     private static void Restore(string key, int? value)

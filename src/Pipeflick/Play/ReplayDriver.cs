@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Pipeflick.Authoring;
 using Pipeflick.Gameplay;
 using Pipeflick.Levels;
 using Pipeflick.Presentation;
@@ -13,7 +12,7 @@ namespace Pipeflick.Play;
 
 /// <summary>
 /// Plays a list of flicks through the real pointer path, one frame at a time: it waits until no
-/// ball moves, presses on the ball's screen position, drags along the flick over two frames and
+/// ball moves, presses at a point the game's pick maps to the ball (see <see cref="FlickGesture"/>), drags along the flick over two frames and
 /// releases; after the last flick it waits for the level-passed panel or for the board to stay
 /// still (unless <see cref="WaitForOutcome"/> is off). A host calls <see cref="BeforeFrame"/>
 /// before every frame it runs, headless or in a window; <see cref="LevelRun"/> does it headless.
@@ -21,7 +20,7 @@ namespace Pipeflick.Play;
 public sealed class ReplayDriver
 {
     /// <summary>How far the pointer travels for one flick, in pixels.</summary>
-    public const float FlickPixels = 60f;
+    public const float FlickPixels = FlickGesture.FlickPixels;
 
     /// <summary>Frames the board must stay still before the next press.</summary>
     public const int StillFrames = 3;
@@ -36,7 +35,8 @@ public sealed class ReplayDriver
     private int _still;
     private float _stillSince = float.NaN;
     private Vector2 _press;
-    private Vector2 _pull;
+    private Vector2 _half;
+    private Vector2 _full;
 
     public ReplayDriver(IReadOnlyList<LevelFlick> flicks)
     {
@@ -87,7 +87,7 @@ public sealed class ReplayDriver
 
         // Until the game scene is built there is no game manager to ask; asking the singleton
         // then would make a stray one outside any level.
-        if (_step == Step.Done || engine.Scenes.LoadedSceneIndex != GameScenes.Game || engine.Scenes.IsLoadPending)
+        if (_step == Step.Done || engine.Scenes.LoadedSceneIndex != GameManager.GameSceneIndex || engine.Scenes.IsLoadPending)
         {
             return;
         }
@@ -116,15 +116,15 @@ public sealed class ReplayDriver
                 Press(input, _flicks[_next], game);
                 break;
             case Step.Half:
-                input.QueuePointer(PointerAction.Move, _press + (_pull * 0.5f));
+                input.QueuePointer(PointerAction.Move, _half);
                 _step = Step.Full;
                 break;
             case Step.Full:
-                input.QueuePointer(PointerAction.Move, _press + _pull);
+                input.QueuePointer(PointerAction.Move, _full);
                 _step = Step.Release;
                 break;
             case Step.Release:
-                input.QueuePointer(PointerAction.Up, _press + _pull);
+                input.QueuePointer(PointerAction.Up, _full);
                 FlicksMade++;
                 _next++;
                 _still = 0;
@@ -162,9 +162,14 @@ public sealed class ReplayDriver
             return;
         }
 
-        var screen = Camera.Main!.WorldToScreenPoint(ball.Transform.Position);
-        _press = new Vector2(screen.X, screen.Y);
-        _pull = Vector2.Normalize(flick.Direction) * FlickPixels;
+        if (FlickGesture.PressPoint(ball) is not { } press)
+        {
+            Stop($"flick {_next + 1} names ball {flick.Ball}, but no point of the screen picks it");
+            return;
+        }
+
+        _press = press;
+        (_half, _full) = FlickGesture.DragPoints(press, flick.Direction);
         input.QueuePointer(PointerAction.Down, _press);
         _step = Step.Half;
     }
@@ -195,15 +200,13 @@ public sealed class ReplayDriver
         }
     }
 
+    // Still for long enough: the level's own test, held for StillFrames frames in a row.
     private bool BoardIsStill()
     {
-        foreach (var ball in _balls!)
+        if (GameManager.Existing?.currentLevel is { IsStill: false })
         {
-            if (ball.IsLive() && !ball.isMatched && (ball.isMoving || ball.IsTeleporting))
-            {
-                _still = 0;
-                return false;
-            }
+            _still = 0;
+            return false;
         }
 
         return ++_still >= StillFrames;

@@ -51,6 +51,12 @@ public sealed class PipeTube : SceneComponent
     /// <summary>How far in from each end of the path its collar sits, so it rings the tube and not the air past it.</summary>
     public float endInset = 0.07f;
 
+    /// <summary>
+    /// The most way marks one tube carries: far more than the longest pipe of a board shows; a
+    /// longer pipe spaces them wider rather than making a scene object per mark without end.
+    /// </summary>
+    public const int MaxWayMarks = 256;
+
     private readonly List<SceneObject> _wayMarks = [];
     private readonly List<SceneObject> _endMarks = [];
 
@@ -115,7 +121,7 @@ public sealed class PipeTube : SceneComponent
         // Evenly spread over what lies between the clear ends; a short pipe still gets one, mid-way.
         var length = path.Length;
         var span = Math.Max(0f, length - (2f * wayEndClearance));
-        var count = Math.Max(1, (int)(span / waySpacing) + 1);
+        var count = Math.Clamp((int)(span / waySpacing) + 1, 1, MaxWayMarks);
         var worldUp = Transform.InverseTransformDirection(Vector3.UnitY);
         for (var i = 0; i < count; i++)
         {

@@ -20,6 +20,9 @@ public sealed class PressAnswer : MonoSingleton<PressAnswer>
     /// <summary>The ring drawn under the pressed ball; kept hidden between presses.</summary>
     public MeshRenderer? ring;
 
+    /// <summary>The ring's dark edge, under it; it fades with the ring.</summary>
+    public MeshRenderer? outline;
+
     public float seconds = 0.3f;
 
     public float startScale = 0.85f;
@@ -31,6 +34,7 @@ public sealed class PressAnswer : MonoSingleton<PressAnswer>
 
     private InputManager? _input;
     private Color _ringColor;
+    private Color _outlineColor;
 
     /// <summary>The ball the ring last answered.</summary>
     public Ball? LastPicked { get; private set; }
@@ -41,6 +45,7 @@ public sealed class PressAnswer : MonoSingleton<PressAnswer>
         {
             ring.SceneObject.SetActive(false);
             _ringColor = ring.SharedMaterial?.Color ?? Color.White;
+            _outlineColor = outline?.SharedMaterial?.Color ?? Color.Black;
         }
 
         _input = InputManager.Instance;
@@ -70,15 +75,22 @@ public sealed class PressAnswer : MonoSingleton<PressAnswer>
     {
         var o = ring!.SceneObject;
         var material = ring.SharedMaterial;
+        var edge = outline?.SharedMaterial;
         o.SetActive(true);
         for (var t = 0f; t < seconds && ball.IsLive(); t += Time.UnscaledDeltaTime)
         {
             var k = t / seconds;
             o.Transform.Position = ball.Transform.Position + new Vector3(0f, -drop, 0f);
             o.Transform.LocalScale = Vector3.One * (startScale + ((endScale - startScale) * k));
+            var fade = 1f - (k * k);
             if (material is not null)
             {
-                material.Color = _ringColor.WithAlpha(_ringColor.A * (1f - (k * k)));
+                material.Color = _ringColor.WithAlpha(_ringColor.A * fade);
+            }
+
+            if (edge is not null)
+            {
+                edge.Color = _outlineColor.WithAlpha(_outlineColor.A * fade);
             }
 
             yield return Wait.NextFrame;

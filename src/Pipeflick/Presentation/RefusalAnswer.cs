@@ -4,19 +4,23 @@ using Pipeflick.Gameplay;
 using Platform.Routines;
 using Platform.Scene;
 using Platform.Timing;
+using Platform.UI;
 using Vantrel.Core;
 
 namespace Pipeflick.Presentation;
 
 /// <summary>
-/// Answers a flick that launched nothing, so the player sees it was heard: the ball shakes its
+/// Answers a flick that moved nothing, so the player sees it was heard: the ball shakes its
 /// head (a short wobble across the flick), a soft "nope" plays through the interface's own
-/// source, and on the first level the first few refusals also say why in one line.
+/// source, and the first few refusals of each reason on a level also say why in one line.
 /// </summary>
 public sealed class RefusalAnswer : MonoSingleton<RefusalAnswer>
 {
-    /// <summary>The one-line hint shown on the first level; hidden when null.</summary>
+    /// <summary>The card with the one-line reason; hidden when null.</summary>
     public SceneObject? hint;
+
+    /// <summary>The line on <see cref="hint"/>.</summary>
+    public Text? hintText;
 
     public float wobbleSeconds = 0.35f;
 
@@ -25,16 +29,30 @@ public sealed class RefusalAnswer : MonoSingleton<RefusalAnswer>
 
     public float wobbleSwings = 3f;
 
-    /// <summary>How many refusals on the first level bring up the hint.</summary>
+    /// <summary>How many refusals of each reason on a level bring up its line; later ones only wobble.</summary>
     public int hintedRefusals = 3;
 
     public float hintSeconds = 2.5f;
 
+    private readonly int[] _byReason = new int[Enum.GetValues<RefusalReason>().Length];
     private int _refusals;
     private InputManager? _input;
 
     /// <summary>Refusals answered in this scene.</summary>
     public int Refusals => _refusals;
+
+    /// <summary>The reason of the last refusal answered, or null before the first.</summary>
+    public RefusalReason? LastReason { get; private set; }
+
+    /// <summary>The line that tells a player <paramref name="reason"/>.</summary>
+    public static string LineFor(RefusalReason reason) => reason switch
+    {
+        RefusalReason.WrongWay => "This pipe runs the other way",
+        RefusalReason.NoPipe => "No pipe goes that way",
+        RefusalReason.AtEnd => "This ball is at the end of its pipe",
+        RefusalReason.TooFar => "Too far from the pipe",
+        _ => throw new ArgumentOutOfRangeException(nameof(reason), reason, "not a reason a flick is refused for"),
+    };
 
     protected override void OnStart()
     {
@@ -51,17 +69,23 @@ public sealed class RefusalAnswer : MonoSingleton<RefusalAnswer>
         }
     }
 
-    private void Answer(Ball ball, Vector3 towards)
+    private void Answer(Ball ball, Vector3 towards, RefusalReason reason)
     {
         _refusals++;
+        LastReason = reason;
         InterfaceSounds.Instance.Refuse();
         if (ball.BallModelParent is { } model)
         {
             StartRoutine("Wobble", Wobble(model, towards));
         }
 
-        if (hint is not null && GameManager.Instance.PlayedLevelIndex == 0 && _refusals <= hintedRefusals)
+        if (hint is not null && ++_byReason[(int)reason] <= hintedRefusals)
         {
+            if (hintText is not null)
+            {
+                hintText.text = LineFor(reason);
+            }
+
             StopRoutine(nameof(ShowHint));
             StartRoutine(nameof(ShowHint), ShowHint());
         }

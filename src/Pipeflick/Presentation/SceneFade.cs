@@ -1,4 +1,4 @@
-using Pipeflick.Shell;
+using Pipeflick.Progress;
 using Platform.Mathematics;
 using Platform.Scene;
 using Platform.Timing;

@@ -71,8 +71,10 @@ public sealed class UIManager : MonoSingleton<UIManager>
     /// <summary>Fills the labels once per scene and shows the tutorial until it was seen.</summary>
     public void Initialize()
     {
-        // In plain play this is the stored level index; a replay from the map shows the level replayed.
-        var levelLabel = string.Format(CultureInfo.InvariantCulture, LevelLabelFormat, ProgressCount.Add(GameManager.Instance.PlayedLevelIndex, 1));
+        // In plain play this is the stored level index; a replay from the map shows the level
+        // replayed; a level file played on its own shows its own number or name.
+        var levelLabel = GameManager.SingleLevelTitle
+            ?? string.Format(CultureInfo.InvariantCulture, LevelLabelFormat, ProgressCount.Add(GameManager.Instance.PlayedLevelIndex, 1));
         foreach (var label in levelTexts)
         {
             label.text = levelLabel;

@@ -4,7 +4,11 @@ using Client = Platform.Analytics.AnalyticsClient;
 
 namespace Pipeflick.Progress;
 
-/// <summary>Forwards the level events to the analytics client and logs one line for each.</summary>
+/// <summary>
+/// Forwards the level events to the analytics client and logs one line for each. Frames rebuilt
+/// out of sight (an undo's replay) send and log nothing: their events were sent when they were
+/// played.
+/// </summary>
 public sealed class Analytics : MonoSingleton<Analytics>
 {
     public const string LevelStartedPrefix = "XXXLevelStarted";
@@ -14,12 +18,22 @@ public sealed class Analytics : MonoSingleton<Analytics>
 
     public void SendLevelStart(int level)
     {
+        if (Unseen)
+        {
+            return;
+        }
+
         Client.Current.LevelStarted(level, NoParameters);
         Log.Info(LevelStartedPrefix + Number(level));
     }
 
     public void SendLevelComplete(int level, bool levelComplete = true)
     {
+        if (Unseen)
+        {
+            return;
+        }
+
         if (levelComplete)
         {
             Client.Current.LevelCompleted(level, NoParameters);
@@ -34,9 +48,16 @@ public sealed class Analytics : MonoSingleton<Analytics>
 
     public void SendChallengeStart(int level)
     {
+        if (Unseen)
+        {
+            return;
+        }
+
         Client.Current.CustomEvent(ChallengeStartEvent, level, NoParameters);
         Log.Info(ChallengeStartEvent + Number(level));
     }
+
+    private static bool Unseen => Platform.Core.Engine.CurrentOrNull is { IsHidden: true };
 
     // The game sends every event with an empty parameter set.
     private static readonly IReadOnlyDictionary<string, object?> NoParameters = new Dictionary<string, object?>();

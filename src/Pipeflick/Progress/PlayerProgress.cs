@@ -11,13 +11,17 @@ namespace Pipeflick.Progress;
 /// goes to disk at once, the previous file is kept as a backup, a damaged file is moved aside
 /// and play starts from an empty record. One per engine, read when first asked for.
 /// </summary>
-public sealed class PlayerProgress
+public sealed class PlayerProgress : IStoredFile
 {
     private readonly PlayerData _data = new();
+    private readonly StorageBatch? _batch;
+    private bool _backupFailing;
 
-    public PlayerProgress(string folder)
+    /// <param name="batch">The engine's batch, which writes a frame's changes (a level's pass) with the stored settings changed in it; null writes each change at once.</param>
+    public PlayerProgress(string folder, StorageBatch? batch = null)
     {
         FilePath = Path.Combine(folder, PlayerFile.FileName);
+        _batch = batch;
         Load();
     }
 
@@ -26,10 +30,13 @@ public sealed class PlayerProgress
     {
         // The maker reads the engine again rather than capturing it: a capture would make a
         // closure at every call, and the colour symbols ask for the file at every frame.
-        get => Engine.Current.Local(static () => new PlayerProgress(Engine.Current.DataFolderPath));
+        get => Engine.Current.Local(static () => new PlayerProgress(Engine.Current.DataFolderPath, Engine.Current.FileWrites));
     }
 
     public string FilePath { get; }
+
+    /// <summary>True from a write that failed until one succeeds: what the player earns meanwhile is held, not kept.</summary>
+    public bool WriteFailing { get; private set; }
 
     /// <summary>Raised after any change, so what shows the switch can follow it.</summary>
     public event Action? Changed;
@@ -179,20 +186,53 @@ public sealed class PlayerProgress
         Log.Warning($"Player file '{FilePath}' could not be read ({fault}); {movedAside}; the backup '{backupPath}' cannot be used either ({backupFault}); starting with no stars.");
     }
 
-    // A failed write keeps the previous file and holds the values for the next write.
+    // Written at once, or with the rest of the frame's changes: a level's pass stores its record
+    // in the same step as its level and coins, so a kill keeps all of it or none.
     private void Save()
     {
-        var fault = DurableFile.Write(FilePath, s => PlayerFile.Write(s, _data), out var backupFault);
-        if (backupFault is not null)
+        if (_batch is not null)
+        {
+            _batch.Write(this);
+        }
+        else
+        {
+            DurableFileSet.Write([this]);
+        }
+
+        Changed?.Invoke();
+    }
+
+    int IStoredFile.MaxBytes => DurableFile.DefaultMaxBytes;
+
+    void IStoredFile.WriteContent(Stream stream) => PlayerFile.Write(stream, _data);
+
+    // A failed write keeps the previous file and holds the values for the next write. It is
+    // reported once until a write succeeds again: a full disk fails every write, and one line
+    // at each pass or switch would only bury the first.
+    void IStoredFile.Written(string? fault, string? backupFault)
+    {
+        if (fault is not null)
+        {
+            if (!WriteFailing)
+            {
+                Log.Error($"Player file could not be written to '{FilePath}' ({fault}); the previous file is kept and the values are held until a write succeeds (further failures are not reported).");
+            }
+
+            WriteFailing = true;
+            return;
+        }
+
+        if (WriteFailing)
+        {
+            Log.Info($"Player file is written to '{FilePath}' again.");
+        }
+
+        WriteFailing = false;
+        if (backupFault is not null && !_backupFailing)
         {
             Log.Warning($"Player file backup '{FilePath}.bak' could not be written ({backupFault}); saving without it.");
         }
 
-        if (fault is not null)
-        {
-            Log.Error($"Player file could not be written to '{FilePath}' ({fault}); the previous file is kept and the values are held until the next write.");
-        }
-
-        Changed?.Invoke();
+        _backupFailing = backupFault is not null;
     }
 }

@@ -42,8 +42,9 @@ public sealed class AllLevelsPassedCard : SceneComponent
     protected override void OnEnabled()
     {
         var game = GameManager.Instance;
-        var levels = PlaySession.Current.Levels;
-        var last = game.levelPassed && !GameManager.IsReplay && levels.Count > 0 && game.PlayedLevelIndex == levels.Count - 1;
+        var session = PlaySession.Current;
+        var levels = session.Levels;
+        var last = game.levelPassed && !GameManager.IsReplay && session.SingleLevelTitle is null && levels.Count > 0 && game.PlayedLevelIndex == levels.Count - 1;
         card?.SetActive(last);
         if (!last)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pipeflick.Gameplay;
+using Pipeflick.Levels;
 using Pipeflick.Presentation;
 using Pipeflick.Play;
 using Pipeflick.Solving;
@@ -12,12 +13,15 @@ using Vantrel.Core;
 namespace Pipeflick.Shell;
 
 /// <summary>
-/// Answers Hint. Once the board is still, the solver searches from it (the level's start and the
-/// play so far) away from the game's thread (see <see cref="HintSearch"/>), so no frame waits
-/// for it; when it answers, the
+/// Answers Hint. Once the board is still: when it is a board of the level's recorded solution
+/// (<see cref="RecordedWay"/>), the hand shows that solution's next flick at once; otherwise the
+/// solver searches from it (the level's start and the play so far) away from the game's thread
+/// (see <see cref="HintSearch"/>), so no frame waits for it. "Looking for a way…" shows only
+/// when the answer takes longer than <see cref="CardDelaySeconds"/>. When it answers, the
 /// demonstrating hand performs the next flick of a shortest way over the right ball, or a card
-/// says the board can no longer be won and offers Restart. An answer that comes after the board
-/// changed (a flick, an undo, a restart) is dropped; the hand goes at the next flick.
+/// says the board can no longer be won and offers Restart, or that no way was found (a search
+/// that failed or was ended says so too, and Hint tries again). An answer that comes after the
+/// board changed (a flick, an undo, a restart) is dropped; the hand goes at the next flick.
 /// </summary>
 public sealed class HintGiver : MonoSingleton<HintGiver>
 {
@@ -25,6 +29,12 @@ public sealed class HintGiver : MonoSingleton<HintGiver>
     /// <summary>On two lines: on one it is wider than the room the card leaves beside Restart.</summary>
     public const string LostText = "This board can no\nlonger be won";
     public const string NotFoundText = "No way found in time";
+
+    /// <summary>When the search itself failed or was ended (not the limits): Hint may try again.</summary>
+    public const string FailedText = "Could not find a way\nPress Hint to try again";
+
+    /// <summary>Seconds (real time) an answer may take before the searching card shows.</summary>
+    public const float CardDelaySeconds = 0.25f;
 
     /// <summary>
     /// Workers of a hint's search: an eighth of the cores, so the game's own thread (and, drawn
@@ -46,8 +56,11 @@ public sealed class HintGiver : MonoSingleton<HintGiver>
     public SceneObject? restartButton;
 
     private Task<Hint>? _search;
+    private Task<RecordedWay?>? _way;
     private CancellationTokenSource? _cancel;
     private bool _waiting;
+    private bool _onWay;
+    private float _askedAt;
     private int _flicksAsked;
     private int _flicksShown = -1;
 
@@ -55,13 +68,36 @@ public sealed class HintGiver : MonoSingleton<HintGiver>
     public Hint? Shown { get; private set; }
 
     /// <summary>True from the request until the answer is shown or dropped.</summary>
-    public bool IsBusy => _waiting || _search is not null;
+    public bool IsBusy => _waiting || _onWay || _search is not null;
+
+    /// <summary>True once the level's recorded solution has been played aside (or found to be none to follow).</summary>
+    public bool RecordedWayReady => _way is { IsCompleted: true };
+
+    /// <summary>
+    /// Plays the level's recorded solution in the background now, so that the first hint on its
+    /// way answers at once; without this it is played at the first hint.
+    /// </summary>
+    public void PrepareRecordedWay()
+    {
+        if (_way is null && LevelSource.Of(GameManager.Instance.currentLevel) is { } file)
+        {
+            _way = Task.Run(() => RecordedWay.Play(file));
+        }
+    }
+
+    protected override void OnStart()
+    {
+        if (HintSearch.Of(Engine.Current).PrepareAtStart && Engine.Current is { IsHidden: false, Draws: true })
+        {
+            PrepareRecordedWay();
+        }
+    }
 
     /// <summary>Handler of Hint: true when a search will run (now or once the board is still).</summary>
     public bool Request()
     {
         var game = GameManager.Instance;
-        if (game.levelPassed || IsBusy || PlaySession.Current.EntryOf(game.PlayedLevelName)?.File is null)
+        if (game.levelPassed || IsBusy || LevelSource.Of(game.currentLevel) is null)
         {
             return false;
         }
@@ -77,6 +113,7 @@ public sealed class HintGiver : MonoSingleton<HintGiver>
 
         Clear();
         _waiting = true;
+        _askedAt = Platform.Timing.Time.UnscaledTime;
         return true;
     }
 
@@ -96,7 +133,28 @@ public sealed class HintGiver : MonoSingleton<HintGiver>
         if (_waiting && UndoHistory.BoardIsStill(game) && !game.levelPassed)
         {
             _waiting = false;
-            Begin(game);
+            _onWay = true;
+            _flicksAsked = game.FlickCount;
+            PrepareRecordedWay();
+        }
+
+        if (_onWay && game.FlickCount != _flicksAsked)
+        {
+            // A flick while the recorded way was still being played aside: the board asked about is gone.
+            _onWay = false;
+        }
+        else if (_onWay && _way is not { IsCompleted: false } && UndoHistory.BoardIsStill(game))
+        {
+            _onWay = false;
+            if (OnRecordedWay(game) is { } known)
+            {
+                _flicksAsked = game.FlickCount;
+                Show(game, known);
+            }
+            else
+            {
+                Begin(game);
+            }
         }
 
         if (_search is { IsCompleted: true } search)
@@ -104,6 +162,21 @@ public sealed class HintGiver : MonoSingleton<HintGiver>
             _search = null;
             Finish(game, search);
         }
+        else if (IsBusy && card is { ActiveSelf: false } && Platform.Timing.Time.UnscaledTime - _askedAt > CardDelaySeconds)
+        {
+            ShowCard(SearchingText, offerRestart: false);
+        }
+    }
+
+    /// <summary>The recorded solution's next flick when the board is one of its boards; else null.</summary>
+    private Hint? OnRecordedWay(GameManager game)
+    {
+        if (_way is not { IsCompletedSuccessfully: true, Result: { } way })
+        {
+            return null;
+        }
+
+        return way.HintAt(BoardState.Capture(game.currentLevel!.GetComponentsInChildren<Ball>()));
     }
 
     protected override void OnDestroyed() => _cancel?.Cancel();
@@ -119,7 +192,7 @@ public sealed class HintGiver : MonoSingleton<HintGiver>
 
     private void Begin(GameManager game)
     {
-        var file = PlaySession.Current.EntryOf(game.PlayedLevelName)!.Value.File!;
+        var file = LevelSource.Of(game.currentLevel)!;
         var record = PlayRecorder.Current?.Record;
         if (record is null)
         {
@@ -131,17 +204,14 @@ public sealed class HintGiver : MonoSingleton<HintGiver>
 
         var options = SearchOptions(_cancel.Token);
         _search = HintSearch.Of(Engine.Current).Start(file, record, options);
-        ShowCard(SearchingText, offerRestart: false);
+
+        // A flick from now on makes the search's board one that is gone.
+        _flicksShown = game.FlickCount;
     }
 
     private void Finish(GameManager game, Task<Hint> search)
     {
         HideCard();
-        if (!search.IsCompletedSuccessfully)
-        {
-            Log.Warning($"hint: the search failed ({search.Exception?.GetBaseException().Message ?? "cancelled"})");
-            return;
-        }
 
         // The board moved on while the search ran: its answer is for a board that is gone.
         if (game.FlickCount != _flicksAsked || game.levelPassed)
@@ -149,7 +219,20 @@ public sealed class HintGiver : MonoSingleton<HintGiver>
             return;
         }
 
-        var hint = search.Result;
+        if (!search.IsCompletedSuccessfully)
+        {
+            // Ended from outside (its process killed) or failed: the player hears why, and may ask again.
+            Log.Warning($"hint: the search failed ({search.Exception?.GetBaseException().Message ?? "cancelled"})");
+            ShowCard(FailedText, offerRestart: false);
+            return;
+        }
+
+        Show(game, search.Result);
+    }
+
+    private void Show(GameManager game, Hint hint)
+    {
+        HideCard();
         Shown = hint;
         Log.Info($"hint: {hint.Status} {hint.Flick}");
         switch (hint.Status)
@@ -175,8 +258,9 @@ public sealed class HintGiver : MonoSingleton<HintGiver>
             return;
         }
 
+        // Where a press picks the ball: under a low camera its screen centre may pick the one behind.
         var at = camera.WorldToScreenPoint(balls[flick.Ball].Transform.Position);
-        var from = new Vector2(at.X, at.Y);
+        var from = FlickGesture.PressPoint(balls[flick.Ball]) ?? new Vector2(at.X, at.Y);
         var pixels = DragPixels * Engine.Current.Screen.Width / 540f;
         hand.Show(from, from + (Vector2.Normalize(flick.Direction) * pixels));
         _flicksShown = game.FlickCount;

@@ -21,6 +21,13 @@ public sealed class HintSearch
     /// <summary>Starts a search of the level from the play so far; the task ends with the hint, or faults or is cancelled.</summary>
     public Func<LevelFile, PlayRecord, SolverOptions, Task<Hint>> Start { get; set; } = InProcess;
 
+    /// <summary>
+    /// Whether each level plays its recorded solution in the background when it starts, so that
+    /// a hint on its way answers in the frame it is asked (the window does; headless runs play it
+    /// at the first hint instead, not at every level load).
+    /// </summary>
+    public bool PrepareAtStart { get; set; }
+
     /// <summary>The search on threads of this process.</summary>
     public static Task<Hint> InProcess(LevelFile level, PlayRecord played, SolverOptions options)
     {

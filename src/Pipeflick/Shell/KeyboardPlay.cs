@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pipeflick.Gameplay;
+using Pipeflick.Presentation;
 using Platform.InputDevices;
 using Platform.Rendering;
 using Platform.Scene;
@@ -9,7 +10,8 @@ using Vantrel.Core;
 namespace Pipeflick.Shell;
 
 /// <summary>
-/// Play without a pointer. One resting ball is selected from the start (a ring shows which);
+/// Play without a pointer. One resting ball is selected from the start (a ring shows which): the
+/// ball a tutorial is teaching, else the first in reading order that a flick would move;
 /// Tab and Shift+Tab move the selection through the resting balls in reading order. An arrow
 /// key flicks the selected ball along the pipe that would take it where it lies and whose
 /// direction on the screen is nearest the arrow (within 90°), through the same launch as a
@@ -39,12 +41,15 @@ public sealed class KeyboardPlay : MonoSingleton<KeyboardPlay>
     /// <summary>The ball the keys work on, or null when none rests.</summary>
     public Ball? Selected => _selected;
 
-    protected override void OnStart() => KeepSelection();
+    // The first pick waits for the first update: by then the tutorial knows which ball it teaches.
+    protected override void OnStart()
+    {
+    }
 
     protected override void OnUpdate()
     {
         var game = GameManager.Instance;
-        if (game.levelPassed || PlayControls.IsHeldByPanel())
+        if (game.levelPassed || PanelStack.KeysHeld)
         {
             return;
         }
@@ -73,6 +78,7 @@ public sealed class KeyboardPlay : MonoSingleton<KeyboardPlay>
 
     protected override void OnLateUpdate()
     {
+        KeepSelection();
         if (ring is null)
         {
             return;
@@ -159,8 +165,36 @@ public sealed class KeyboardPlay : MonoSingleton<KeyboardPlay>
 
     private static Vector2 Flat(Vector3 screenPoint) => new(screenPoint.X, screenPoint.Y);
 
+    /// <summary>
+    /// True when some flick would move <paramref name="ball"/> where it rests: a pipe at it takes
+    /// the flick, and the ball is not already at that pipe's end.
+    /// </summary>
+    public static bool CanMove(Ball ball)
+    {
+        ArgumentNullException.ThrowIfNull(ball);
+        if (ball.isMatched || ball.isMoving || ball.isFollowing || ball.IsTeleporting)
+        {
+            return false;
+        }
+
+        var pipes = PipeManager.Instance;
+        var here = ball.Transform.Position;
+        foreach (var (_, screen) in Arrows)
+        {
+            if (DirectionFor(ball, screen) is { } towards
+                && pipes.GetClosestKnot(here, towards) is { IsEmpty: false } found
+                && !FlickRefusal.StartsAtEnd(found))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     // A selected ball stays selected while it rolls or rides in a chain (its ring follows it);
-    // once it has burst, the first resting ball takes over.
+    // once it has burst, or before anything was selected, the ball the tutorial teaches takes
+    // over, else the first resting ball in reading order that can move, else the first.
     private void KeepSelection()
     {
         if (_selected.IsLive() && !_selected!.isMatched)
@@ -169,7 +203,13 @@ public sealed class KeyboardPlay : MonoSingleton<KeyboardPlay>
         }
 
         Collect();
-        _selected = _order.Count > 0 ? _order[0] : null;
+        if (IdeaTutorial.Existing?.TaughtBall is { } taught && _order.Contains(taught))
+        {
+            _selected = taught;
+            return;
+        }
+
+        _selected = _order.FirstOrDefault(CanMove) ?? (_order.Count > 0 ? _order[0] : null);
     }
 
     private void Step(int by)
@@ -199,7 +239,7 @@ public sealed class KeyboardPlay : MonoSingleton<KeyboardPlay>
 
         foreach (var ball in level.allBalls)
         {
-            if (ball.IsLive() && !ball.isMatched && !ball.isMoving && !ball.isFollowing && !ball.IsTeleporting)
+            if (ball.IsLive() && !ball.isMatched && ball.IsAtRest)
             {
                 var p = camera.WorldToScreenPoint(ball.Transform.Position);
                 _keys.Add(((int)MathF.Round(p.Y / RowPixels), p.X, ball));

@@ -96,27 +96,15 @@ public sealed partial class LevelMap : MonoSingleton<LevelMap>
             lockedCard.SetActive(false);
         }
 
-        // The Looks card over the map takes the keys while it is up; Esc closes it.
-        if (LooksCard.Existing is { IsOpen: true } looks)
+        // Esc is the stack's: with no panel up it plays on; over the Looks card it closes it.
+        if (PanelStack.KeysHeld)
         {
-            if (Input.GetKeyDown(Key.Escape))
-            {
-                InterfaceSounds.Instance.Click();
-                looks.Close();
-            }
-
             return;
         }
 
         if (Input.GetKeyDown(Key.L))
         {
             OpenLooks();
-            return;
-        }
-
-        if (Input.GetKeyDown(Key.Escape))
-        {
-            Play();
             return;
         }
 
@@ -191,6 +179,13 @@ public sealed partial class LevelMap : MonoSingleton<LevelMap>
     {
         InterfaceSounds.Instance.Click();
         LooksCard.Existing?.Open();
+    }
+
+    /// <summary>Handler of Editor: the level editor, with the board left there last.</summary>
+    public void OpenEditor()
+    {
+        InterfaceSounds.Instance.Click();
+        Engine.Current.Scenes.LoadScene(GameManager.EditorSceneIndex);
     }
 
     /// <summary>Handler of Play: the game from the stored level index.</summary>

@@ -10,8 +10,8 @@ using Vantrel.Core;
 namespace Pipeflick.Shell;
 
 /// <summary>
-/// Holds the game still behind a "Paused" overlay: Esc, or the window losing the focus, stops
-/// game time and sound, and the overlay takes every press until Resume. The overlay offers
+/// Holds the game still behind a "Paused" overlay: Esc with no panel up, or the window losing
+/// the focus, stops game time and sound, and the overlay takes every press until Resume (or Esc). The overlay offers
 /// Resume, Restart, the level map, the settings and Quit. Leaving the scene while paused gives
 /// time and sound back as they were.
 /// </summary>
@@ -36,54 +36,48 @@ public sealed class PauseMenu : MonoSingleton<PauseMenu>
         {
             _focusLossesSeen = losses;
             Pause();
-            return;
         }
+    }
 
+    /// <summary>
+    /// The overlay's keys: its buttons show the keys of the controls they stand for, and while
+    /// it is on top those keys do what its buttons do.
+    /// </summary>
+    public void TakeKeys()
+    {
         // Q is read on the overlay alone, where its button shows it: in play it is no key of the game.
-        if (_paused && overlay is { ActiveSelf: true } && Input.GetKeyDown(Key.Q)
-            && Engine.Current.Scenes.FindFirst<SettingsPanel>() is not { IsOpen: true })
+        if (Input.GetKeyDown(Key.Q))
         {
             InterfaceSounds.Instance.Click();
             Quit();
-            return;
         }
-
-        if (!Input.GetKeyDown(Key.Escape))
-        {
-            return;
-        }
-
-        // Esc backs out of the innermost panel first.
-        if (Engine.Current.Scenes.FindFirst<SettingsPanel>() is { IsOpen: true } settings)
+        else if (Input.GetKeyDown(Key.F5))
         {
             InterfaceSounds.Instance.Click();
-            settings.Back();
+            Restart();
         }
-        else if (_paused)
+        else if (Input.GetKeyDown(Key.M))
+        {
+            OpenMap();
+        }
+        else if (Input.GetKeyDown(Key.O))
         {
             InterfaceSounds.Instance.Click();
-            Resume();
-        }
-        else
-        {
-            InterfaceSounds.Instance.Click();
-            Pause();
+            OpenSettings();
         }
     }
 
     /// <summary>Stops game time, sound and play, and shows the overlay.</summary>
     public void Pause() => Pause(showOverlay: true);
 
-    /// <summary>Stops game time, sound and play; a panel of its own (the settings) may stand in for the overlay.</summary>
+    /// <summary>
+    /// Stops game time, sound and play; a panel of its own (the settings) may stand in for the
+    /// overlay. Once paused nothing changes: the panel that holds the game stays on top.
+    /// </summary>
     public void Pause(bool showOverlay)
     {
         if (_paused)
         {
-            if (showOverlay)
-            {
-                overlay?.SetActive(true);
-            }
-
             return;
         }
 

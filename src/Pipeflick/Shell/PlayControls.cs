@@ -1,6 +1,7 @@
 using System.Globalization;
 using Pipeflick.Gameplay;
 using Pipeflick.Presentation;
+using Pipeflick.Progress;
 using Platform.Core;
 using Platform.InputDevices;
 using Platform.UI;
@@ -12,7 +13,7 @@ namespace Pipeflick.Shell;
 /// The controls over the board: restart, undo, hint, the level map, pause and the settings,
 /// each on a button and a key (F5, Ctrl+Z or Backspace, H, M, Esc, O), Enter or Space for the
 /// level-passed panel's Next, and the flick counter with the level's par. Keys do nothing while
-/// the pause overlay or the settings are up, but for those the overlay's own buttons show.
+/// a panel that holds them is on top of the stack (the pause overlay answers its own).
 /// </summary>
 public sealed class PlayControls : MonoSingleton<PlayControls>
 {
@@ -39,9 +40,8 @@ public sealed class PlayControls : MonoSingleton<PlayControls>
     protected override void OnUpdate()
     {
         ShowFlicks();
-        if (IsHeldByPanel())
+        if (PanelStack.KeysHeld)
         {
-            OverlayKeys();
             return;
         }
 
@@ -70,35 +70,6 @@ public sealed class PlayControls : MonoSingleton<PlayControls>
             Undo();
         }
     }
-
-    // The pause overlay's buttons show the keys of the controls they stand for; while it is up
-    // on its own (not under the settings) those keys do what its buttons do. Read here, with
-    // the controls' own, so that a key is answered once in a frame.
-    private static void OverlayKeys()
-    {
-        if (PauseMenu.Existing is not { IsPaused: true, overlay.ActiveSelf: true } menu || SettingsPanel.Existing is { IsOpen: true })
-        {
-            return;
-        }
-
-        if (Input.GetKeyDown(Key.F5))
-        {
-            InterfaceSounds.Instance.Click();
-            menu.Restart();
-        }
-        else if (Input.GetKeyDown(Key.M))
-        {
-            menu.OpenMap();
-        }
-        else if (Input.GetKeyDown(Key.O))
-        {
-            InterfaceSounds.Instance.Click();
-            menu.OpenSettings();
-        }
-    }
-
-    /// <summary>True while the pause overlay or the settings take the keys.</summary>
-    public static bool IsHeldByPanel() => PauseMenu.Existing is { IsPaused: true } || SettingsPanel.Existing is { IsOpen: true };
 
     /// <summary>Handler of Restart.</summary>
     public void Restart()
@@ -133,6 +104,15 @@ public sealed class PlayControls : MonoSingleton<PlayControls>
     public void OpenMap()
     {
         var scenes = Engine.Current.Scenes;
+
+        // The editor's board goes back to the editor, as it was.
+        if (GameManager.IsEditedPlay && scenes.IsRegistered(GameManager.EditorSceneIndex))
+        {
+            InterfaceSounds.Instance.Click();
+            scenes.LoadScene(GameManager.EditorSceneIndex);
+            return;
+        }
+
         if (!scenes.IsRegistered(GameManager.LevelMapSceneIndex))
         {
             InterfaceSounds.Instance.Refuse();

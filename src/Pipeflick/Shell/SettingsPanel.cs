@@ -51,33 +51,11 @@ public sealed class SettingsPanel : MonoSingleton<SettingsPanel>
             _fullScreenShown = screen.IsFullScreen;
             Show();
         }
-
-        if (IsOpen)
-        {
-            TakeKeys();
-        }
     }
 
-    // The keys shown on the rows: 1 to 6 work the rows, Enter confirms a reset being asked.
-    private void TakeKeys()
+    /// <summary>The keys shown on the rows, answered while the panel is on top: 1 to 6 work the rows.</summary>
+    public void TakeKeys()
     {
-        // The Looks card opened from here takes the keys while it is up.
-        if (LooksCard.Existing is { IsOpen: true })
-        {
-            return;
-        }
-
-        if (confirmation is { ActiveSelf: true })
-        {
-            if (Input.GetKeyDown(Key.Enter))
-            {
-                InterfaceSounds.Instance.Click();
-                ConfirmReset();
-            }
-
-            return;
-        }
-
         Action? row = Input.GetKeyDown(Key.Digit1) ? Options.Instance.ChangeSounds
             : Input.GetKeyDown(Key.Digit2) ? Options.Instance.ChangeVibrations
             : Input.GetKeyDown(Key.Digit3) ? ToggleColorBlindSymbols
@@ -92,20 +70,13 @@ public sealed class SettingsPanel : MonoSingleton<SettingsPanel>
         }
     }
 
-    /// <summary>Esc: the Looks card goes first, then the reset question, then the panel.</summary>
-    public void Back()
+    /// <summary>The reset question's key, answered while it is on top: Enter confirms.</summary>
+    public void TakeConfirmationKeys()
     {
-        if (LooksCard.Existing is { IsOpen: true } looks)
+        if (Input.GetKeyDown(Key.Enter))
         {
-            looks.Close();
-        }
-        else if (confirmation is { ActiveSelf: true })
-        {
-            CancelReset();
-        }
-        else
-        {
-            Close();
+            InterfaceSounds.Instance.Click();
+            ConfirmReset();
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pipeflick.Gameplay;
 using Pipeflick.Play;
+using Pipeflick.Progress;
 using Platform.Core;
 using Vantrel.Core;
 
@@ -87,18 +88,42 @@ public sealed class UndoHistory : MonoSingleton<UndoHistory>
         ArgumentNullException.ThrowIfNull(target);
         var pointer = engine.Input.PointerPosition;
         var pacing = UndoPacing.Of(engine);
+
+        // The tutorial, once shown, stays shown: a replay that started it afresh would put its
+        // card back on a board where the player already closed it.
+        if (target.Start.TutorialShown is not > 0 && engine.Settings.GetInt(Registry.tutorialShownKey) > 0)
+        {
+            target = new PlayRecord(target.Start with { TutorialShown = engine.Settings.GetInt(Registry.tutorialShownKey) }, target.Frames, target.Flicks);
+        }
+
         var replay = new SteppedReplay(engine, target);
         pacing.Slices.Clear();
-        engine.RunHeld(e => Slice(e, replay, pacing, pointer, target.Flicks.Count), UndoingText);
+
+        // The replay reads the progress the play started with and stores nothing: what was
+        // stored since stays.
+        var held = engine.Settings.HoldWrites();
+        engine.RunHeld(e => Slice(e, replay, pacing, pointer, target.Flicks.Count, held), UndoingText);
     }
 
-    private static bool Slice(Engine engine, SteppedReplay replay, UndoPacing pacing, Vector2 pointer, int flicks)
+    private static bool Slice(Engine engine, SteppedReplay replay, UndoPacing pacing, Vector2 pointer, int flicks, IDisposable held)
     {
         // What the host set for this frame, before the replay takes the input and the screen over.
         var keys = engine.Input.PendingKeys;
         var (width, height) = (engine.Screen.Width, engine.Screen.Height);
         var before = replay.FramesRun;
-        var more = replay.RunFor(pacing.Budget, pacing.Time);
+        var more = false;
+        try
+        {
+            more = replay.RunFor(pacing.Budget, pacing.Time);
+        }
+        finally
+        {
+            if (!more)
+            {
+                held.Dispose();
+            }
+        }
+
         pacing.Slices.Add(replay.FramesRun - before);
         if (more)
         {
@@ -114,22 +139,5 @@ public sealed class UndoHistory : MonoSingleton<UndoHistory>
         return false;
     }
 
-    internal static bool BoardIsStill(GameManager game)
-    {
-        var level = game.currentLevel;
-        if (level is null)
-        {
-            return true;
-        }
-
-        foreach (var ball in level.allBalls)
-        {
-            if (ball.isMoving || ball.IsTeleporting)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    internal static bool BoardIsStill(GameManager game) => game.currentLevel?.IsStill ?? true;
 }

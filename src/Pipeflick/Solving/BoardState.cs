@@ -89,5 +89,6 @@ public sealed class BoardState : IEquatable<BoardState>
         return hash.ToHashCode();
     }
 
-    private const int BallBytes = 18;
+    /// <summary>Bytes of one ball in <see cref="Key"/>.</summary>
+    public const int BallBytes = 18;
 }

@@ -1,8 +1,9 @@
-using Pipeflick.Authoring;
 using Pipeflick.Gameplay;
 using Pipeflick.Levels;
 using Pipeflick.Progress;
 using Pipeflick.Play;
+using System.Globalization;
+using System.Numerics;
 using Platform.Core;
 using Platform.Scene;
 using Platform.Storage;
@@ -17,8 +18,15 @@ namespace Pipeflick.Solving;
 /// </summary>
 public sealed class LevelSession : IDisposable
 {
-    /// <summary>Game seconds one flick may take to come to rest before the board counts as stuck.</summary>
-    public const float FlickTimeLimitSeconds = 60f;
+    /// <summary>
+    /// Game seconds a flick may take to come to rest beyond the time its balls need to roll the
+    /// level's every path once (see <see cref="FlickTimeLimitSeconds"/>): the speed-up from rest,
+    /// teleports, bursts and the passing sequence.
+    /// </summary>
+    public const float FlickTimeSlackSeconds = 10f;
+
+    // Frames between two questions to Interrupt: a stop comes within a few dozen frames of play.
+    private const int InterruptFrames = 32;
 
     private readonly HeadlessHost _host;
     private readonly Platform.Timing.ClockState _start;
@@ -26,6 +34,7 @@ public sealed class LevelSession : IDisposable
     private ReplayDriver _driver;
     private Ball[] _balls = [];
     private bool _fresh = true;
+    private readonly Dictionary<(Vector3 At, Vector2 Press), IReadOnlyList<LaunchArc>> _arcs = [];
 
     /// <param name="level">The level to play.</param>
     /// <param name="simulateBodies">
@@ -44,7 +53,7 @@ public sealed class LevelSession : IDisposable
         _host = HeadlessHost.WithTemporaryDataFolder(seed: 1234, parent: Directory.Exists("/dev/shm") ? "/dev/shm" : null, draws: false, settingsInMemory: true);
         _host.Engine.Log.Console = null;
         _host.Engine.Physics.SimulatesBodies = simulateBodies;
-        GameScenes.Register(_host.Engine, [level]);
+        RunScenes.Register(_host.Engine, level);
         _start = _host.Engine.Clock.Capture();
         _driver = new ReplayDriver(_flicks);
     }
@@ -70,6 +79,23 @@ public sealed class LevelSession : IDisposable
     /// <summary>Why the last <see cref="Play"/> could not be finished, or null.</summary>
     public string? Problem { get; private set; }
 
+    /// <summary>True when the last <see cref="Play"/> ended because a flick was still rolling at the flick time limit.</summary>
+    public bool StillRolling { get; private set; }
+
+    /// <summary>True when the last <see cref="Play"/> was cut short by <see cref="Interrupt"/>.</summary>
+    public bool Interrupted { get; private set; }
+
+    /// <summary>Asked every few dozen frames of a <see cref="Play"/>: true ends it at once (a search out of time).</summary>
+    public Func<bool>? Interrupt { get; set; }
+
+    /// <summary>
+    /// Game seconds one flick may take to come to rest: twice the time a ball rolling at the
+    /// level's speed needs for all its paths end to end, and <see cref="FlickTimeSlackSeconds"/>
+    /// more (null: from the level, found at the first start). A roll still going then counts as
+    /// <see cref="StillRolling"/>, so a search says it did not finish rather than that nothing passes.
+    /// </summary>
+    public float? FlickTimeLimitSeconds { get; set; }
+
     /// <summary>Starts the level from the beginning, as a fresh process would: fresh progress, the clock as it was.</summary>
     public void Restart()
     {
@@ -90,9 +116,28 @@ public sealed class LevelSession : IDisposable
         Problem = null;
         Frames = 0;
         _host.Engine.Input.Reset(default, false, 0);
-        _host.Engine.Scenes.LoadScene(GameScenes.Game);
+        _host.Engine.Scenes.LoadScene(GameManager.GameSceneIndex);
         Step();
         _balls = GameManager.Instance.currentLevel!.GetComponentsInChildren<Ball>();
+        FlickTimeLimitSeconds ??= LevelRollSeconds();
+    }
+
+    /// <summary>Twice the time a ball at full speed takes along every path of the level, and the slack.</summary>
+    private static float LevelRollSeconds()
+    {
+        var length = 0f;
+        foreach (var group in PipeManager.Instance.allSplineContainers)
+        {
+            var scale = group.Transform.LossyScale;
+            var stretch = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            foreach (var path in group.Paths)
+            {
+                length += path.Length * stretch;
+            }
+        }
+
+        var speed = GameManager.Instance.ballSpeed;
+        return (speed > 0f ? 2f * length / speed : 0f) + FlickTimeSlackSeconds;
     }
 
     /// <summary>
@@ -109,6 +154,7 @@ public sealed class LevelSession : IDisposable
         PlayReplay.Run(_host.Engine, record);
         Frames = record.Frames.Count;
         _balls = GameManager.Instance.currentLevel!.GetComponentsInChildren<Ball>();
+        FlickTimeLimitSeconds ??= LevelRollSeconds();
     }
 
     /// <summary>
@@ -120,8 +166,12 @@ public sealed class LevelSession : IDisposable
     {
         ArgumentNullException.ThrowIfNull(flicks);
         _flicks.AddRange(flicks);
-        var limit = Frames + (int)(FlickTimeLimitSeconds * _host.FrameRate * Math.Max(1, _flicks.Count - _driver.FlicksMade));
-        while (_driver.FlicksMade < _flicks.Count || !IsStill())
+        StillRolling = false;
+        Interrupted = false;
+        var seconds = FlickTimeLimitSeconds ?? FlickTimeSlackSeconds;
+        var limit = Frames + (long)Math.Ceiling(seconds * _host.FrameRate * Math.Max(1, _flicks.Count - _driver.FlicksMade));
+        var sinceAsked = 0;
+        while (_driver.FlicksMade < _flicks.Count || !(GameManager.Existing?.currentLevel?.IsStill ?? true))
         {
             if (Passed)
             {
@@ -136,8 +186,20 @@ public sealed class LevelSession : IDisposable
 
             if (Frames >= limit)
             {
-                Problem = $"the board did not come to rest within {FlickTimeLimitSeconds} s of game time after flick {_flicks.Count}";
+                StillRolling = true;
+                Problem = string.Create(CultureInfo.InvariantCulture, $"the board did not come to rest within {seconds:0.#} s of game time after flick {_flicks.Count}");
                 return false;
+            }
+
+            if (++sinceAsked >= InterruptFrames)
+            {
+                sinceAsked = 0;
+                if (Interrupt?.Invoke() == true)
+                {
+                    Interrupted = true;
+                    Problem = "interrupted";
+                    return false;
+                }
             }
 
             _driver.BeforeFrame(_host.Engine);
@@ -149,6 +211,22 @@ public sealed class LevelSession : IDisposable
 
     public bool Play(params LevelFlick[] flicks) => Play((IEnumerable<LevelFlick>)flicks);
 
+    /// <summary>
+    /// The launch arcs of a ball resting at <paramref name="at"/> pressed at <paramref name="press"/>
+    /// (see <see cref="CandidateFlicks.Arcs"/>), found once per place for the session's life: the
+    /// pipes of a level never move, and resting places recur from board to board.
+    /// </summary>
+    public IReadOnlyList<LaunchArc> ArcsAt(Vector3 at, Vector2 press)
+    {
+        if (!_arcs.TryGetValue((at, press), out var arcs))
+        {
+            arcs = CandidateFlicks.Arcs(at, press);
+            _arcs[(at, press)] = arcs;
+        }
+
+        return arcs;
+    }
+
     /// <summary>The board now.</summary>
     public BoardState Board() => BoardState.Capture(_balls);
 
@@ -157,20 +235,6 @@ public sealed class LevelSession : IDisposable
     {
         _host.Step();
         Frames++;
-    }
-
-    // The same test the driver makes before it presses: no ball in play rolls or teleports.
-    private bool IsStill()
-    {
-        foreach (var ball in _balls)
-        {
-            if (ball.IsLive() && !ball.isMatched && (ball.isMoving || ball.IsTeleporting))
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 
     public void Dispose() => _host.Dispose();

@@ -1,4 +1,3 @@
-using Pipeflick.Play;
 using System.Numerics;
 using Pipeflick.Levels;
 
@@ -21,4 +20,11 @@ public sealed record SolveResult(
     string? StoppedBy)
 {
     public bool IsSolvable => Status == SolveStatus.Solvable;
+
+    /// <summary>
+    /// Flicks the search played that were still rolling at the flick time limit and were left
+    /// out: when there are any, a level with no solution found is not proven unsolvable, and a
+    /// solution found is not proven shortest.
+    /// </summary>
+    public long FlicksStillRolling { get; init; }
 }

@@ -63,6 +63,7 @@ public static class Solver
         private Exception? _failure;
         private int _next;
         private long _explored;
+        private long _stillRolling;
         private volatile bool _stop;
         private volatile bool _outOfTime;
 
@@ -71,7 +72,7 @@ public static class Solver
             _level = level;
             _begin = begin;
             _options = options;
-            var jobs = Math.Max(1, options.Jobs);
+            var jobs = SolverOptions.WorkersFor(options.Jobs);
             _done = new CountdownEvent(jobs);
             _workers = new Thread[jobs];
             for (var i = 0; i < jobs; i++)
@@ -127,7 +128,10 @@ public static class Solver
 
                 if (next.Count == 0)
                 {
-                    return Result(SolveStatus.Unsolvable, [], BigInteger.Zero, depth + 1, null);
+                    // Nothing is proven of a board whose flick was still rolling when it was given up.
+                    return Interlocked.Read(ref _stillRolling) is > 0 and var rolling
+                        ? Result(SolveStatus.NotFound, [], BigInteger.Zero, depth + 1, $"the flick time limit of {FlickLimitSeconds:0.#} s of game time ({rolling} {(rolling == 1 ? "flick was" : "flicks were")} still rolling)")
+                        : Result(SolveStatus.Unsolvable, [], BigInteger.Zero, depth + 1, null);
                 }
 
                 _frontier = next;
@@ -136,14 +140,28 @@ public static class Solver
 
         private (BoardState Board, bool Passed) StartBoard() => OwnThread.Run(() =>
         {
-            using var first = new LevelSession(_level);
+            using var first = NewSession();
             if (!_begin(first) || !first.Play())
             {
                 throw new InvalidOperationException($"The level could not be brought to its start: {first.Problem ?? "the start failed"}");
             }
 
+            FlickLimitSeconds = first.FlickTimeLimitSeconds ?? 0f;
             return (first.Board(), first.Passed);
         });
+
+        /// <summary>The flick time limit the sessions play with, in game seconds.</summary>
+        private float FlickLimitSeconds { get; set; }
+
+        private LevelSession NewSession()
+        {
+            var session = new LevelSession(_level)
+            {
+                FlickTimeLimitSeconds = _options.FlickTimeLimit is { } limit ? (float)limit.TotalSeconds : (FlickLimitSeconds > 0f ? FlickLimitSeconds : null),
+            };
+            session.Interrupt = () => OutOfTime || _options.Cancellation.IsCancellationRequested;
+            return session;
+        }
 
         /// <summary>Plays every candidate flick of every board of the frontier, in parallel.</summary>
         private void Expand(int depth)
@@ -220,7 +238,7 @@ public static class Solver
                                && (i = Interlocked.Increment(ref _next)) < _frontier.Count)
                         {
                             // Made when first needed: a small search keeps most workers idle.
-                            session ??= new LevelSession(_level);
+                            session ??= NewSession();
                             _results[i] = ExpandOne(session, _frontier[i]);
                             if (OutOfTime)
                             {
@@ -260,6 +278,12 @@ public static class Solver
             var atParent = true;
             for (var j = 0; j < candidates.Count; j++)
             {
+                if (OutOfTime || _options.Cancellation.IsCancellationRequested)
+                {
+                    _outOfTime |= OutOfTime;
+                    return [];
+                }
+
                 // The first candidate goes on from the board just reached, and so does one after
                 // a flick that changed nothing (a board equal to it plays out the same, which is
                 // what merging rests on); the others start over.
@@ -270,7 +294,18 @@ public static class Solver
 
                 var flick = candidates[j];
                 var rested = session.Play(flick);
+                if (session.Interrupted)
+                {
+                    _outOfTime |= OutOfTime;
+                    return [];
+                }
+
                 Interlocked.Increment(ref _explored);
+                if (session.StillRolling)
+                {
+                    Interlocked.Increment(ref _stillRolling);
+                }
+
                 var board = rested && !session.Passed ? session.Board() : null;
                 children[j] = new Child(flick, board, session.Passed);
                 atParent = board is not null && board.Equals(here);
@@ -285,7 +320,10 @@ public static class Solver
             _options.Progress?.Invoke(new SolverProgress(depth + 1, Interlocked.Read(ref _explored), _clock.Elapsed));
 
         private SolveResult Result(SolveStatus status, IReadOnlyList<LevelFlick> solution, BigInteger ways, int depth, string? stoppedBy) =>
-            new(status, solution, ways, Interlocked.Read(ref _explored), _depthOf.Count, depth, _clock.Elapsed, stoppedBy);
+            new(status, solution, ways, Interlocked.Read(ref _explored), _depthOf.Count, depth, _clock.Elapsed, stoppedBy)
+            {
+                FlicksStillRolling = Interlocked.Read(ref _stillRolling),
+            };
 
         public void Dispose()
         {

@@ -36,7 +36,17 @@ public static class LevelSolve
         catch (LevelFileException e)
         {
             error.WriteLine(e.Message);
+            if (json)
+            {
+                output.WriteLine(BadFileJson(levelPath, e));
+            }
+
             return ExitBadInput;
+        }
+
+        if (options.Jobs > SolverOptions.WorkersFor(options.Jobs))
+        {
+            error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"solve: --jobs {options.Jobs} is more than the {Environment.ProcessorCount} cores of this machine; searching with {SolverOptions.WorkersFor(options.Jobs)}"));
         }
 
         var shown = false;
@@ -63,6 +73,13 @@ public static class LevelSolve
         output.WriteLine(json ? Json(level, result) : Text(level, result));
         return result.IsSolvable ? ExitSolvable : ExitNotSolvable;
     }
+
+    /// <summary>
+    /// A time limit of <paramref name="seconds"/> (above 0): one longer than a time span can hold,
+    /// which no search lives to see, is the longest there is.
+    /// </summary>
+    public static TimeSpan TimeLimit(double seconds) =>
+        seconds > TimeSpan.MaxValue.TotalSeconds / 2 ? TimeSpan.MaxValue : TimeSpan.FromSeconds(seconds);
 
     /// <summary>Flicks in the level file's format: <c>[ { "ball": 0, "direction": [1, 0] }, ... ]</c>.</summary>
     public static string SolutionText(IReadOnlyList<LevelFlick> flicks)
@@ -128,7 +145,10 @@ public static class LevelSolve
                 }
 
                 w.WriteEndArray();
-                w.WriteString("shortestSolutions", r.ShortestSolutions.ToString(CultureInfo.InvariantCulture));
+                // A JSON number holds any count exactly as written; only a reader that turns it
+                // into a double rounds one beyond 2^53, far more than any board has.
+                w.WritePropertyName("shortestSolutions");
+                w.WriteRawValue(r.ShortestSolutions.ToString(CultureInfo.InvariantCulture));
             }
             else
             {
@@ -145,6 +165,33 @@ public static class LevelSolve
                 w.WriteString("stoppedBy", why);
             }
 
+            w.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>The JSON report of a file that could not be read: its status and every fault, each with its JSON path.</summary>
+    private static string BadFileJson(string levelPath, LevelFileException e)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            w.WriteString("file", levelPath);
+            w.WriteString("status", "bad input");
+            w.WriteStartArray("faults");
+            IEnumerable<LevelFault> faults = e.Faults.Count > 0 ? e.Faults : [new LevelFault(levelPath, "$", e.Message)];
+            foreach (var fault in faults)
+            {
+                w.WriteStartObject();
+                w.WriteString("file", fault.File);
+                w.WriteString("path", fault.Path);
+                w.WriteString("reason", fault.Reason);
+                w.WriteEndObject();
+            }
+
+            w.WriteEndArray();
             w.WriteEndObject();
         }
 

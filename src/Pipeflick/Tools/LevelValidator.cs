@@ -34,36 +34,64 @@ public static class LevelValidator
             return ExitInvalid;
         }
 
-        var bad = 0;
-        foreach (var path in paths)
+        // With the solver, several files are proven at once, each on a share of the workers:
+        // most levels are small, and one search alone leaves most cores waiting at its start and
+        // its end. Reports come out in file order all the same.
+        var options = solver ?? new SolverOptions();
+        var lanes = solve ? Math.Clamp(SolverOptions.WorkersFor(options.Jobs) / WorkersPerFile, 1, paths.Count) : 1;
+        var perFile = solve ? options with { Jobs = Math.Max(1, SolverOptions.WorkersFor(options.Jobs) / lanes) } : options;
+        using var gate = new SemaphoreSlim(lanes);
+        var reports = paths.Select(path => Task.Run(async () =>
         {
-            var faults = Check(path);
-            if (faults.Count == 0 && solve)
+            await gate.WaitAsync().ConfigureAwait(false);
+            try
             {
-                var level = LevelLoader.Load(path);
-                var (solveFaults, report, _) = CheckPlay(level, solver ?? new SolverOptions());
-                faults = solveFaults;
-                if (faults.Count == 0)
-                {
-                    output.WriteLine($"{Path.GetFileName(path)}: ok, {report}");
-                    continue;
-                }
+                return Report(path, solve, perFile);
             }
-            else if (faults.Count == 0)
+            finally
             {
-                output.WriteLine($"{Path.GetFileName(path)}: ok");
-                continue;
+                gate.Release();
             }
+        })).ToArray();
 
-            bad++;
-            foreach (var fault in faults)
+        var bad = 0;
+        foreach (var report in reports)
+        {
+            var (good, lines) = report.GetAwaiter().GetResult();
+            bad += good ? 0 : 1;
+            foreach (var line in lines)
             {
-                output.WriteLine(fault);
+                output.WriteLine(line);
             }
         }
 
         output.WriteLine($"{paths.Count - bad} of {paths.Count} level files are good");
         return bad == 0 ? ExitValid : ExitInvalid;
+    }
+
+    // Workers each file's search gets when several are proven at once.
+    private const int WorkersPerFile = 4;
+
+    /// <summary>The lines <see cref="Run"/> prints for one file, and whether it is good.</summary>
+    private static (bool Good, IReadOnlyList<string> Lines) Report(string path, bool solve, SolverOptions options)
+    {
+        var faults = Check(path);
+        if (faults.Count == 0 && solve)
+        {
+            var level = LevelLoader.Load(path);
+            var (solveFaults, report, _) = CheckPlay(level, options);
+            faults = solveFaults;
+            if (faults.Count == 0)
+            {
+                return (true, [$"{Path.GetFileName(path)}: ok, {report}"]);
+            }
+        }
+        else if (faults.Count == 0)
+        {
+            return (true, [$"{Path.GetFileName(path)}: ok"]);
+        }
+
+        return (false, [.. faults.Select(f => f.ToString())]);
     }
 
     /// <summary>
@@ -116,8 +144,10 @@ public static class LevelValidator
     {
         try
         {
-            LevelLoader.Load(path);
-            return [];
+            var level = LevelLoader.Load(path);
+            return level.Draft is { } why
+                ? [new LevelFault(level.Source, "$.draft", $"this is a draft saved by the editor, not a level: {why}; open it with \"pipeflick edit\" and save it once it is proven winnable")]
+                : [];
         }
         catch (LevelFileException e)
         {

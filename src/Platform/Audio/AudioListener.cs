@@ -4,13 +4,15 @@ namespace Platform.Audio;
 
 /// <summary>
 /// The ears of the scene: pausing them silences every source at once (a few milliseconds of fade)
-/// until they are resumed. Sounds asked for while paused are not heard, not even later.
+/// until they are resumed. One-shots asked for while paused are not heard, not even later; a
+/// source's own looping clip goes on silent and is heard again, where it is by then, once resumed.
 /// </summary>
 public static class AudioListener
 {
     /// <summary>
-    /// While true nothing is heard: what was sounding fades out and ends, and what is asked for is
-    /// dropped, so clearing it plays nothing from before. (A host that pauses for focus loss uses
+    /// While true nothing is heard: a one-shot that was sounding fades out and ends, one asked for
+    /// is dropped, and a looping clip (started before or meanwhile) goes on silent until this is
+    /// cleared. (A host that pauses for focus loss uses
     /// <see cref="AudioMixer.Suspended"/>, which keeps every sound's place instead.)
     /// </summary>
     public static bool Pause

@@ -44,8 +44,11 @@ public sealed class AudioMixer
     }
 
     /// <summary>
-    /// The listener's pause (the game's sound switch): what sounds fades out and ends, and what is
-    /// asked for while it holds is recorded in <see cref="Played"/> but never heard.
+    /// The listener's pause (the game's sound switch). A one-shot that sounds fades out and ends,
+    /// and one asked for while it holds is recorded in <see cref="Played"/> but never heard, not
+    /// even later: a chime must not sound seconds after its moment. A source's own looping clip
+    /// (a rolling ball's noise) fades to silence but goes on in time, and one started meanwhile
+    /// starts silent: cleared, the pause fades them in where they are by then.
     /// </summary>
     public bool Paused
     {
@@ -56,7 +59,7 @@ public sealed class AudioMixer
             {
                 foreach (var voice in _voices)
                 {
-                    voice.FadingOut = true;
+                    voice.FadingOut |= !voice.OutlivesPause;
                 }
             }
 
@@ -155,6 +158,8 @@ public sealed class AudioMixer
             }
             else if (pitch > 0f)
             {
+                // Unheard, the listener's fades are over as soon as time moves on.
+                voice.MuteGain = _paused ? 0f : 1f;
                 voice.Advance(frames * Step(voice.Clip, pitch));
             }
         }
@@ -185,7 +190,7 @@ public sealed class AudioMixer
 
         StartedCount++;
         RecordPlayed(source, clip, oneShot, pitch, volumeScale, loop);
-        if (_paused)
+        if (_paused && (oneShot || !loop))
         {
             Log.Debug($"sound {clip.Name} on {source?.Name ?? "mixer"} not heard: the listener is paused");
             return;
@@ -203,6 +208,7 @@ public sealed class AudioMixer
         voice.FadingOut = false;
         voice.FadeGain = 1f;
         voice.HoldGain = IsHeld(voice) ? 0f : 1f;
+        voice.MuteGain = _paused ? 0f : 1f;
         _voices.Add(voice);
         Log.Debug($"sound {clip.Name} on {source?.Name ?? "mixer"} at pitch {pitch:0.##}");
         RemoveFinished();
@@ -257,9 +263,10 @@ public sealed class AudioMixer
         }
 
         var pitch = voice.CurrentPitch;
-        if (voice.Done || pitch <= 0f)
+        if (voice.Done || pitch <= 0f || (voice.FadingOut && voice.MuteGain <= 0f))
         {
-            // A voice held at pitch 0 is silent already: its fade has nothing left to do.
+            // A voice held at pitch 0, or muted by the listener's pause, is silent already: its
+            // fade has nothing left to do.
             voice.Done |= voice.FadingOut;
             return;
         }
@@ -314,7 +321,9 @@ public sealed class AudioMixer
                 voice.HoldGain = Math.Min(1f, voice.HoldGain + RampStep);
             }
 
-            var g = gain * voice.FadeGain * voice.HoldGain;
+            // A loop under the listener's pause goes on silent, so it comes back where it would be.
+            voice.MuteGain = _paused ? Math.Max(0f, voice.MuteGain - RampStep) : Math.Min(1f, voice.MuteGain + RampStep);
+            var g = gain * voice.FadeGain * voice.HoldGain * voice.MuteGain;
             destination[2 * f] += left * g;
             destination[(2 * f) + 1] += right * g;
             voice.Advance(step);

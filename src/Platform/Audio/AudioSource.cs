@@ -20,7 +20,7 @@ public sealed class AudioSource : SceneComponent
     /// <summary>When true the game's hold (<see cref="AudioMixer.Held"/>) does not silence this source.</summary>
     public bool ignoreHold;
 
-    /// <summary>True while its clip or any of its one-shots is sounding (a paused listener keeps them sounding).</summary>
+    /// <summary>True while its clip or any of its one-shots is sounding (a looping clip under the listener's pause counts: it goes on, silent).</summary>
     public bool IsPlaying => Engine.CurrentOrNull is { } e && e.Audio.IsPlaying(this);
 
     /// <summary>Plays <see cref="clip"/> from its start, replacing its own clip if that is playing; one-shots go on.</summary>

@@ -26,6 +26,12 @@ internal sealed class AudioVoice
     /// <summary>The fade of the game's hold: 1 while the voice is free, 0 while it holds its place.</summary>
     public float HoldGain = 1f;
 
+    /// <summary>The fade of the listener's pause, for a loop that lives through it: 1 while heard, 0 while muted.</summary>
+    public float MuteGain = 1f;
+
+    /// <summary>True for a voice that goes on unheard while the listener is paused: a source's own looping clip.</summary>
+    public bool OutlivesPause => Loop && !OneShot;
+
     /// <summary>True while the voice is heard or about to be: not ended and not on its way out.</summary>
     public bool Sounding => !Done && !FadingOut;
 

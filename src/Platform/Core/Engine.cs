@@ -47,7 +47,7 @@ public sealed partial class Engine : IDisposable
         Screen = new ScreenState();
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
-        Settings = new SettingsStore(DataFolderPath, writes: !options.KeepsSettingsInMemory);
+        Settings = new SettingsStore(DataFolderPath, writes: !options.KeepsSettingsInMemory, FileWrites);
     }
 
     /// <summary>The calling thread's running engine. Scene code runs only while one exists.</summary>
@@ -76,6 +76,13 @@ public sealed partial class Engine : IDisposable
 
     public SettingsStore Settings { get; }
 
+    /// <summary>
+    /// The writes of the frame running: the stored files changed in one frame reach the disk
+    /// together when it ends (see <see cref="StorageBatch"/>); outside a frame each change is
+    /// written at once.
+    /// </summary>
+    public StorageBatch FileWrites { get; } = new();
+
     public int FrameCount => Clock.FrameCount;
 
     internal bool CatchCallbackErrors { get; }
@@ -103,6 +110,21 @@ public sealed partial class Engine : IDisposable
             return;
         }
 
+        FileWrites.Open();
+        try
+        {
+            RunFrame(realDeltaSeconds);
+        }
+        finally
+        {
+            FileWrites.Close();
+        }
+
+        RunAfterFrameJobs();
+    }
+
+    private void RunFrame(double realDeltaSeconds)
+    {
         Clock.InFrame = true;
         Scenes.ProcessPendingLoad();
         Clock.BeginFrame(realDeltaSeconds);
@@ -138,7 +160,6 @@ public sealed partial class Engine : IDisposable
         Scenes.ProcessDestroys();
         Clock.FrameCount++;
         Clock.InFrame = false;
-        RunAfterFrameJobs();
     }
 
     /// <summary>The GUI pass: every component's OnGui, recorded for the host to draw.</summary>

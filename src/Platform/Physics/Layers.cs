@@ -1,8 +1,9 @@
 namespace Platform.Physics;
 
 /// <summary>
-/// The project's table of the 32 object layers. The game tells balls, pads and stop objects
-/// apart by layer and builds its query masks from these names, so the numbers are fixed here.
+/// The table of the 32 object layers. The engine names the few it uses itself; a game names
+/// its own with <see cref="Define"/> before it builds masks from the names, and the names then
+/// hold for every engine in the process, as a project's layer settings would.
 /// </summary>
 public static class Layers
 {
@@ -15,17 +16,39 @@ public static class Layers
 
     public const int UI = 5;
 
-    public const int Ball = 7;
-
-    public const int Ground = 8;
-
-    public const int Marble = 9;
-
-    public const int Teleporter = 11;
-
-    public const int Stop = 12;
-
     private static readonly string[] Names = CreateNames();
+    private static readonly Lock Gate = new();
+
+    /// <summary>
+    /// Names <paramref name="layer"/>. Naming a layer again with its own name changes nothing;
+    /// a layer that has another name, or a name another layer has, is refused, since masks
+    /// already built from the old name would silently mean something else.
+    /// </summary>
+    public static void Define(int layer, string name)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layer);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, Count);
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        lock (Gate)
+        {
+            if (Names[layer] == name)
+            {
+                return;
+            }
+
+            if (Names[layer].Length > 0)
+            {
+                throw new InvalidOperationException($"Layer {layer} is already named \"{Names[layer]}\"; it cannot be named \"{name}\".");
+            }
+
+            if (Array.IndexOf(Names, name) is var other and >= 0)
+            {
+                throw new InvalidOperationException($"The name \"{name}\" is already layer {other}'s; layer {layer} cannot have it too.");
+            }
+
+            Names[layer] = name;
+        }
+    }
 
     /// <summary>The layer's name, or an empty string for an unnamed layer.</summary>
     public static string LayerToName(int layer) => (uint)layer < Count ? Names[layer] : string.Empty;
@@ -57,11 +80,6 @@ public static class Layers
         names[Default] = "Default";
         names[IgnoreQueries] = "Ignore Queries";
         names[UI] = "UI";
-        names[Ball] = "Ball";
-        names[Ground] = "Ground";
-        names[Marble] = "Marble";
-        names[Teleporter] = "Teleporter";
-        names[Stop] = "Stop";
         return names;
     }
 }

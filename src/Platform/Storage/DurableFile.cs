@@ -7,7 +7,8 @@ namespace Platform.Storage;
 /// <see cref="RegularFile.Replace"/>), so at every moment each is whole, old or new. Only a
 /// regular file is read (never a FIFO or a device, also behind a link), and at most a cap of bytes
 /// actually read. A file that cannot be read is moved aside as <c>name.bad-&lt;timestamp&gt;</c>
-/// rather than overwritten.
+/// rather than overwritten. A read first finishes a change of several files of its folder that
+/// was cut off once made (see <see cref="DurableFileSet"/>).
 /// </summary>
 public static class DurableFile
 {
@@ -76,6 +77,11 @@ public static class DurableFile
     {
         ArgumentNullException.ThrowIfNull(path);
         fault = null;
+        if (Path.GetDirectoryName(Path.GetFullPath(path)) is { Length: > 0 } folder && Directory.Exists(folder))
+        {
+            DurableFileSet.Recover(folder);
+        }
+
         RegularFile.TryRemoveTemp(path);
         RegularFile.TryRemoveTemp(BackupOf(path));
         if (RegularFile.IsAbsent(path))
@@ -129,7 +135,7 @@ public static class DurableFile
 
     // Keeps the current file as the backup, replaced whole; returns the fault, or null. A current
     // file that cannot be read is not copied over the backup.
-    private static string? KeepBackup(string path, int maxBytes)
+    internal static string? KeepBackup(string path, int maxBytes)
     {
         try
         {

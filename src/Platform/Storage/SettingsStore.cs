@@ -14,7 +14,7 @@ namespace Platform.Storage;
 /// reported once; the backup is read in its place when it is sound, else play starts from
 /// defaults. Only a regular file is read, and at most <see cref="MaxFileBytes"/> of it.
 /// </summary>
-public sealed class SettingsStore
+public sealed class SettingsStore : IStoredFile
 {
     public const string FileName = "settings.json";
 
@@ -22,6 +22,11 @@ public sealed class SettingsStore
     public const int MaxFileBytes = 1 << 20;
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+
+    // While writes are held (see HoldWrites): the values as the holder changed them, every key
+    // of the store included, so that a delete shows as a missing key.
+    private Dictionary<string, int>? _held;
+    private readonly StorageBatch? _batch;
     private bool _writeFailing;
     private bool _backupFailing;
 
@@ -30,10 +35,12 @@ public sealed class SettingsStore
     /// False for a store whose folder is thrown away with it: values are read from the file as
     /// usual but only held, never written.
     /// </param>
-    public SettingsStore(string folder, bool writes = true)
+    /// <param name="batch">The engine's batch, which writes a frame's changes with the other files changed in it; null writes each change at once.</param>
+    public SettingsStore(string folder, bool writes = true, StorageBatch? batch = null)
     {
         Folder = folder;
         Writes = writes;
+        _batch = batch;
         FilePath = Path.Combine(folder, FileName);
         BackupPath = DurableFile.BackupOf(FilePath);
         Load();
@@ -48,25 +55,34 @@ public sealed class SettingsStore
 
     public string BackupPath { get; }
 
-    public IReadOnlyDictionary<string, int> Values => _values;
+    /// <summary>The values as reads see them (while writes are held, with the held changes).</summary>
+    public IReadOnlyDictionary<string, int> Values => Visible;
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    /// <summary>True from a write that failed until one succeeds: the values changed meanwhile are held, not on disk.</summary>
+    public bool WriteFailing => _writeFailing;
+
+    /// <summary>True while <see cref="HoldWrites"/> is in force.</summary>
+    public bool HoldsWrites => _held is not null;
+
+    private Dictionary<string, int> Visible => _held ?? _values;
+
+    public bool HasKey(string key) => Visible.ContainsKey(key);
 
     /// <summary>The stored value, or 0 when the key is not set.</summary>
     public int GetInt(string key) => GetInt(key, 0);
 
-    public int GetInt(string key, int defaultValue) => _values.TryGetValue(key, out var v) ? v : defaultValue;
+    public int GetInt(string key, int defaultValue) => Visible.TryGetValue(key, out var v) ? v : defaultValue;
 
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        _values[key] = value;
+        Visible[key] = value;
         Save();
     }
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key))
+        if (Visible.Remove(key))
         {
             Save();
         }
@@ -74,8 +90,39 @@ public sealed class SettingsStore
 
     public void DeleteAll()
     {
-        _values.Clear();
+        Visible.Clear();
         Save();
+    }
+
+    /// <summary>
+    /// Until the returned handle is disposed, changes are seen by every read but kept apart from
+    /// the stored values and never written; disposing drops them, and reads see the stored
+    /// values again. A play rebuilt out of sight runs under it: it must read the progress its
+    /// frames read the first time, and must not take back what was stored since.
+    /// </summary>
+    public IDisposable HoldWrites()
+    {
+        if (_held is not null)
+        {
+            throw new InvalidOperationException("Writes are already held.");
+        }
+
+        _held = new Dictionary<string, int>(_values, StringComparer.Ordinal);
+        return new HeldWrites(this);
+    }
+
+    private sealed class HeldWrites(SettingsStore store) : IDisposable
+    {
+        private bool _done;
+
+        public void Dispose()
+        {
+            if (!_done)
+            {
+                _done = true;
+                store._held = null;
+            }
+        }
     }
 
     private void Load()
@@ -149,19 +196,35 @@ public sealed class SettingsStore
     private static string Shorten(string key) => key.Length <= 40 ? key : key[..40] + "...";
 
     /// <summary>
-    /// Writes every value. A write that fails leaves the previous file as it was, is reported
-    /// once (until a write succeeds again) with the file's name, and the values stay held, so the
-    /// next write that succeeds stores them all: a full disk must not stop the game, flood the
-    /// log, nor cost the player what is already saved.
+    /// Writes every value, at once or with the rest of the frame's changes. A write that fails
+    /// leaves the previous file as it was, is reported once (until a write succeeds again) with
+    /// the file's name, and the values stay held, so the next write that succeeds stores them
+    /// all: a full disk must not stop the game, flood the log, nor cost the player what is
+    /// already saved.
     /// </summary>
     private void Save()
     {
-        if (!Writes)
+        if (!Writes || _held is not null)
         {
             return;
         }
 
-        var fault = DurableFile.Write(FilePath, WriteValues, MaxFileBytes, out var backupFault);
+        if (_batch is not null)
+        {
+            _batch.Write(this);
+        }
+        else
+        {
+            DurableFileSet.Write([this]);
+        }
+    }
+
+    int IStoredFile.MaxBytes => MaxFileBytes;
+
+    void IStoredFile.WriteContent(Stream stream) => WriteValues(stream);
+
+    void IStoredFile.Written(string? fault, string? backupFault)
+    {
         if (fault is not null)
         {
             // One report for the whole failing write (on a full disk its backup fails as well).

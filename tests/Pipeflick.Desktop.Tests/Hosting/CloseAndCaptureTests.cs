@@ -21,9 +21,40 @@ public sealed class CloseAndCaptureTests(DisplayServer display)
         var run = ProgramRun.Program(display.Display, "--frames", "3", "--data-dir", data.Path, "--screenshot", shot);
 
         Assert.True(run.ExitCode == 1, run.ToString());
-        Assert.Contains("screenshot: could not write " + shot, run.Output, StringComparison.Ordinal);
-        Assert.DoesNotContain("screenshot saved", run.Output, StringComparison.Ordinal);
+        Assert.Contains("screenshot: could not write " + shot, run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("screenshot saved", run.Output + run.Errors, StringComparison.Ordinal);
         Assert.Equal(["filler"], Directory.GetFiles(disk.Path).Select(Path.GetFileName));
+    }
+
+    // A link is written through: to a device that takes nothing the run fails and says why, to a
+    // file the picture lands in that file; either way the link stays the link it was.
+    [WindowTheory]
+    [InlineData("/dev/full", "screenshot: could not write {0}: this is a character device, not a regular file")]
+    [InlineData("picture.png", null)]
+    public void A_screenshot_to_a_link_is_written_through_it_or_fails_saying_why(string target, string? error)
+    {
+        using var data = new TempFolder();
+        var shot = data.File("linked.png");
+        var leadsTo = target.StartsWith('/') ? target : data.File(target);
+        File.CreateSymbolicLink(shot, leadsTo);
+
+        var run = ProgramRun.Program(display.Display, "--frames", "3", "--data-dir", data.Path, "--screenshot", shot);
+
+        Assert.Equal(leadsTo, new FileInfo(shot).LinkTarget);
+        if (error is not null)
+        {
+            Assert.True(run.ExitCode == 1, run.ToString());
+            Assert.Contains(string.Format(System.Globalization.CultureInfo.InvariantCulture, error, shot), run.Errors, StringComparison.Ordinal);
+            Assert.DoesNotContain("screenshot saved", run.Output + run.Errors, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Contains("screenshot saved to " + shot, run.Output, StringComparison.Ordinal);
+            Assert.True(PngFile.Read(leadsTo).Width > 0);
+        }
+
+        Assert.DoesNotContain(Directory.GetFiles(data.Path), f => Path.GetFileName(f).StartsWith('.'));
     }
 
     [WindowFact]
@@ -47,7 +78,7 @@ public sealed class CloseAndCaptureTests(DisplayServer display)
     public void A_termination_signal_closes_the_game_as_the_close_button_does(string signal, bool headless)
     {
         using var data = new TempFolder();
-        string[] arguments = headless ? ["--headless", "--data-dir", data.Path] : ["--data-dir", data.Path];
+        string[] arguments = headless ? ["--headless", "--verbose", "--data-dir", data.Path] : ["--verbose", "--data-dir", data.Path];
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(ProgramRun.ProgramDll);
         foreach (var a in arguments)

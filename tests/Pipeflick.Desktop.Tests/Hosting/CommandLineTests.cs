@@ -26,7 +26,6 @@ public sealed class CommandLineTests
         Assert.False(seen.PauseOnFocusLoss);
     }
 
-    // The program skips the command line when it is given no argument; these must agree.
     [Fact]
     public void Without_options_the_game_plays_in_a_window_until_closed()
     {
@@ -124,5 +123,70 @@ public sealed class CommandLineTests
         var parse = DesktopCommandLine.Build(_ => 0).Parse(["--data-dir", file]);
 
         Assert.Contains(parse.Errors, e => e.Message.Contains("is a file, not a folder", StringComparison.Ordinal));
+    }
+
+    // What a player typing a wrong command line reads: the fault in one line and where the help
+    // is, in the program's own words (no type names of the runtime), nothing on standard output.
+    [Theory]
+    [InlineData("--frames abc", "pipeflick: --frames: 'abc' is not a whole number; see 'pipeflick --help'")]
+    [InlineData("--colour red", "pipeflick: Unrecognized command or argument '--colour'; see 'pipeflick --help'")]
+    [InlineData("--seed 1.5", "pipeflick: --seed: '1.5' is not a whole number; see 'pipeflick --help'")]
+    [InlineData("--scene two", "pipeflick: --scene: 'two' is not a whole number; see 'pipeflick --help'")]
+    [InlineData("--frames 0", "pipeflick: --frames: 0 is not a number of frames (give 1 or more); see 'pipeflick --help'")]
+    [InlineData("--headless maybe --frames 2", "pipeflick: Unrecognized command or argument 'maybe'; see 'pipeflick --help'")]
+    [InlineData("replay", "pipeflick: Option '--level' is required; see 'pipeflick replay --help'")]
+    [InlineData("solve --level x.json --jobs many", "pipeflick: --jobs: 'many' is not a whole number; see 'pipeflick solve --help'")]
+    [InlineData("solve --level x.json --max-flicks 2.5", "pipeflick: --max-flicks: '2.5' is not a whole number; see 'pipeflick solve --help'")]
+    [InlineData("solve --level x.json --time-limit soon", "pipeflick: --time-limit: 'soon' is not a number of seconds above 0; see 'pipeflick solve --help'")]
+    public void A_usage_error_is_one_line_naming_the_fault_and_the_help(string arguments, string expected)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var called = false;
+
+        var exit = DesktopCommandLine.Run(arguments.Split(' '), _ =>
+        {
+            called = true;
+            return 0;
+        }, output, errors);
+
+        Assert.Equal(1, exit);
+        Assert.False(called);
+        Assert.Equal(expected + Environment.NewLine, errors.ToString());
+        Assert.Empty(output.ToString());
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--frames abc --help")]
+    [InlineData("solve --help")]
+    public void Help_asked_for_is_printed_whole_on_standard_output(string arguments)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        var exit = DesktopCommandLine.Run(arguments.Split(' '), _ => 0, output, errors);
+
+        Assert.Equal(0, exit);
+        Assert.Contains("Usage:", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains("--help", output.ToString(), StringComparison.Ordinal);
+        Assert.Empty(errors.ToString());
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("--verbose", true)]
+    [InlineData("--headless --frames 3 --verbose", true)]
+    public void Verbose_asks_for_the_information_lines(string arguments, bool verbose)
+    {
+        DesktopOptions? seen = null;
+        var exit = DesktopCommandLine.Run(arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries), o =>
+        {
+            seen = o;
+            return 0;
+        }, TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(0, exit);
+        Assert.Equal(verbose, seen!.Verbose);
     }
 }

@@ -86,7 +86,7 @@ public sealed class WindowRunTests(DisplayServer display)
         Assert.Equal((WindowSettings.DefaultWidth, WindowSettings.DefaultHeight), (png.Width, png.Height));
         var aside = Assert.Single(Directory.GetFiles(data.Path, WindowSettingsFile.FileName + ".bad-*"));
         Assert.Contains("99999", File.ReadAllText(aside));
-        Assert.Single(run.Output.Split('\n'), line => line.Contains(WindowSettingsFile.FileName, StringComparison.Ordinal) && line.Contains("width", StringComparison.Ordinal));
+        Assert.Single(run.Errors.Split('\n'), line => line.Contains(WindowSettingsFile.FileName, StringComparison.Ordinal) && line.Contains("width", StringComparison.Ordinal));
         using var saved = JsonDocument.Parse(File.ReadAllText(data.File(WindowSettingsFile.FileName)));
         Assert.Equal(WindowSettings.DefaultWidth, saved.RootElement.GetProperty("width").GetInt32());
     }
@@ -102,7 +102,7 @@ public sealed class WindowRunTests(DisplayServer display)
         if (!Directory.Exists("/dev/snd"))
         {
             // Without a sound device the game plays silently after one warning, nothing more.
-            Assert.Single(run.Output.Split('\n'), line => line.Contains("sound", StringComparison.OrdinalIgnoreCase));
+            Assert.Single(run.Errors.Split('\n'), line => line.Contains("sound", StringComparison.OrdinalIgnoreCase));
             Assert.DoesNotContain("ALSA", run.Errors, StringComparison.Ordinal);
         }
 
@@ -138,8 +138,8 @@ public sealed class WindowRunTests(DisplayServer display)
         var run = ProgramRun.Program(display.Display, "--scene", scene.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "240", "--data-dir", data.Path, "--screenshot", shot);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.DoesNotContain(run.Output.Split('\n'), line => line.Contains("error", StringComparison.OrdinalIgnoreCase) || line.Contains("exception", StringComparison.OrdinalIgnoreCase));
-        Assert.All(run.Output.Split('\n'), line => Assert.True(!line.StartsWith("warning", StringComparison.Ordinal) || line.Contains("sound", StringComparison.Ordinal), line));
+        Assert.DoesNotContain((run.Output + run.Errors).Split('\n'), line => line.Contains("error", StringComparison.OrdinalIgnoreCase) || line.Contains("exception", StringComparison.OrdinalIgnoreCase));
+        Assert.All(run.Errors.Split('\n'), line => Assert.True(!line.StartsWith("warning", StringComparison.Ordinal) || line.Contains("sound", StringComparison.Ordinal), line));
         var png = PngFile.Read(shot);
         Assert.True(png.DistinctColors() > 200, $"only {png.DistinctColors()} colours in the screenshot");
         var near = 0;
@@ -231,8 +231,8 @@ public sealed class WindowRunTests(DisplayServer display)
         using var data = new TempFolder();
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null };
         string[] arguments = keepPlaying
-            ? [ProgramRun.ProgramDll, "--frames", "400", "--data-dir", data.Path, "--no-pause-on-focus-loss"]
-            : [ProgramRun.ProgramDll, "--frames", "400", "--data-dir", data.Path];
+            ? [ProgramRun.ProgramDll, "--frames", "400", "--data-dir", data.Path, "--verbose", "--no-pause-on-focus-loss"]
+            : [ProgramRun.ProgramDll, "--frames", "400", "--data-dir", data.Path, "--verbose"];
         var running = Task.Run(() => ProgramRun.Dotnet(arguments, environment));
 
         using (var x = new XDisplayDriver(display.Display))

@@ -13,8 +13,12 @@ public sealed partial class XDisplayDriver : IDisposable
     private const string XTest = "libXtst.so.6";
     private readonly nint _display;
 
-    public XDisplayDriver(string display)
+    public unsafe XDisplayDriver(string display)
     {
+        // Xlib's own handler ends the whole process on an error, here the test host: a focus
+        // asked for a window the game has not mapped yet (or has just closed) becomes a failed
+        // request the test's own checks then see, not a crash of every test run with it.
+        XSetErrorHandler(&IgnoreError);
         _display = XOpenDisplay(display);
         if (_display == 0)
         {
@@ -132,6 +136,12 @@ public sealed partial class XDisplayDriver : IDisposable
     }
 
     public void Dispose() => XCloseDisplay(_display);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static int IgnoreError(nint display, nint error) => 0;
+
+    [LibraryImport(X11)]
+    private static unsafe partial nint XSetErrorHandler(delegate* unmanaged[Cdecl]<nint, nint, int> handler);
 
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string name);

@@ -78,4 +78,48 @@ public sealed class GameIconTests
         Assert.Equal(1, IconsCommand.Run(target, TextWriter.Null, error));
         Assert.StartsWith($"icons: {target}: ", error.ToString(), StringComparison.Ordinal);
     }
+
+    // The packages carry the icon as files (the Windows build compiles the .ico in, the Linux
+    // archive ships the PNGs): they must be what the drawing gives now. After a change to the
+    // drawing, `pipeflick icons packaging/icons` writes them anew.
+    [Fact]
+    public void The_shipped_icon_files_are_what_the_drawing_gives()
+    {
+        using var folder = new TempFolder();
+        Assert.Equal(0, IconsCommand.Run(folder.Path, TextWriter.Null, TextWriter.Null));
+
+        var shipped = Path.Combine(ProgramRun.RepositoryRoot, "packaging", "icons");
+        Assert.Equal(
+            Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal),
+            Directory.GetFiles(shipped).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        foreach (var file in Directory.GetFiles(folder.Path))
+        {
+            Assert.True(
+                File.ReadAllBytes(file).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(shipped, Path.GetFileName(file)))),
+                $"packaging/icons/{Path.GetFileName(file)} is not what the drawing gives; run `pipeflick icons packaging/icons`");
+        }
+    }
+
+    [Fact]
+    public void The_icon_file_holds_each_size_s_png_with_its_side_and_place()
+    {
+        var pictures = GameIcon.Sizes.Select(size => (size, WindowIcon.Png(size))).ToList();
+
+        var ico = IconFile.Of(pictures);
+
+        Assert.Equal([0, 0, 1, 0, (byte)pictures.Count, 0], ico[..6]);
+        for (var i = 0; i < pictures.Count; i++)
+        {
+            var entry = ico.AsSpan(6 + (16 * i), 16);
+            var (size, png) = pictures[i];
+            Assert.Equal(size % 256, entry[0]);
+            Assert.Equal(size % 256, entry[1]);
+            Assert.Equal(32, BitConverter.ToUInt16(entry[6..]));
+            var length = (int)BitConverter.ToUInt32(entry[8..]);
+            var offset = (int)BitConverter.ToUInt32(entry[12..]);
+            Assert.Equal(png, ico.AsSpan(offset, length).ToArray());
+        }
+
+        Assert.Equal(6 + (16 * pictures.Count) + pictures.Sum(p => p.Item2.Length), ico.Length);
+    }
 }

@@ -39,7 +39,7 @@ public sealed class InputTests
     {
         using var session = TwoBalls().Start();
         var ground = session.Engine.Scenes.FindFirst<BoxCollider>()!;
-        Assert.Equal(Layers.Ground, ground.SceneObject.Layer);
+        Assert.Equal(GameLayers.Ground, ground.SceneObject.Layer);
 
         ground.Enabled = false;
         session.Host.PointerDown(session.ScreenPoint(Vector3.Zero));

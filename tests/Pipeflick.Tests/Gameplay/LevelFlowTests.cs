@@ -83,6 +83,44 @@ public sealed class LevelFlowTests
         Assert.False(UIManager.Instance.tutorialPanel!.ActiveSelf, "the tutorial was seen");
     }
 
+    // Each step of the sequence at its time after the pass, to within a frame either way: the
+    // chain-break sound half a second in, the heavy pulse and the chain let go at one second, the
+    // confetti and the panel at two, the level-completed sound a tenth later.
+    [Fact]
+    public void The_level_passed_sequence_keeps_its_timings()
+    {
+        using var session = new GameSession(scene => TwoReds(scene)).Start();
+        var chain = session.Game.middleChain!;
+        session.Flick(session.Ball(0), new Vector2(80f, 0f));
+        session.StepUntil(() => session.Game.levelPassed, "the last burst passes the level");
+        var passed = session.GameTime;
+        var seen = new Dictionary<string, double>();
+        void Note(string what, bool happened)
+        {
+            if (happened && !seen.ContainsKey(what))
+            {
+                seen[what] = session.GameTime - passed;
+            }
+        }
+
+        session.Watch(2.4f, () =>
+        {
+            Note("chain break", session.Played.Any(s => s.Clip == "chain break"));
+            Note("heavy pulse", session.Pulses.Any(p => p.Kind == HapticPulseKind.Heavy));
+            Note("chain let go", chain.GetComponent<Rigidbody>() is null);
+            Note("confetti", session.Game.confettis.All(c => c.IsPlaying));
+            Note("panel", UIManager.Instance.levelPassedPanel!.ActiveSelf);
+            Note("level completed", session.Played.Any(s => s.Clip == "level completed"));
+        });
+
+        var expected = new Dictionary<string, double>
+        {
+            ["chain break"] = 0.5, ["heavy pulse"] = 1.0, ["chain let go"] = 1.0, ["confetti"] = 2.0, ["panel"] = 2.0, ["level completed"] = 2.1,
+        };
+        Assert.Equal(expected.Keys.Order(), seen.Keys.Order());
+        Assert.All(expected, e => Assert.True(Math.Abs(seen[e.Key] - e.Value) <= 1.5 / 60, $"{e.Key} at {seen[e.Key]:0.000} s, not {e.Value} s"));
+    }
+
     // Values written by hand or by an older build: the level index never wraps past the largest
     // number, a negative one plays the first level as a fresh start does, and coins are shown as
     // stored and never wrap when a level pays.

@@ -80,6 +80,24 @@ public sealed class PipeNetworkTests
         }
     }
 
+    // A pipe far longer than a board shows (one built in code, past the files' bound): its marks
+    // are spread wider rather than made one per stretch without end.
+    [Fact]
+    public void A_very_long_pipe_carries_a_bounded_number_of_way_marks()
+    {
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Long way");
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(4000f, 0.5f, 0f));
+            level.AddBall(new Vector3(-3.5f, 0.5f, 0.3f), BallColor.Red);
+        }).Start();
+
+        var tube = Assert.Single(PipeManager.Instance.allSplineContainers.SelectMany(g => g.SceneObject.GetComponentsInChildren<PipeTube>()));
+        var marks = tube.SceneObject.Transform.Children.Count(c => c.SceneObject.Name.StartsWith("Way", StringComparison.Ordinal));
+
+        Assert.Equal(PipeTube.MaxWayMarks, marks);
+    }
+
     // The marks show the one way each pipe takes a flick: from its path's start towards its end,
     // lying on the tube, spread along it, and a welded path marked as one through its junction.
     [Fact]

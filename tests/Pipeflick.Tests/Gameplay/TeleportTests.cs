@@ -93,6 +93,26 @@ public sealed class TeleportTests
         Assert.Equal(rest, yellow.Transform.Position);
     }
 
+    [Fact]
+    public void A_flick_once_the_ball_stands_beside_the_target_pad_launches_it_and_is_counted_and_recorded()
+    {
+        using var session = TwoPads().Start();
+        var yellow = session.Ball(1);
+        var launchedOutOfThePad = new List<bool>();
+        InputManager.Instance.Launched += (ball, _) => launchedOutOfThePad.Add(ball.IsTeleporting);
+
+        session.Flick(yellow, new Vector2(80f, 0f));
+        session.StepUntil(() => yellow.IsTeleporting && Vector3.Distance(yellow.Transform.Position, Exit) < 1e-3f, "yellow stands beside the target pad");
+        session.Flick(yellow, new Vector2(80f, 0f));
+
+        Assert.Equal([false, true], launchedOutOfThePad);
+        Assert.True(yellow.isMoving, "the flick launched yellow");
+        Assert.Equal(2, session.Game.FlickCount);
+        Assert.Equal([1, 1], Pipeflick.Play.PlayRecorder.Current!.Record.Flicks.Select(f => f.Ball));
+        session.StepUntil(() => !yellow.isMoving, "yellow rests at the end");
+        Assert.Equal(2, session.Game.FlickCount);
+    }
+
     // The target pad's right axis for a turn about y in a left-handed world: 90° takes +x to -z.
     [Theory]
     [InlineData(0f, 1f, 0f)]

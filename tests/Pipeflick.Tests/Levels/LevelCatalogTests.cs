@@ -121,7 +121,8 @@ public sealed class LevelCatalogTests : IDisposable
 
         session.Engine.Scenes.LoadScene(GameManager.LevelMapSceneIndex);
         session.Host.Step();
-        Assert.Equal(read, PlaySession.Current.Levels.Select(l => l.File!));
+        Assert.Equal(read.Select(f => f.Name), PlaySession.Current.Levels.Select(l => l.Name));
+        Assert.All(Enumerable.Range(0, 3), i => Assert.Same(read[i], catalog.Read(i)));
         Assert.Equal([1, 1, 1], PlaySession.Current.Levels.Select(l => l.Par));
     }
 
@@ -132,6 +133,8 @@ public sealed class LevelCatalogTests : IDisposable
         using var session = new GameSession(scene => scene.AddLevels(catalog), dataFolder: _data.FullName);
         Registry.LevelIndex = 1;
 
+        // The bad file fails the game manager's set-up, and the controls' reading of its par after it.
+        session.ExpectError(error => error.Exception is LevelFileException);
         var e = Assert.Throws<InvalidOperationException>(() => session.Start());
         var faults = Assert.IsType<LevelFileException>(e.InnerException);
         Assert.Equal("02-beta.json", Assert.Single(faults.Faults).File);

@@ -108,6 +108,46 @@ public sealed class LevelLoaderOddInputTests
         }
     }
 
+    // A level file is plain JSON: a comment is refused with the line it stands on.
+    [Theory]
+    [InlineData("  \"version\": 1,\n", "  \"version\": 1,\n  // the first idea\n", 4)]
+    [InlineData("  \"version\": 1,\n", "  \"version\": 1, /* the first\n idea */\n", 3)]
+    [InlineData("  \"solution\"", "  # not a comment either, but no JSON\n  \"solution\"", 0)]
+    public void A_comment_is_refused_naming_its_line(string at, string with, int line)
+    {
+        var json = Good.ReplaceLineEndings("\n").Replace(at, with, StringComparison.Ordinal);
+        Assert.NotEqual(Good.ReplaceLineEndings("\n"), json);
+
+        var fault = Assert.Single(Assert.Throws<LevelFileException>(() => LevelLoader.Parse(json, "07-odd.json")).Faults);
+
+        Assert.Equal(("07-odd.json", "$"), (fault.File, fault.Path));
+        Assert.Contains(line > 0 ? $"comment at line {line}," : "not valid JSON at line", fault.Reason, StringComparison.Ordinal);
+    }
+
+    // Blank as the schema's pattern "\S" counts it: the byte-order mark is white space there.
+    [Theory]
+    [InlineData("\uFEFF", false)]
+    [InlineData("\uFEFF \uFEFF", false)]
+    [InlineData("\u3000\u00A0", false)]
+    [InlineData("\u2028", false)]
+    [InlineData("x\uFEFF", true)]
+    [InlineData("\u0085", true)]
+    public void A_name_of_white_space_only_is_refused_as_the_schema_does(string name, bool accepted)
+    {
+        var json = Good.Replace("\"Fixture\"", System.Text.Json.JsonSerializer.Serialize(name), StringComparison.Ordinal);
+
+        var e = Record.Exception(() => LevelLoader.Parse(json, "07-odd.json"));
+
+        if (accepted)
+        {
+            Assert.Null(e);
+            return;
+        }
+
+        var fault = Assert.Single(Assert.IsType<LevelFileException>(e).Faults);
+        Assert.Equal("$.name", fault.Path);
+    }
+
     public static TheoryData<string, string, string, string> OddPaths()
     {
         var folder = Path.GetTempPath();

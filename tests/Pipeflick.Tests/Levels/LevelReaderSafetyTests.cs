@@ -171,6 +171,24 @@ public sealed class LevelReaderSafetyTests : IDisposable
         Assert.Contains(string.Create(CultureInfo.InvariantCulture, $"holds {limit + 1} entries; a level holds at most {limit}"), fault.Reason, StringComparison.Ordinal);
     }
 
+    // A few hundred bytes that would take gigabytes to play: a knot far away, a tangent far out,
+    // many pipes each of a sound length. The first is the shipped first level with its last knot moved.
+    [Theory]
+    [InlineData("[ [-3.5, 0.5, -1], [-1.5, 0.5, 0], [1.5, 0.5, 0], [3.5, 0.5, 1000000] ]", 1)]
+    [InlineData("[ [-3, 0.5, 0], { \"position\": [3, 0.5, 0], \"tangentIn\": [-900000, 0, 0], \"tangentOut\": [1, 0, 0] } ]", 1)]
+    [InlineData("[ [-3, 0.5, 0], [3, 0.5, 0] ]", 170)]
+    public void The_length_of_all_paths_together_is_bounded_and_the_fault_says_so(string knots, int pipes)
+    {
+        var pipe = $$"""{ "paths": [ { "knots": {{knots}} } ] }""";
+        var json = Level().Replace("""{ "paths": [ { "knots": [ [-3, 0.5, 0], [3, 0.5, 0] ] } ] }""", string.Join(", ", Enumerable.Repeat(pipe, pipes)), StringComparison.Ordinal);
+        Assert.Contains(knots, json, StringComparison.Ordinal);
+
+        var fault = Assert.Single(FaultsOf(() => LevelLoader.Parse(json, "01-far.json")));
+
+        Assert.Equal("$.pipes", fault.Path);
+        Assert.Contains(string.Create(CultureInfo.InvariantCulture, $"a level's paths may measure at most {LevelLoader.MaxTotalPathLength} in all"), fault.Reason, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("$.properties.pipes", LevelLoader.MaxPipes)]
     [InlineData("$.$defs.pipe.properties.paths", LevelLoader.MaxPathsPerPipe)]
@@ -194,7 +212,8 @@ public sealed class LevelReaderSafetyTests : IDisposable
     private static string Board(string section, int count)
     {
         string Many(Func<int, string> entry) => string.Join(", ", Enumerable.Range(0, count).Select(entry));
-        var knots = section == "knots" ? Many(i => $"[{i * 0.01f:0.00}, 0.5, 0]") : "[-3, 0.5, 0], [3, 0.5, 0]";
+        // The pipes' paths are short where there are many of them, so together they stay within the bound of their length.
+        var knots = section == "knots" ? Many(i => $"[{i * 0.01f:0.00}, 0.5, 0]") : section == "pipes" ? "[-0.5, 0.5, 0], [0.5, 0.5, 0]" : "[-3, 0.5, 0], [3, 0.5, 0]";
         var paths = section == "paths" ? Many(i => $"{{ \"knots\": [ [{i}, 0.5, 0], [{i}, 0.5, 1] ] }}") : $"{{ \"knots\": [ {knots} ] }}";
         var pipes = section == "pipes" ? Many(i => $"{{ \"position\": [0, 0, {i}], \"paths\": [ {paths} ] }}") : $"{{ \"paths\": [ {paths} ] }}";
         var balls = section == "balls" ? Many(i => $"{{ \"position\": [{i}, 0.5, 0], \"color\": \"Red\", \"count\": 1 }}") : "{ \"position\": [-3, 0.5, 0], \"color\": \"Red\", \"count\": 1 }, { \"position\": [3, 0.5, 0], \"color\": \"Red\", \"count\": 1 }";

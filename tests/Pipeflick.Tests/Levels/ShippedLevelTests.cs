@@ -35,7 +35,7 @@ public sealed class ShippedLevelTests
         Assert.Empty(run.Game.currentLevel!.allBalls);
         Assert.Equal(0, run.Game.ChainBallCount);
         Assert.Equal(1, Registry.LevelIndex);
-        Assert.Equal(level.Balls.Count * run.Scene.Tuning.CoinPerBall, Registry.MoneyCount);
+        Assert.Equal(level.Balls.Count * run.Game.coinPerBall, Registry.MoneyCount);
     }
 
     // A ball the player cannot see, or one under a switch of the interface, cannot be flicked.

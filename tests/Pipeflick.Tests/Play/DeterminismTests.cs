@@ -1,4 +1,5 @@
 using Pipeflick.Play;
+using Pipeflick.Solving;
 using Platform.Core;
 using Platform.RandomNumbers;
 
@@ -58,7 +59,7 @@ public sealed class DeterminismTests
         Same(first, second);
 
         // The record alone, replayed headless in a fresh engine.
-        Same(first, PlayReplay.Headless(level, record));
+        Same(first, PlayOutcome.Replayed(level, record));
 
         // And in an engine that played before (a flick, idle frames, draws from its random source).
         var replayed = OnThread(() =>
@@ -93,7 +94,7 @@ public sealed class DeterminismTests
             return (PlayOutcome.Capture(session.Engine), PlayRecorder.Current!.Record);
         });
 
-        var drawn = PlayReplay.Headless(level, record);
+        var drawn = PlayOutcome.Replayed(level, record);
         Assert.True(searched.Passed);
         Assert.Equal(searched.Board, drawn.Board);
         Assert.Equal(searched.Passed, drawn.Passed);
@@ -148,7 +149,7 @@ public sealed class DeterminismTests
 
         // Undo the last flick: the board the player saw just before pressing for it.
         var before = record.BeforeFlick(record.Flicks.Count - 1);
-        var undone = PlayReplay.Headless(level, before);
+        var undone = PlayOutcome.Replayed(level, before);
         var upToLast = OnThread(() =>
         {
             using var session = new Pipeflick.Solving.LevelSession(level);

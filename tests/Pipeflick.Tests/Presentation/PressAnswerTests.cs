@@ -41,4 +41,30 @@ public sealed class PressAnswerTests
         session.Host.PointerUp();
         session.Host.Step();
     }
+
+    // The press and selection rings must read on every ball: a white face with a dark edge,
+    // one of the two far from each ball colour in lightness.
+    [Fact]
+    public void The_rings_round_a_ball_have_a_light_face_and_a_dark_edge_that_read_on_every_ball()
+    {
+        using var session = new GameSession(scene => scene.AddLevel("Rings").AddBall(Vector3.Zero, BallColor.Yellow)).Start();
+        var rings = new (string What, Platform.Scene.SceneObject Ring)[]
+        {
+            ("press", PressAnswer.Instance.ring!.SceneObject),
+            ("selection", Pipeflick.Shell.KeyboardPlay.Instance.ring!.SceneObject),
+        };
+        foreach (var (what, ring) in rings)
+        {
+            var face = ring.GetComponent<Platform.Rendering.MeshRenderer>()!.SharedMaterial!.Color;
+            var edgeObject = ring.Transform.Find("Edge")!.SceneObject;
+            var edge = edgeObject.GetComponent<Platform.Rendering.MeshRenderer>()!.SharedMaterial!.Color;
+            Assert.True(edgeObject.Transform.Position.Y < ring.Transform.Position.Y, $"the {what} ring's edge lies under its face");
+            foreach (var color in Enum.GetValues<BallColor>())
+            {
+                var ball = GamePalette.Luminance(GamePalette.Of(color));
+                var best = Math.Max(Math.Abs(GamePalette.Luminance(face) - ball), Math.Abs(GamePalette.Luminance(edge) - ball));
+                Assert.True(best > 0.4f, $"the {what} ring is lost on a {color} ball ({best})");
+            }
+        }
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pipeflick.Presentation;
 using Pipeflick.Progress;
+using Pipeflick.Shell;
 using Pipeflick.Tests.Scenes;
 using Platform.Physics;
 using Platform.Rendering;

@@ -160,4 +160,32 @@ public sealed class SoundAndOptionsTests
         Assert.Contains(session.Pulses, p => p.Kind == HapticPulseKind.Success);
         Assert.All(after, sample => Assert.Equal(0f, sample));
     }
+
+    [Fact]
+    public void Sound_turned_off_and_on_while_a_ball_rolls_brings_its_rolling_noise_back()
+    {
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Long roll");
+            level.AddStraightPipe(new Vector3(-6f, 0.5f, 0f), new Vector3(6f, 0.5f, 0f));
+            level.AddBall(new Vector3(-5.5f, 0.5f, 0.3f), BallColor.Red, 2);
+            level.AddBall(new Vector3(0f, 0.5f, -4f), BallColor.Red, 1);
+        }).Start();
+        var mixer = session.Engine.Audio;
+        mixer.DeviceAttached = true;
+        var ball = session.Ball(0);
+
+        session.Flick(ball, new Vector2(80f, 0f));
+        Assert.True(ball.isMoving && ball.audioSource!.IsPlaying, "the ball rolls with its noise");
+        Options.Instance.ChangeSounds();
+        mixer.Render(new float[AudioMixer.RampFrames * 4]);
+        session.Host.Step(10);
+        Options.Instance.ChangeSounds();
+        var heard = new float[AudioMixer.OutputSampleRate / 10 * 2];
+        mixer.Render(heard);
+
+        Assert.True(ball.isMoving, "still rolling");
+        Assert.True(ball.audioSource.IsPlaying, "the rolling noise goes on");
+        Assert.Contains(heard.Skip(AudioMixer.RampFrames * 2), sample => sample != 0f);
+    }
 }

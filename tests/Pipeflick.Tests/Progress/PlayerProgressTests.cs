@@ -1,3 +1,4 @@
+using Pipeflick.TestSupport;
 using Pipeflick.Progress;
 using Platform.Core;
 using Platform.Diagnostics;
@@ -178,6 +179,54 @@ public sealed class PlayerProgressTests : IDisposable
         var text = File.ReadAllText(PlayerFilePath);
         Assert.Contains("Push and chain", text, StringComparison.Ordinal);
         Assert.Contains("First roll", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Writes_that_keep_failing_are_reported_once_until_one_succeeds_and_again_when_they_fail_anew()
+    {
+        using var host = Start();
+        var player = PlayerProgress.Current;
+        player.RecordPass("First roll", 4, 3);
+        Directory.CreateDirectory(PlayerFilePath + ".tmp");
+
+        for (var i = 0; i < 20; i++)
+        {
+            player.RecordPass($"Level {i}", 2, 2);
+        }
+
+        Assert.True(player.WriteFailing);
+        Assert.Single(host.LogLines, l => l.Level >= LogLevel.Warning);
+
+        Directory.Delete(PlayerFilePath + ".tmp");
+        player.ColorBlindSymbols = true;
+        Assert.False(player.WriteFailing);
+        Assert.Contains("Level 19", File.ReadAllText(PlayerFilePath), StringComparison.Ordinal);
+        Assert.Contains(host.LogLines, l => l.Level == LogLevel.Information && l.Message.Contains("written to", StringComparison.Ordinal));
+
+        Directory.CreateDirectory(PlayerFilePath + ".tmp");
+        player.ColorBlindSymbols = false;
+        Assert.Equal(2, host.LogLines.Count(l => l.Level >= LogLevel.Warning));
+    }
+
+    [FullDiskFact]
+    public void On_a_full_disk_the_player_file_is_reported_once_and_what_was_earned_is_stored_once_there_is_room()
+    {
+        using var disk = new FullDisk();
+        using var host = new HeadlessHost(new EngineOptions { DataFolder = disk.Path, Seed = 1 });
+        var player = PlayerProgress.Current;
+        player.RecordPass("First roll", 3, 3);
+        disk.Fill();
+
+        for (var i = 0; i < 200; i++)
+        {
+            player.RecordPass($"Level {i}", 1, 1);
+        }
+
+        Assert.Single(host.LogLines, l => l.Level >= LogLevel.Warning);
+        Assert.Empty(Directory.GetFiles(disk.Path, "*.tmp"));
+        disk.Free();
+        player.ColorBlindSymbols = true;
+        Assert.Contains("Level 199", File.ReadAllText(Path.Combine(disk.Path, PlayerFile.FileName)), StringComparison.Ordinal);
     }
 
     [Fact]

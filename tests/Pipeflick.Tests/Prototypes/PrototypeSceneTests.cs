@@ -26,9 +26,9 @@ public sealed class PrototypeSceneTests : IDisposable
     [Fact]
     public void Every_listed_scene_is_registered_at_its_build_index()
     {
-        Assert.Equal([0, 1, 2, 3, 4], GameScenes.All.Select(s => s.Index));
+        Assert.Equal([0, 1, 2, 3, 4, 5], GameScenes.All.Select(s => s.Index));
         Assert.All(GameScenes.All, s => Assert.True(Engine.Scenes.IsRegistered(s.Index), s.Name));
-        Assert.False(Engine.Scenes.IsRegistered(5));
+        Assert.False(Engine.Scenes.IsRegistered(6));
     }
 
     [Fact]

@@ -23,6 +23,8 @@ internal sealed class GameSession : IDisposable
         Scene.Register(Host.Engine);
     }
 
+    private readonly List<Func<Platform.Core.CallbackError, bool>> _expectedErrors = [];
+
     public HeadlessHost Host { get; }
 
     public Engine Engine => Host.Engine;
@@ -109,5 +111,20 @@ internal sealed class GameSession : IDisposable
         }
     }
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>
+    /// Says the test expects a component to fail in the way <paramref name="expected"/> matches;
+    /// any other failure still fails the test when the session ends.
+    /// </summary>
+    public void ExpectError(Func<Platform.Core.CallbackError, bool> expected) => _expectedErrors.Add(expected);
+
+    /// <summary>
+    /// Ends the session (the scene's objects are destroyed with the engine) and fails the test
+    /// when a component threw at any time in it, also where the engine caught it outside a step
+    /// or on the way out, unless the test said it expects that failure.
+    /// </summary>
+    public void Dispose()
+    {
+        Host.Dispose();
+        EngineErrors.ThrowUnexpected(Engine, _expectedErrors);
+    }
 }

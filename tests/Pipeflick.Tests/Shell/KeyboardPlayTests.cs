@@ -65,6 +65,58 @@ public sealed class KeyboardPlayTests
         Assert.Empty(session.Level.allBalls);
     }
 
+    // The keys start on a ball the player can move at once: the one the tutorial teaches when
+    // there is one, else one some arrow really moves (not one at its pipe's end, nor one beside
+    // every pipe).
+    [Theory]
+    [MemberData(nameof(ShippedFiles))]
+    public void The_keys_start_on_the_taught_ball_or_one_an_arrow_moves(string name)
+    {
+        var level = LevelLoader.Load(Path.Combine(LevelLoader.ShippedFolder, name));
+        using var session = new GameSession(scene => scene.AddLevels([level])).Start();
+        var selected = KeyboardPlay.Instance.Selected!;
+        Assert.NotNull(selected);
+        if (IdeaTutorial.Instance.TaughtBall is { } taught)
+        {
+            Assert.Same(taught, selected);
+        }
+
+        var moved = false;
+        foreach (var (key, _) in Arrows)
+        {
+            var at = selected.Transform.Position;
+            session.Key(key);
+            session.StepUntil(() => NoBallMoves(session), "the board comes to rest");
+            if (selected.isMatched || Vector3.Distance(at, selected.Transform.Position) > 0.2f)
+            {
+                moved = true;
+                break;
+            }
+        }
+
+        Assert.True(moved, $"{name}: no arrow moves {selected.SceneObject.Name}, the ball the keys start on");
+    }
+
+    // The top ball, first in reading order, rests at the end of its pipe; the one below can roll.
+    [Fact]
+    public void The_keys_pass_over_a_ball_at_the_end_of_its_pipe_to_one_that_can_roll()
+    {
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Ends");
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 4f), new Vector3(4f, 0.5f, 4f));
+            level.AddBall(new Vector3(4f, 0.5f, 4f), BallColor.Red, 2);
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(4f, 0.5f, 0f));
+            level.AddBall(new Vector3(-4f, 0.5f, 0f), BallColor.Blue, 2);
+        }).Start();
+
+        Assert.False(KeyboardPlay.CanMove(session.Ball(0)));
+        Assert.True(KeyboardPlay.CanMove(session.Ball(1)));
+        Assert.Same(session.Ball(1), KeyboardPlay.Instance.Selected);
+        session.Key(Key.Tab);
+        Assert.Same(session.Ball(0), KeyboardPlay.Instance.Selected);
+    }
+
     // Three balls in a row on pipes running right, one at the top of the screen.
     private static void ThreeBalls(GameSceneBuilder scene)
     {

@@ -146,17 +146,13 @@ public sealed class LevelMapLayoutTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_chapters_are_named_and_a_bad_chapters_file_falls_back_to_numbers()
+    public void The_shipped_chapters_take_the_catalogs_names_and_a_chapter_it_does_not_name_its_number()
     {
-        var shipped = ChapterNames.ReadFolder(LevelLoader.ShippedFolder);
+        var shipped = ChapterNames.Of(LevelCatalog.Shipped().Chapters, 60);
         Assert.Equal(["First rolls", "Pads and stops", "Chapter 3"], [shipped.NameOf(0), shipped.NameOf(1), shipped.NameOf(2)]);
 
-        foreach (var (json, path) in new[] { ("[]", "$.chapters"), ("""{"chapters":[1]}""", "$.chapters[0]"), ("""{"chapters":["ok", " "]}""", "$.chapters[1]"), ("{", "$") })
-        {
-            var (names, fault) = ChapterNames.Parse(System.Text.Encoding.UTF8.GetBytes(json));
-            Assert.Empty(names);
-            Assert.StartsWith(path + ":", fault, StringComparison.Ordinal);
-        }
+        var gap = ChapterNames.Of([new LevelChapter("Late", 41, 60)], 60);
+        Assert.Equal(["Chapter 1", "Chapter 2", "Late"], [gap.NameOf(0), gap.NameOf(1), gap.NameOf(2)]);
     }
 
     private static Rect Rect(GameSession session, int index) =>

@@ -5,6 +5,7 @@ using Pipeflick.Presentation;
 using Pipeflick.Shell;
 using Pipeflick.Tests.Scenes;
 using Pipeflick.Play;
+using Pipeflick.Progress;
 using Pipeflick.Solving;
 using Platform.Analytics;
 using Platform.InputDevices;
@@ -267,6 +268,35 @@ public sealed class UndoAndHintTests
         Assert.False(UndoHistory.Instance.Request());
         session.Click("Undo Button");
         Assert.Contains(session.Played, p => p.Clip == GameSceneBuilder.RefuseClip.Name);
+    }
+
+    [Fact]
+    public void An_undo_on_a_fresh_install_keeps_every_stored_key_and_logs_no_second_level_start()
+    {
+        using var session = new GameSession(scene => scene.AddLevels([Pairs])).Start();
+        var settings = session.Engine.Settings;
+        Assert.True(UIManager.Instance.tutorialPanel!.ActiveSelf, "a fresh install shows the tutorial");
+        FlickAndSettle(session, 0);
+        Assert.Equal(1, settings.GetInt(Registry.tutorialShownKey));
+        Assert.False(UIManager.Instance.tutorialPanel.ActiveSelf);
+        var stored = new Dictionary<string, int>(settings.Values);
+        var file = File.ReadAllText(settings.FilePath);
+
+        UndoHistory.Instance.Request();
+        StepUntilUndone(session);
+
+        Assert.Equal(0, session.Game.FlickCount);
+        Assert.Equal(stored, settings.Values);
+        Assert.Equal(file, File.ReadAllText(settings.FilePath));
+        Assert.False(UIManager.Instance.tutorialPanel.ActiveSelf, "the tutorial closed stays closed");
+        var lines = session.Host.LogLines.Select(l => l.Message).ToList();
+        Assert.Single(lines, l => l.StartsWith(Analytics.LevelStartedPrefix, StringComparison.Ordinal));
+        Assert.Single(lines, l => l.StartsWith("undo: ", StringComparison.Ordinal));
+
+        // The next level load still finds the tutorial seen.
+        session.Engine.Scenes.LoadScene(GameManager.GameSceneIndex);
+        session.Host.Step();
+        Assert.False(UIManager.Instance.tutorialPanel!.ActiveSelf);
     }
 
     private static void StepUntilAnswered(GameSession session, HintGiver hint)

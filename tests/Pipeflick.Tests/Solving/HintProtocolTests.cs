@@ -42,7 +42,7 @@ public sealed class HintProtocolTests
             Assert.Equal(a.Pointer, b.Pointer);
         }
 
-        Assert.Equal(PlayReplay.Headless(Level, played).Board, PlayReplay.Headless(read.Level, read.Played).Board);
+        Assert.Equal(PlayOutcome.Replayed(Level, played).Board, PlayOutcome.Replayed(read.Level, read.Played).Board);
     }
 
     [Fact]

@@ -161,16 +161,40 @@ public sealed class SolverTests : IDisposable
     }
 
     [Fact]
+    public void More_jobs_than_cores_are_capped_with_a_word_and_a_time_limit_beyond_any_span_is_the_longest()
+    {
+        var output = new StringWriter(CultureInfo.InvariantCulture);
+        var error = new StringWriter(CultureInfo.InvariantCulture);
+        var jobs = Environment.ProcessorCount + 1000;
+
+        var exit = LevelSolve.Run(LevelLoader.FilesIn(LevelLoader.ShippedFolder)[0], new SolverOptions { Jobs = jobs, TimeLimit = LevelSolve.TimeLimit(1e12) }, json: false, output, error);
+
+        Assert.Equal(LevelSolve.ExitSolvable, exit);
+        Assert.Contains($"--jobs {jobs} is more than the {Environment.ProcessorCount} cores of this machine; searching with {Environment.ProcessorCount}", error.ToString(), StringComparison.Ordinal);
+        Assert.Equal(TimeSpan.MaxValue, LevelSolve.TimeLimit(1e12));
+        Assert.Equal(TimeSpan.FromSeconds(2.5), LevelSolve.TimeLimit(2.5));
+    }
+
+    [Fact]
     public void A_bad_file_exits_1_with_its_faults_before_anything_is_searched()
     {
         var path = Write("bad.json", """{ "version": 1, "name": "Bad", "chainBallCount": -1, "pipes": [], "balls": [], "solution": [] }""");
 
         var (exit, output, error) = Solve(path);
+        var (jsonExit, json, _) = Solve(path, "--json");
 
         Assert.Equal(LevelSolve.ExitBadInput, exit);
         Assert.Empty(output);
         Assert.Contains("bad.json: $.chainBallCount:", error, StringComparison.Ordinal);
         Assert.Contains("$.pipes", error, StringComparison.Ordinal);
+
+        // With --json the output is still one JSON object, with every fault.
+        Assert.Equal(LevelSolve.ExitBadInput, jsonExit);
+        using var report = JsonDocument.Parse(json);
+        Assert.Equal("bad input", report.RootElement.GetProperty("status").GetString());
+        var paths = report.RootElement.GetProperty("faults").EnumerateArray().Select(f => f.GetProperty("path").GetString()).ToArray();
+        Assert.Contains("$.chainBallCount", paths);
+        Assert.Contains(paths, p => p!.StartsWith("$.pipes", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -191,7 +215,8 @@ public sealed class SolverTests : IDisposable
         Assert.Equal("solvable", root.GetProperty("status").GetString());
         Assert.Equal(flicks.Length, root.GetProperty("flicks").GetInt32());
         Assert.Equal(solutionLine.Replace(" ", string.Empty, StringComparison.Ordinal), root.GetProperty("solution").GetRawText());
-        Assert.Matches(@"^\d+$", root.GetProperty("shortestSolutions").GetString());
+        Assert.Equal(JsonValueKind.Number, root.GetProperty("shortestSolutions").ValueKind);
+        Assert.True(root.GetProperty("shortestSolutions").GetInt64() >= 1);
         Assert.Matches(@"shortest solutions: \d+", output);
         Assert.Matches(@"boards explored: \d+ \(\d+ distinct\) in \d+\.\d\d s", output);
     }

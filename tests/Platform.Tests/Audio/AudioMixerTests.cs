@@ -84,6 +84,41 @@ public sealed class AudioMixerTests : IDisposable
     }
 
     [Fact]
+    public void Under_the_listener_pause_a_loop_goes_on_silent_and_is_heard_where_it_is_when_resumed_while_one_shots_stay_gone()
+    {
+        Mixer.DeviceAttached = true;
+
+        // A rising loop: every frame's value tells where in the loop it is.
+        var roll = Source("ball");
+        roll.clip = AudioClip.Create("roll", Enumerable.Range(0, 3000).Select(i => i / 4000f).ToArray(), 1, Rate);
+        roll.loop = true;
+        roll.Play();
+        var chimes = Source("chimes");
+        chimes.PlayOneShot(Constant("chime", 0.1f, Rate, Rate));
+        var before = Render(300);
+
+        AudioListener.Pause = true;
+        chimes.PlayOneShot(Constant("burst", 0.1f, Rate, Rate));
+        var hum = Source("hum");
+        hum.clip = Constant("hum", 0.25f, 700, Rate);
+        hum.loop = true;
+        hum.Play();
+        var paused = Render(1000);
+        Assert.True(roll.IsPlaying && hum.IsPlaying, "the loops go on");
+        Assert.False(chimes.IsPlaying, "the one-shots are gone");
+        AudioListener.Pause = false;
+        var after = Render(1000);
+
+        Assert.Equal(299 / 4000f + 0.1f, before[2 * 299], 5);
+        Assert.All(paused.Skip(2 * AudioMixer.RampFrames), s => Assert.Equal(0f, s));
+        Assert.InRange(LargestStep(before.Concat(paused).Concat(after).ToArray()), 0f, 0.06f);
+        for (var f = AudioMixer.RampFrames; f < 1000; f++)
+        {
+            Assert.Equal((((300 + 1000 + f) % 3000) / 4000f) + 0.25f, after[2 * f], 5);
+        }
+    }
+
+    [Fact]
     public void A_stopped_voice_on_a_device_fades_out_instead_of_cutting_off()
     {
         Mixer.DeviceAttached = true;

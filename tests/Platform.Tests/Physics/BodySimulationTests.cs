@@ -14,12 +14,12 @@ public sealed class BodySimulationTests
     // A heap of marbles tumbling onto a floor and one another: sensitive to anything the solver remembers.
     private static void Heap()
     {
-        var floor = new SceneObject("floor") { Layer = Layers.Ground };
+        var floor = new SceneObject("floor") { Layer = TestLayers.Ground };
         floor.Transform.Position = new(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new(20f, 1f, 20f);
         for (var i = 0; i < 12; i++)
         {
-            var o = new SceneObject("marble " + i) { Layer = Layers.Marble };
+            var o = new SceneObject("marble " + i) { Layer = TestLayers.Marble };
             o.Transform.Position = new Vector3((i % 4) * 0.13f, 0.5f + (i * 0.17f), (i / 4) * 0.11f);
             o.AddComponent<SphereCollider>().Radius = 0.1f;
             o.AddComponent<Rigidbody>();
@@ -66,7 +66,7 @@ public sealed class BodySimulationTests
 
         host.Engine.Physics.SimulatesBodies = false;
         var still = PosesAfter(host, 60);
-        var found = Platform.Physics.Physics.OverlapSphere(before[5], 0.05f, LayerMask.FromLayer(Layers.Marble));
+        var found = Platform.Physics.Physics.OverlapSphere(before[5], 0.05f, LayerMask.FromLayer(TestLayers.Marble));
         host.Engine.Physics.SimulatesBodies = true;
         var moving = PosesAfter(host, 60);
 
@@ -100,7 +100,7 @@ public sealed class BodySimulationTests
         late.Engine.Scenes.LoadScene(1);
         late.Step();
         var still = PosesAfter(late, 30);
-        var found = Platform.Physics.Physics.OverlapSphere(still[5], 0.05f, LayerMask.FromLayer(Layers.Marble));
+        var found = Platform.Physics.Physics.OverlapSphere(still[5], 0.05f, LayerMask.FromLayer(TestLayers.Marble));
         Assert.False(late.Engine.Physics.IsSimulating);
         Assert.Equal("marble 5", Assert.Single(found).SceneObject.Name);
 
@@ -120,7 +120,7 @@ public sealed class BodySimulationTests
         Rigidbody? shelf = null;
         host.Engine.Scenes.RegisterScene(1, () =>
         {
-            new SceneObject("floor") { Layer = Layers.Ground }.AddComponent<BoxCollider>().Size = new(20f, 0.2f, 20f);
+            new SceneObject("floor") { Layer = TestLayers.Ground }.AddComponent<BoxCollider>().Size = new(20f, 0.2f, 20f);
             // The shelf's shape is its child's collider, so the shelf takes part only if its own body is made.
             var o = new SceneObject("shelf");
             o.Transform.Position = new(0f, 1f, 0f);

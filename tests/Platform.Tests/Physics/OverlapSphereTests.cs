@@ -99,8 +99,8 @@ public sealed class OverlapSphereTests : IDisposable
     public void The_mask_selects_layers_and_triggers_are_reported()
     {
         Ball("default", Vector3.Zero);
-        Ball("ball", Vector3.Zero, Layers.Ball);
-        var pad = Ball("pad", Vector3.Zero, Layers.Teleporter);
+        Ball("ball", Vector3.Zero, TestLayers.Ball);
+        var pad = Ball("pad", Vector3.Zero, TestLayers.Teleporter);
         pad.IsTrigger = true;
         Ball("hidden", Vector3.Zero, Layers.IgnoreQueries);
 
@@ -113,11 +113,11 @@ public sealed class OverlapSphereTests : IDisposable
     [Fact]
     public void A_layer_change_takes_effect_at_the_next_query()
     {
-        var ball = Ball("ball", Vector3.Zero, Layers.Ball);
+        var ball = Ball("ball", Vector3.Zero, TestLayers.Ball);
         var mask = LayerMask.FromNames("Ball");
         Assert.Single(PhysicsQueries.OverlapSphere(Vector3.Zero, 0.1f, mask));
 
-        ball.SceneObject.Layer = Layers.Marble;
+        ball.SceneObject.Layer = TestLayers.Marble;
 
         Assert.Empty(PhysicsQueries.OverlapSphere(Vector3.Zero, 0.1f, mask));
     }

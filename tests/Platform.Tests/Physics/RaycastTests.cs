@@ -40,8 +40,8 @@ public sealed class RaycastTests : IDisposable
     [Fact]
     public void Respects_the_mask_and_the_maximum_distance()
     {
-        Wall("near", 3f, Layers.Ball);
-        Wall("ground", 6f, Layers.Ground);
+        Wall("near", 3f, TestLayers.Ball);
+        Wall("ground", 6f, TestLayers.Ground);
 
         Assert.True(PhysicsQueries.Raycast(AlongZ, float.PositiveInfinity, LayerMask.FromNames("Ground"), out var hit));
         Assert.Equal("ground", hit.Collider.Name);

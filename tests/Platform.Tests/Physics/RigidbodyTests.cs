@@ -16,7 +16,7 @@ public sealed class RigidbodyTests : IDisposable
     /// <summary>A floor whose top face is at y = 0.</summary>
     private static SceneObject Floor(float size = 20f)
     {
-        var floor = new SceneObject("floor") { Layer = Layers.Ground };
+        var floor = new SceneObject("floor") { Layer = TestLayers.Ground };
         floor.Transform.Position = new(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new(size, 1f, size);
         return floor;
@@ -24,7 +24,7 @@ public sealed class RigidbodyTests : IDisposable
 
     private static Rigidbody Marble(Vector3 position, Transform? parent = null)
     {
-        var o = new SceneObject("marble", parent) { Layer = Layers.Marble };
+        var o = new SceneObject("marble", parent) { Layer = TestLayers.Marble };
         o.Transform.Position = position;
         o.AddComponent<SphereCollider>().Radius = MarbleRadius;
         return Settling(o.AddComponent<Rigidbody>());
@@ -114,7 +114,7 @@ public sealed class RigidbodyTests : IDisposable
         Floor();
         var holder = new SceneObject("holder");
         var template = SceneObject.CreateTemplate("marble");
-        template.Layer = Layers.Marble;
+        template.Layer = TestLayers.Marble;
         template.AddComponent<SphereCollider>().Radius = MarbleRadius;
         Settling(template.AddComponent<Rigidbody>());
         var marbles = new List<Rigidbody>();
@@ -211,10 +211,10 @@ public sealed class RigidbodyTests : IDisposable
     [InlineData(true)]
     public void Bodies_on_layers_told_to_ignore_each_other_pass_through(bool ignore)
     {
-        var shelf = new SceneObject("shelf") { Layer = Layers.Ball };
+        var shelf = new SceneObject("shelf") { Layer = TestLayers.Ball };
         shelf.AddComponent<BoxCollider>().Size = new(4f, 0.2f, 4f);
         var marble = Marble(new(0f, 1f, 0f));
-        Platform.Physics.Physics.IgnoreLayerCollision(Layers.Marble, Layers.Ball, ignore);
+        Platform.Physics.Physics.IgnoreLayerCollision(TestLayers.Marble, TestLayers.Ball, ignore);
 
         _host.Advance(1.5);
 

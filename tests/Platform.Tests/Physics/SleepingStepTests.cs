@@ -22,14 +22,14 @@ public sealed class SleepingStepTests
     {
         public Board()
         {
-            Floor = new SceneObject("floor") { Layer = Layers.Ground };
+            Floor = new SceneObject("floor") { Layer = TestLayers.Ground };
             Floor.Transform.Position = new(0f, -0.5f, 0f);
             FloorCollider = Floor.AddComponent<BoxCollider>();
             FloorCollider.Size = new(20f, 1f, 20f);
 
             for (var i = 0; i < 5; i++)
             {
-                var o = new SceneObject($"marble {i}") { Layer = Layers.Marble };
+                var o = new SceneObject($"marble {i}") { Layer = TestLayers.Marble };
                 o.Transform.Position = new((i % 2 == 0 ? -0.05f : 0.05f) + (i * 0.01f), 0.4f + (i * 0.25f), i * 0.013f);
                 o.AddComponent<SphereCollider>().Radius = 0.1f;
                 var body = o.AddComponent<Rigidbody>();
@@ -38,7 +38,7 @@ public sealed class SleepingStepTests
                 Marbles.Add(body);
             }
 
-            var held = new SceneObject("held") { Layer = Layers.Marble };
+            var held = new SceneObject("held") { Layer = TestLayers.Marble };
             held.Transform.Position = new(3f, 2f, 0f);
             held.AddComponent<BoxCollider>().Size = new(0.4f, 0.4f, 0.4f);
             Held = held.AddComponent<Rigidbody>();
@@ -77,7 +77,7 @@ public sealed class SleepingStepTests
         ["the floor's collider switched off"] = b => b.FloorCollider.Enabled = false,
         ["the floor made smaller under the heap"] = b => b.FloorCollider.Size = new(0.05f, 1f, 0.05f),
         ["gravity changed"] = _ => PhysicsQueries.Gravity = new(2f, -9.81f, 0f),
-        ["marbles told to pass through the floor"] = _ => PhysicsQueries.IgnoreLayerCollision(Layers.Marble, Layers.Ground),
+        ["marbles told to pass through the floor"] = _ => PhysicsQueries.IgnoreLayerCollision(TestLayers.Marble, TestLayers.Ground),
         ["the joint destroyed"] = b => EngineObject.Destroy(b.Joint),
         ["the held body made kinematic and dynamic again"] = b =>
         {
@@ -87,7 +87,7 @@ public sealed class SleepingStepTests
         ["gravity switched off a marble"] = b => b.Marbles[4].UseGravity = false,
         ["a marble dropped onto the heap"] = b =>
         {
-            var o = new SceneObject("late marble") { Layer = Layers.Marble };
+            var o = new SceneObject("late marble") { Layer = TestLayers.Marble };
             o.Transform.Position = b.Marbles[0].Transform.Position + new Vector3(0.02f, 1f, 0f);
             o.AddComponent<SphereCollider>().Radius = 0.1f;
             o.AddComponent<Rigidbody>();

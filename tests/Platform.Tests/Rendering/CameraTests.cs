@@ -48,7 +48,7 @@ public sealed class CameraTests : IDisposable
     [Fact]
     public void The_ray_through_the_centre_finds_the_ground_where_the_camera_looks()
     {
-        var ground = new SceneObject("ground") { Layer = Layers.Ground };
+        var ground = new SceneObject("ground") { Layer = TestLayers.Ground };
         ground.AddComponent<BoxCollider>().Size = new(20f, 0.2f, 20f);
         ground.Transform.Position = new(0f, -0.1f, 0f);
         var camera = BoardCamera(Vector3.Zero);

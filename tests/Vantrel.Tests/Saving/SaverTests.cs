@@ -228,6 +228,39 @@ public sealed class SaverTests : IDisposable
         Assert.Equal([1.5f, 2f], loaded.times);
     }
 
+    // The stored bytes are a format of their own: saves written by earlier builds must load, and
+    // a new build must write what they wrote (keys by index for attributed types, by member name
+    // for plain ones, single-precision floats kept single).
+    [Fact]
+    public void The_binary_file_holds_the_bytes_earlier_builds_wrote_and_read()
+    {
+        byte[] attributed = [0x93, 0x03, 0xA1, (byte)'a', 0x92, 0x01, 0x02];
+        byte[] plain =
+        [
+            0x83,
+            0xA5, .. "level"u8, 0x04,
+            0xA4, .. "name"u8, 0xA5, .. "plain"u8,
+            0xA5, .. "times"u8, 0x92, 0xCA, 0x3F, 0xC0, 0x00, 0x00, 0xCA, 0x40, 0x00, 0x00, 0x00,
+        ];
+
+        var attributedSaver = Make(SaveType.Binary);
+        attributedSaver.Save(new SaveData<Tag> { level = 3, name = "a", scores = [1, 2] });
+        Assert.Equal(attributed, File.ReadAllBytes(attributedSaver.GetPath()));
+        var plainSaver = new BinarySaver<PlainData>();
+        File.Delete(plainSaver.GetPath());
+        plainSaver.Save(new PlainData { level = 4, name = "plain", times = [1.5f, 2f] });
+        Assert.Equal(plain, File.ReadAllBytes(plainSaver.GetPath()));
+
+        File.WriteAllBytes(attributedSaver.GetPath(), attributed);
+        var loaded = attributedSaver.Load();
+        Assert.Equal((3, "a"), (loaded.level, loaded.name));
+        Assert.Equal([1, 2], loaded.scores);
+        File.WriteAllBytes(plainSaver.GetPath(), plain);
+        var loadedPlain = plainSaver.Load();
+        Assert.Equal((4, "plain"), (loadedPlain.level, loadedPlain.name));
+        Assert.Equal([1.5f, 2f], loadedPlain.times);
+    }
+
     [Theory]
     [InlineData(SaveType.Json)]
     [InlineData(SaveType.Binary)]
