@@ -1,3 +1,4 @@
+using Pipeflick.Scenes;
 using Pipeflick.Authoring;
 using Pipeflick.Desktop.Rendering;
 using Pipeflick.Desktop.Windowing;

@@ -1,3 +1,4 @@
+using Pipeflick.Scenes;
 using BenchmarkDotNet.Attributes;
 using Pipeflick.Authoring;
 using Pipeflick.Benchmarks.Desktop;

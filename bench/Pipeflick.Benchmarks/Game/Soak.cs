@@ -1,3 +1,4 @@
+using Pipeflick.Scenes;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;

@@ -1,3 +1,4 @@
+using Pipeflick.Scenes;
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
@@ -274,16 +275,20 @@ public static class DesktopCommandLine
         timeLimit.CustomParser = result =>
         {
             var text = TokenOf(result);
-            var isNumber = double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s);
-            if (isNumber && s > 0 && double.IsFinite(s))
+            if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s))
             {
-                return s;
+                result.AddError($"--time-limit: '{text}' is not a number");
+                return null;
             }
 
-            // A number is shown as it is, other text quoted, as the whole-number options do.
-            var shown = isNumber ? text : $"'{text}'";
-            result.AddError($"--time-limit: {shown} is not a number of seconds above 0");
-            return null;
+            // Any finite length is taken: one longer than a search lives to see is the longest there is.
+            if (!(s > 0 && double.IsFinite(s)))
+            {
+                result.AddError($"--time-limit: {text} is not a number of seconds above 0");
+                return null;
+            }
+
+            return s;
         };
         var json = new Option<bool>("--json") { Description = "Print the report as one JSON object" };
         var solve = new Command("solve", "Search the flicks the pipes accept, on the real rules, for a shortest solution")

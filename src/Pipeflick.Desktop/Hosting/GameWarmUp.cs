@@ -1,3 +1,4 @@
+using Pipeflick.Scenes;
 using Pipeflick.Authoring;
 using Pipeflick.Levels;
 using Platform.Core;

@@ -1,3 +1,5 @@
+using Pipeflick.Levels;
+using Pipeflick.Scenes;
 using Pipeflick.Progress;
 using Pipeflick.Authoring;
 using Pipeflick.Desktop.Windowing;
@@ -46,7 +48,7 @@ public static class ReplayCommand
         HostLog.Attach(run.Engine.Log, informationToo: true);
 
         // The window shows the file's own level, not the first of a run of one.
-        PlaySession.Of(run.Engine).PlayOnItsOwn(level);
+        PlaySession.Of(run.Engine).PlayOnItsOwn(LevelTitle.Of(level));
         using var signals = TerminationSignals.QuitOnSignal(run.Engine);
         var driver = new ReplayDriver(play) { SkipUnplayable = true };
         var doneFrames = 0;

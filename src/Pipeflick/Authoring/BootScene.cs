@@ -1,3 +1,4 @@
+using Pipeflick.Gameplay;
 using Platform.Core;
 using Platform.Scene;
 
@@ -14,6 +15,6 @@ public static class BootScene
 
     private sealed class BootLoader : SceneComponent
     {
-        protected override void OnStart() => Engine.Current.Scenes.LoadScene(GameScenes.Game);
+        protected override void OnStart() => Engine.Current.Scenes.LoadScene(GameManager.GameSceneIndex);
     }
 }

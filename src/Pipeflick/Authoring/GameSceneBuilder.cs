@@ -196,7 +196,7 @@ public sealed partial class GameSceneBuilder
         new SceneObject("Analytics").AddComponent<Analytics>();
         new SceneObject("Showcase").AddComponent<ShowcaseBallPicker>();
         new SceneObject("Play Recorder").AddComponent<PlayRecorder>();
-        if (PlaySession.Current.EditedLevel is { } edited)
+        if (EditedBoard.Current.Level is { } edited)
         {
             PlaceEdited(edited);
         }

@@ -42,12 +42,8 @@ public static class LevelMapSceneBuilder
         camera.BackgroundColor = GamePalette.Sky;
         GameSceneBuilder.BuildInterfaceSounds();
 
-        var canvasObject = new SceneObject("Canvas");
-        var canvasComponent = canvasObject.AddComponent<Canvas>();
-        var fit = canvasObject.AddComponent<ReferenceCanvas>();
-        fit.referenceResolution = GameSceneBuilder.ReferenceResolution;
-        fit.matchWidthOrHeight = 0.5f;
-        var canvas = canvasObject.Transform;
+        var canvas = ScaledCanvas();
+        var canvasComponent = canvas.SceneObject.GetComponent<Canvas>()!;
         var map = new SceneObject("Level Map").AddComponent<LevelMap>();
         map.canvas = canvasComponent;
         new SceneObject("Panel Stack").AddComponent<PanelStack>().sceneBack = map.Play;
@@ -129,10 +125,7 @@ public static class LevelMapSceneBuilder
     private static MyLevelsList BuildMyLevels(Transform canvas)
     {
         var list = new SceneObject("My Levels").AddComponent<MyLevelsList>();
-        var layer = Stretched("My Levels Overlay", canvas);
-        var dim = layer.AddComponent<Image>();
-        dim.color = new Color(0.1f, 0.12f, 0.2f, 0.55f);
-        dim.raycastTarget = true;
+        var layer = DimmedLayer("My Levels Overlay", canvas);
         var card = Element("My Levels Card", layer.Transform, Center, Vector2.Zero, new Vector2(900f, 1500f));
         Picture(card, GamePalette.Card, ImageShape.RoundedRectangle, 60f);
         Label(Element("Title", card.Transform, Top, new Vector2(0f, -40f), new Vector2(840f, 100f)), "My levels", 64, GamePalette.Ink);
@@ -149,7 +142,6 @@ public static class LevelMapSceneBuilder
         RoundButton(close, GamePalette.ButtonGreen, 55f, list.Close);
         Label(Stretched("Text", close.Transform), "Close \u00B7 Esc", 44, Color.White);
         layer.AddComponent<Panel>().back = list.Close;
-        layer.SetActive(false);
         list.panel = layer;
         return list;
     }

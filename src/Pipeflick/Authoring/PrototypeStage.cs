@@ -79,12 +79,7 @@ public static class PrototypeStage
     /// </summary>
     public static DebugManager BuildInterface(string title, params SceneObject[] gizmos)
     {
-        var canvasObject = new SceneObject("Canvas");
-        canvasObject.AddComponent<Canvas>();
-        var fit = canvasObject.AddComponent<ReferenceCanvas>();
-        fit.referenceResolution = GameSceneBuilder.ReferenceResolution;
-        fit.matchWidthOrHeight = 0.5f;
-        var canvas = canvasObject.Transform;
+        var canvas = ScaledCanvas();
 
         var titleBar = Element("Title", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(700f, 110f));
         Picture(titleBar, Panel, ImageShape.RoundedRectangle, 40f);

@@ -21,6 +21,28 @@ public static class UiElements
         return o;
     }
 
+    /// <summary>The screen's canvas, scaled from the game's reference resolution, width and height weighed alike.</summary>
+    public static Transform ScaledCanvas()
+    {
+        var o = new SceneObject("Canvas");
+        o.AddComponent<Canvas>();
+        var fit = o.AddComponent<Presentation.ReferenceCanvas>();
+        fit.referenceResolution = GameSceneBuilder.ReferenceResolution;
+        fit.matchWidthOrHeight = 0.5f;
+        return o.Transform;
+    }
+
+    /// <summary>A hidden layer over the whole of its parent that dims what is under it and takes every press.</summary>
+    public static SceneObject DimmedLayer(string name, Transform parent)
+    {
+        var layer = Stretched(name, parent);
+        var dim = layer.AddComponent<Image>();
+        dim.color = new Color(0.1f, 0.12f, 0.2f, 0.55f);
+        dim.raycastTarget = true;
+        layer.SetActive(false);
+        return layer;
+    }
+
     /// <summary>An element over the whole of its parent.</summary>
     public static SceneObject Stretched(string name, Transform parent)
     {

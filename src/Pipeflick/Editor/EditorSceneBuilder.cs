@@ -43,12 +43,7 @@ public static class EditorSceneBuilder
         game.BuildGround();
         GameSceneBuilder.BuildInterfaceSounds();
 
-        var canvasObject = new SceneObject("Canvas");
-        canvasObject.AddComponent<Canvas>();
-        var fit = canvasObject.AddComponent<ReferenceCanvas>();
-        fit.referenceResolution = GameSceneBuilder.ReferenceResolution;
-        fit.matchWidthOrHeight = 0.5f;
-        var canvas = canvasObject.Transform;
+        var canvas = ScaledCanvas();
 
         // The board takes every press that no control above it takes.
         var board = Stretched("Board Input", canvas);
@@ -122,10 +117,7 @@ public static class EditorSceneBuilder
 
     private static void BuildOpenPanel(LevelEditor editor, Transform canvas)
     {
-        var layer = Stretched("Open Overlay", canvas);
-        var dim = layer.AddComponent<Image>();
-        dim.color = new Color(0.1f, 0.12f, 0.2f, 0.55f);
-        dim.raycastTarget = true;
+        var layer = DimmedLayer("Open Overlay", canvas);
         var card = Element("Open Card", layer.Transform, Center, Vector2.Zero, new Vector2(900f, 1500f));
         Picture(card, GamePalette.Card, ImageShape.RoundedRectangle, 60f);
         editor.openTitle = Label(Element("Title", card.Transform, Top, new Vector2(0f, -40f), new Vector2(840f, 100f)), "Open a level", 60, GamePalette.Ink);
@@ -142,7 +134,6 @@ public static class EditorSceneBuilder
         var panel = layer.AddComponent<Panel>();
         panel.back = editor.CloseOpenList;
         panel.keys = editor.OpenListKeys;
-        layer.SetActive(false);
         editor.openPanel = layer;
     }
 

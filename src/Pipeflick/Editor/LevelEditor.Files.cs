@@ -203,7 +203,7 @@ public sealed partial class LevelEditor
             return;
         }
 
-        PlaySession.Current.PlayEdited(Playable(), showSolution);
+        EditedBoard.Current.Play(Playable(), showSolution);
         scenes.LoadScene(GameManager.GameSceneIndex);
     }
 

@@ -62,7 +62,7 @@ public sealed partial class LevelEditor : MonoSingleton<LevelEditor>
     protected override void OnStart()
     {
         // Back from playing the board: the game goes back to plain play.
-        PlaySession.Current.EndEditedPlay();
+        EditedBoard.Current.End();
         if (PlaySession.Current.EditRequest is { } request)
         {
             PlaySession.Current.EditRequest = null;

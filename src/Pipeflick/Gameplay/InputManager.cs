@@ -167,6 +167,14 @@ public sealed class InputManager : MonoSingleton<InputManager>
             FlickRefusal.Take(level!, input._before);
         }
 
+        // A flick a pipe takes is told before the ball goes, as it found the board (a ball in a
+        // pad's second phase is still in the pad); one at the pipe's end only once it is known
+        // to have changed something.
+        if (!found.IsEmpty && !atEnd)
+        {
+            input.Launched?.Invoke(ball, towards);
+        }
+
         var at = ball.Transform.Position;
         ball.Go(towards, true);
         if (found.IsEmpty || (atEnd && !FlickRefusal.Changed(level!, input._before)))
@@ -179,7 +187,11 @@ public sealed class InputManager : MonoSingleton<InputManager>
             return false;
         }
 
-        input.Launched?.Invoke(ball, towards);
+        if (atEnd)
+        {
+            input.Launched?.Invoke(ball, towards);
+        }
+
         GameManager.Instance.CountFlick();
         return true;
     }

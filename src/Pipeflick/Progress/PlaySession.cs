@@ -1,6 +1,3 @@
-using System.Globalization;
-using Pipeflick.Levels;
-using Pipeflick.Presentation;
 using Platform.Core;
 
 namespace Pipeflick.Progress;
@@ -30,21 +27,11 @@ public sealed class PlaySession
     /// </summary>
     public string? SingleLevelTitle { get; private set; }
 
-    /// <summary>Marks this run as <paramref name="level"/>'s file played on its own (see <see cref="SingleLevelTitle"/>).</summary>
-    public void PlayOnItsOwn(LevelFile level) => SingleLevelTitle = TitleOf(level);
-
-    /// <summary>
-    /// What a level file played on its own is called on screen: "Level N" when its file is named
-    /// as the shipped ones are (NN-name.json), else the name the file gives it.
-    /// </summary>
-    public static string TitleOf(LevelFile level)
+    /// <summary>Marks this run as one level file played on its own, shown as <paramref name="title"/> (see <see cref="SingleLevelTitle"/>).</summary>
+    public void PlayOnItsOwn(string title)
     {
-        ArgumentNullException.ThrowIfNull(level);
-        var file = Path.GetFileName(level.Source);
-        var digits = file.TakeWhile(char.IsAsciiDigit).Count();
-        return digits is > 0 and <= 6 && file.Length > digits && file[digits] == '-'
-            ? string.Format(CultureInfo.InvariantCulture, UIManager.LevelLabelFormat, int.Parse(file.AsSpan(0, digits), CultureInfo.InvariantCulture))
-            : level.Name;
+        ArgumentException.ThrowIfNullOrEmpty(title);
+        SingleLevelTitle = title;
     }
 
     /// <summary>The levels in play order, as the game scene was registered with them.</summary>
@@ -73,22 +60,20 @@ public sealed class PlaySession
     public int ParAt(int index) => index >= 0 && index < Levels.Count ? Levels[index].Par : 0;
 
     /// <summary>
-    /// The board the level editor plays, or null: it plays as any level, but moves no one on,
-    /// pays nothing and keeps no record, and its end goes back to the editor.
+    /// True while the level editor's board is played (the board itself waits in the level
+    /// files' own room, <c>EditedBoard</c>): it plays as any level, but moves no one on, pays
+    /// nothing and keeps no record, and its end goes back to the editor.
     /// </summary>
-    public Levels.LevelFile? EditedLevel { get; private set; }
+    public bool IsEditedPlay { get; private set; }
 
     /// <summary>True while the editor's board is played with its solution shown on it.</summary>
     public bool ShowsSolution { get; private set; }
 
-    public bool IsEditedPlay => EditedLevel is not null;
-
-    /// <summary>Plays the editor's board next; with <paramref name="showSolution"/> its recorded solution plays itself, hand and all.</summary>
-    public void PlayEdited(Levels.LevelFile level, bool showSolution)
+    /// <summary>The editor's board is played next; with <paramref name="showSolution"/> its recorded solution plays itself, hand and all.</summary>
+    public void BeginEditedPlay(bool showSolution)
     {
-        ArgumentNullException.ThrowIfNull(level);
         ReplayIndex = null;
-        EditedLevel = level;
+        IsEditedPlay = true;
         ShowsSolution = showSolution;
     }
 
@@ -98,8 +83,7 @@ public sealed class PlaySession
     /// <summary>Back from the editor's board.</summary>
     public void EndEditedPlay()
     {
-        EditedLevel = null;
+        IsEditedPlay = false;
         ShowsSolution = false;
     }
-
 }

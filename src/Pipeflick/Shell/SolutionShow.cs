@@ -1,3 +1,4 @@
+using Pipeflick.Levels;
 using System.Numerics;
 using Pipeflick.Progress;
 using Pipeflick.Gameplay;
@@ -31,7 +32,7 @@ public sealed class SolutionShow : MonoSingleton<SolutionShow>
     {
         var session = PlaySession.Current;
         var game = GameManager.Instance;
-        if (session.EditedLevel is not { } level || !session.ShowsSolution || game.levelPassed || PanelStack.KeysHeld)
+        if (EditedBoard.Current.Level is not { } level || !session.ShowsSolution || game.levelPassed || PanelStack.KeysHeld)
         {
             return;
         }

@@ -34,6 +34,12 @@ public static class CandidateFlicks
         var balls = session.Balls;
         for (var i = 0; i < balls.Count; i++)
         {
+            // A board of a thousand balls takes a while to list: a search out of time stops here too.
+            if (session.Interrupt?.Invoke() == true)
+            {
+                break;
+            }
+
             var ball = balls[i];
             if (!ball.IsLive() || ball.isMatched || ball.isFollowing || ball.isMoving || ball.IsTeleporting)
             {
@@ -82,7 +88,12 @@ public static class CandidateFlicks
             var paths = group.Paths;
             for (var p = 0; p < paths.Count; p++)
             {
-                SplineQueries.Nearest(group, paths[p], at, out var t);
+                // Only a path some launch probe can come near enough to takes part.
+                if (SplineQueries.Nearest(group, paths[p], at, out var t) >= Reach(game, paths[p]))
+                {
+                    continue;
+                }
+
                 var tangent = SplineQueries.WorldTangent(group, paths[p], t);
                 if (tangent.X == 0f && tangent.Z == 0f)
                 {
@@ -209,8 +220,7 @@ public static class CandidateFlicks
             var paths = group.Paths;
             for (var p = 0; p < paths.Count; p++)
             {
-                var probe = game.distanceBetweenBalls / paths[p].Length * 0.16f;
-                if (SplineQueries.Nearest(group, paths[p], at, out _) < game.splineDistanceTolerance + MathF.Abs(probe) + 1e-3f)
+                if (SplineQueries.Nearest(group, paths[p], at, out _) < Reach(game, paths[p]))
                 {
                     return true;
                 }
@@ -219,6 +229,10 @@ public static class CandidateFlicks
 
         return false;
     }
+
+    /// <summary>How near a ball a path must pass for a launch probe (within a hair of the ball) to be within the distance tolerance of it.</summary>
+    private static float Reach(GameManager game, Platform.Splines.SplinePath path) =>
+        game.splineDistanceTolerance + MathF.Abs(game.distanceBetweenBalls / path.Length * 0.16f) + 1e-3f;
 
     private static double Wrap(double angle)
     {

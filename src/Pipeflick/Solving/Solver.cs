@@ -90,6 +90,11 @@ public static class Solver
             // The start board, found by one session before the workers start; on a thread of its
             // own, since the calling thread may run an engine (a test's, the window's).
             var (start, passed) = StartBoard();
+            if (start is null)
+            {
+                return Result(SolveStatus.NotFound, [], BigInteger.Zero, 0, _outOfTime ? $"the time limit of {_options.TimeLimit!.Value.TotalSeconds:0.###} s" : "cancellation");
+            }
+
             if (passed)
             {
                 return Result(SolveStatus.Solvable, [], BigInteger.One, 0, null);
@@ -138,10 +143,18 @@ public static class Solver
             }
         }
 
-        private (BoardState Board, bool Passed) StartBoard() => OwnThread.Run(() =>
+        /// <summary>The board the search starts from; null when the time ran out (or the search was cancelled) first.</summary>
+        private (BoardState? Board, bool Passed) StartBoard() => OwnThread.Run<(BoardState?, bool)>(() =>
         {
             using var first = NewSession();
-            if (!_begin(first) || !first.Play())
+            var begun = _begin(first) && first.Play();
+            if (first.Interrupted)
+            {
+                _outOfTime = OutOfTime;
+                return (null, false);
+            }
+
+            if (!begun)
             {
                 throw new InvalidOperationException($"The level could not be brought to its start: {first.Problem ?? "the start failed"}");
             }

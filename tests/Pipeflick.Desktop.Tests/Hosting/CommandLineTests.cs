@@ -137,7 +137,8 @@ public sealed class CommandLineTests
     [InlineData("replay", "pipeflick: Option '--level' is required; see 'pipeflick replay --help'")]
     [InlineData("solve --level x.json --jobs many", "pipeflick: --jobs: 'many' is not a whole number; see 'pipeflick solve --help'")]
     [InlineData("solve --level x.json --max-flicks 2.5", "pipeflick: --max-flicks: '2.5' is not a whole number; see 'pipeflick solve --help'")]
-    [InlineData("solve --level x.json --time-limit soon", "pipeflick: --time-limit: 'soon' is not a number of seconds above 0; see 'pipeflick solve --help'")]
+    [InlineData("solve --level x.json --time-limit soon", "pipeflick: --time-limit: 'soon' is not a number; see 'pipeflick solve --help'")]
+    [InlineData("solve --level x.json --time-limit -1", "pipeflick: --time-limit: -1 is not a number of seconds above 0; see 'pipeflick solve --help'")]
     public void A_usage_error_is_one_line_naming_the_fault_and_the_help(string arguments, string expected)
     {
         var output = new StringWriter();

@@ -1,3 +1,4 @@
+using Pipeflick.Scenes;
 using System.Text.RegularExpressions;
 using Pipeflick.Authoring;
 using Pipeflick.Desktop.Hosting;

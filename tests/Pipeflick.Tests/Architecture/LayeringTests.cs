@@ -6,7 +6,7 @@ internal static class Layering
     public static readonly IReadOnlySet<string> GameFolders = new HashSet<string>(StringComparer.Ordinal)
     {
         "Gameplay", "Presentation", "Progress", "DevTools", "Prototypes", "Levels", "Authoring",
-        "Shell", "Play", "Solving", "Generation", "Editor", "Tools",
+        "Shell", "Play", "Solving", "Generation", "Editor", "Tools", "Scenes",
     };
 
     /// <summary>The one pair of folders that may call each other: the rules and the interface they drive.</summary>

@@ -1,3 +1,4 @@
+using Pipeflick.Scenes;
 using System.Numerics;
 using Pipeflick.Editor;
 using Pipeflick.Gameplay;

@@ -98,14 +98,16 @@ public sealed class TeleportTests
     {
         using var session = TwoPads().Start();
         var yellow = session.Ball(1);
-        var launchedOutOfThePad = new List<bool>();
-        InputManager.Instance.Launched += (ball, _) => launchedOutOfThePad.Add(ball.IsTeleporting);
+        var launches = 0;
+        InputManager.Instance.Launched += (ball, _) => launches += ball == yellow ? 1 : 0;
 
         session.Flick(yellow, new Vector2(80f, 0f));
         session.StepUntil(() => yellow.IsTeleporting && Vector3.Distance(yellow.Transform.Position, Exit) < 1e-3f, "yellow stands beside the target pad");
+        Assert.False(yellow.isMoving, "yellow waits for the pad's relaunch");
         session.Flick(yellow, new Vector2(80f, 0f));
 
-        Assert.Equal([false, true], launchedOutOfThePad);
+        // The pad's own relaunch is no flick: only the player's two are told and counted.
+        Assert.Equal(2, launches);
         Assert.True(yellow.isMoving, "the flick launched yellow");
         Assert.Equal(2, session.Game.FlickCount);
         Assert.Equal([1, 1], Pipeflick.Play.PlayRecorder.Current!.Record.Flicks.Select(f => f.Ball));

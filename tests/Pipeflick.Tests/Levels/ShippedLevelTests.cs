@@ -1,3 +1,4 @@
+using Pipeflick.Scenes;
 using Pipeflick.Progress;
 using Pipeflick.Tests.Scenes;
 using Vantrel.UI;

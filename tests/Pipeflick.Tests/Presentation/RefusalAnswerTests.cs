@@ -36,6 +36,8 @@ public sealed class RefusalAnswerTests
         Assert.True(along < 0.01f, $"the wobble runs across the flick, not along it ({along})");
         Assert.Contains(session.Played, p => p.Clip == "refuse" && p.Heard);
         Assert.True(hint.ActiveSelf, "the hint says why");
+        session.Host.Advance(1.0);
+        Assert.True(hint.ActiveSelf, "the line stays long enough to be read, past the wobble");
         Assert.Equal("This pipe runs the other way", hint.GetComponentInChildren<Platform.UI.Text>()!.text);
 
         session.Host.Advance(3.0);

@@ -1,3 +1,4 @@
+using Pipeflick.Scenes;
 using Pipeflick.DevTools;
 using Pipeflick.Prototypes;
 using Pipeflick.Tests.Scenes;

@@ -21,7 +21,7 @@ public sealed class SingleLevelTitleTests
     {
         var level = LevelLoader.Load(Path.Combine(LevelLoader.ShippedFolder, "01-first-roll.json")) with { Source = "/some/folder/" + file, Name = name };
 
-        Assert.Equal(title, PlaySession.TitleOf(level));
+        Assert.Equal(title, LevelTitle.Of(level));
     }
 
     // Registered as a run of one, the level would be "Level 1" and its pass the last of all.
@@ -30,7 +30,7 @@ public sealed class SingleLevelTitleTests
     {
         var level = LevelLoader.Load(Path.Combine(LevelLoader.ShippedFolder, "07-pick-the-mover.json"));
         using var run = LevelRun.ForHost(level);
-        PlaySession.Of(run.Engine).PlayOnItsOwn(level);
+        PlaySession.Of(run.Engine).PlayOnItsOwn(LevelTitle.Of(level));
 
         using var host = new HeadlessHost(run.Engine);
         var driver = new ReplayDriver(level.Solution);

@@ -1,9 +1,10 @@
 using System.Runtime.CompilerServices;
+using Pipeflick.Authoring;
 using Pipeflick.Levels;
 using Pipeflick.Play;
 using Platform.Core;
 
-namespace Pipeflick.Authoring;
+namespace Pipeflick.Scenes;
 
 /// <summary>
 /// The scenes of the game by build index: 0 boots, 1 is the game, 2 and 3 are the spline
