@@ -83,6 +83,7 @@ public sealed class EngineSetup
         {
             game = GameScenes.Register(engine);
             game.Testers = options.Testers;
+            game.OfferSymbols = true;
             if (options.FirstScene is GameScenes.Boot or GameScenes.Game)
             {
                 // The level the game opens with is read here, so a fault in its file stops the

@@ -57,6 +57,17 @@ public sealed class BoardLooks
     /// <summary>Lit like the pad it lies on, a shade deeper, so it reads on the pad instead of glowing past it.</summary>
     public Material PadArrow { get; } = Lit("Teleporter exit", GamePalette.TeleporterExit, 0.7f, 0.5f);
 
+    /// <summary>Gives the board's materials the colours of <paramref name="theme"/>; every board made with them follows.</summary>
+    public void Apply(BoardTheme theme)
+    {
+        ArgumentNullException.ThrowIfNull(theme);
+        Ground.Color = theme.Ground;
+        Board.Color = theme.Board;
+        Pipe.Color = theme.Pipe;
+        Way.Color = theme.PipeWay;
+        PipeEnd.Color = theme.PipeEnd;
+    }
+
     /// <summary>The disc of a pad of twin set <paramref name="set"/>: its set's colour, lit like the board.</summary>
     public Material TwinPadBase(int set) => TwinLook(set).Base;
 

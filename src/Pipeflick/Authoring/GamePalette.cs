@@ -31,6 +31,34 @@ public static class GamePalette
     public static readonly Color Card = new(1f, 1f, 1f, 1f);
     public static readonly Color ButtonGreen = new(0.33f, 0.78f, 0.42f);
 
+    /// <summary>
+    /// The board themes in the order they open. Each keeps every ball colour apart from its board
+    /// and ground, and its chevrons apart from its pipes; the first is there from the start.
+    /// </summary>
+    public static readonly IReadOnlyList<BoardTheme> Themes =
+    [
+        new("Sand", 0, Sky, Ground, Board, Pipe, PipeWay, PipeEnd),
+        new("Slate", 100, new(0.24f, 0.28f, 0.36f), new(0.3f, 0.33f, 0.4f), new(0.45f, 0.49f, 0.56f), new(0.9f, 0.92f, 0.95f), new(0.93f, 0.5f, 0.1f), new(0.12f, 0.13f, 0.18f)),
+        new("Meadow", 250, new(0.68f, 0.87f, 0.8f), new(0.4f, 0.56f, 0.34f), new(0.8f, 0.88f, 0.7f), new(0.98f, 0.97f, 0.92f), new(0.55f, 0.3f, 0.12f), new(0.3f, 0.22f, 0.14f)),
+        new("Snow", 450, new(0.84f, 0.9f, 0.97f), new(0.7f, 0.76f, 0.85f), new(0.97f, 0.98f, 1f), new(0.6f, 0.68f, 0.8f), new(0.1f, 0.2f, 0.45f), new(0.2f, 0.24f, 0.36f)),
+        new("Night", 700, new(0.05f, 0.06f, 0.12f), new(0.1f, 0.12f, 0.2f), new(0.2f, 0.23f, 0.34f), new(0.58f, 0.63f, 0.76f), new(1f, 0.84f, 0.28f), new(0.95f, 0.95f, 1f)),
+    ];
+
+    /// <summary>The ball finishes in the order they open; the first is there from the start.</summary>
+    public static readonly IReadOnlyList<BallFinish> Finishes =
+    [
+        new("Gloss", 0, 0.92f, 0.9f, 0f),
+        new("Satin", 150, 0.45f, 0.3f, 0f),
+        new("Pearl", 350, 0.98f, 1f, 0.12f),
+        new("Glow", 550, 0.8f, 0.7f, 0.35f),
+    ];
+
+    /// <summary>The theme named <paramref name="name"/>; the first for null or a name not known.</summary>
+    public static BoardTheme ThemeNamed(string? name) => Themes.FirstOrDefault(t => t.Name == name) ?? Themes[0];
+
+    /// <summary>The finish named <paramref name="name"/>; the first for null or a name not known.</summary>
+    public static BallFinish FinishNamed(string? name) => Finishes.FirstOrDefault(f => f.Name == name) ?? Finishes[0];
+
     /// <summary>The colour of a ball of <paramref name="color"/>.</summary>
     public static Color Of(BallColor color) => color switch
     {

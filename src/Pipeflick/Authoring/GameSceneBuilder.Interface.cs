@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pipeflick.Presentation;
+using Pipeflick.Shell;
 using Platform.Mathematics;
 using Platform.Rendering;
 using Platform.Scene;
@@ -45,9 +46,15 @@ public sealed partial class GameSceneBuilder
         framing.referenceAspect = ReferenceResolution.X / ReferenceResolution.Y;
         framing.referenceCovered = framing.layout.barBottom / ReferenceResolution.Y;
         BuildTutorial(ui, canvas);
+        if (OfferSymbols)
+        {
+            BuildSymbolsOffer(canvas);
+        }
+
         BuildRefusalAnswer(canvas);
         BuildLevelPassedPanel(ui, canvas);
         BuildShell(ui, canvas);
+        LooksCardBuilder.Build(canvas, ApplyLooks);
         BuildSaveFailureNote(canvas);
 
         // The cards that speak to the player under the board; a wide screen moves them beside it.
@@ -97,6 +104,25 @@ public sealed partial class GameSceneBuilder
         var pressed = Picture(Element("Pressed", hand.Transform, Center, Vector2.Zero, new Vector2(70f, 70f)), Color.White.WithAlpha(0.9f), ImageShape.Circle);
         var released = Picture(Element("Released", hand.Transform, Center, Vector2.Zero, new Vector2(96f, 96f)), Color.White.WithAlpha(0.55f), ImageShape.Circle);
         hand.handSpriteRenderers = [pressed, released];
+    }
+
+    // Under the row of controls, over the top of the board, where it hides no ball's start and
+    // lets every press elsewhere through. Built before the panels, which draw over it.
+    private static void BuildSymbolsOffer(Transform canvas)
+    {
+        var offer = new SceneObject("Symbols Offer").AddComponent<SymbolsOffer>();
+        var card = Element("Symbols Offer Card", canvas, Top, new Vector2(0f, -340f), new Vector2(940f, 250f));
+        Picture(card, GamePalette.Card, ImageShape.RoundedRectangle, 50f);
+        Label(Element("Title", card.Transform, Top, new Vector2(0f, -18f), new Vector2(880f, 64f)), "Colour-blind symbols?", 50, GamePalette.Ink);
+        Label(Element("Why", card.Transform, Top, new Vector2(0f, -82f), new Vector2(880f, 44f)), "A shape on each ball tells the colours apart", 34, GamePalette.InkSoft, bold: false);
+        var on = Element("Symbols On Button", card.Transform, Bottom, new Vector2(-170f, 18f), new Vector2(300f, 96f));
+        RoundButton(on, GamePalette.ButtonGreen, 48f, offer.TurnOn);
+        Label(Stretched("Text", on.Transform), "Turn on", 44, Color.White);
+        var later = Element("Symbols Not Now Button", card.Transform, Bottom, new Vector2(170f, 18f), new Vector2(300f, 96f));
+        RoundButton(later, new Color(0.9f, 0.91f, 0.94f), 48f, offer.NotNow);
+        Label(Stretched("Text", later.Transform), "Not now", 44, GamePalette.Ink);
+        card.SetActive(false);
+        offer.card = card;
     }
 
     private static Transform? FindDescendant(Transform parent, string name)

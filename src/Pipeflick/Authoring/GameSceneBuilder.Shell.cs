@@ -39,6 +39,20 @@ public sealed partial class GameSceneBuilder
     public IReadOnlyList<LevelEntry> LevelEntries() =>
         _entries ??= new LevelEntryList(_slots.Count, EntryAt);
 
+    private ChapterNames? _chapters;
+
+    /// <summary>
+    /// The chapters' names for the map: those the first level catalog's chapters give, else none
+    /// (each chapter is called by its number).
+    /// </summary>
+    public ChapterNames Chapters
+    {
+        get => _chapters ??= _slots.FirstOrDefault(s => s.Catalog is not null)?.Catalog is { } catalog
+            ? ChapterNames.Of(catalog.Chapters, _slots.Count)
+            : ChapterNames.None;
+        set => _chapters = value;
+    }
+
     private LevelEntry EntryAt(int index)
     {
         var slot = _slots[index];
@@ -199,7 +213,12 @@ public sealed partial class GameSceneBuilder
         settings.colorBlind = Toggle("Colour-blind symbols", "3", card, -480f, settings.ToggleColorBlindSymbols);
         settings.fullScreen = Toggle("Fullscreen", "4", card, -620f, settings.ToggleFullScreen);
 
-        var reset = Element("Reset Button", card, Top, new Vector2(0f, -800f), new Vector2(760f, 120f));
+        var looks = Element("Looks Button", card, Top, new Vector2(0f, -900f), new Vector2(760f, 116f));
+        RoundButton(looks, ButtonGrey, 58f, Clicking(settings.OpenLooks));
+        Label(Stretched("Text", looks.Transform), "Looks", 44, GamePalette.Ink);
+        Label(Element("Key", looks.Transform, Right, new Vector2(-30f, 0f), new Vector2(60f, 60f)), "6", 34, new Color(0.5f, 0.52f, 0.58f), bold: false);
+
+        var reset = Element("Reset Button", card, Top, new Vector2(0f, -760f), new Vector2(760f, 120f));
         RoundButton(reset, ButtonRed, 60f, Clicking(settings.AskReset));
         Label(Stretched("Text", reset.Transform), "Reset progress \u00B7 5", 46, Color.White);
 
@@ -207,10 +226,11 @@ public sealed partial class GameSceneBuilder
         RoundButton(close, GamePalette.ButtonGreen, 65f, Clicking(settings.Close));
         Label(Stretched("Text", close.Transform), "Close \u00B7 Esc", 52, Color.White);
 
-        var (confirm, question) = Modal("Reset", panel.Transform, new Vector2(860f, 560f), "Reset all progress?", 64);
+        var (confirm, question) = Modal("Reset", panel.Transform, new Vector2(860f, 640f), "Reset progress?", 64);
         settings.confirmation = confirm;
         Stacked(confirm, Clicking(settings.CancelReset), settings.TakeConfirmationKeys);
-        Label(Element("Warning", question, Top, new Vector2(0f, -170f), new Vector2(800f, 120f)), "Levels, coins and stars\nwill be lost.", 40, GamePalette.Ink, bold: false);
+        Label(Element("Warning", question, Top, new Vector2(0f, -165f), new Vector2(800f, 120f)), "Levels passed, coins, stars and best\nflicks, and tutorials seen will be lost.", 38, GamePalette.Ink, bold: false);
+        Label(Element("Kept", question, Top, new Vector2(0f, -290f), new Vector2(800f, 110f)), "Sound, vibration, colour-blind symbols\nand the looks you chose are kept.", 36, GamePalette.InkSoft, bold: false);
         var yes = Element("Confirm Reset Button", question, Bottom, new Vector2(-200f, 60f), new Vector2(360f, 130f));
         RoundButton(yes, ButtonRed, 65f, Clicking(settings.ConfirmReset));
         Label(Stretched("Text", yes.Transform), "Reset \u00B7 Enter", 44, Color.White);
@@ -288,20 +308,29 @@ public sealed partial class GameSceneBuilder
         return hand;
     }
 
-    // Shown on the level-passed panel when the level just passed was the last one.
+    // The ending, shown on the level-passed panel when the level just passed was the last one:
+    // under the level-passed card, clear of it, in the same fit to a short screen.
     private static void BuildAllPassedCard(UIManager ui)
     {
-        var panel = ui.levelPassedPanel!;
-        var holder = Stretched("All Levels Passed", panel.Transform);
-        // Under the level-passed card, clear of it.
-        var card = Element("All Passed Card", holder.Transform, Center, new Vector2(0f, -380f), new Vector2(860f, 280f));
+        var content = ui.passResult!.Transform.Parent!;
+        var holder = Stretched("All Levels Passed", content);
+        const float Top_ = -210f;
+        const float Height = 440f;
+        var card = Element("All Passed Card", holder.Transform, Center, new Vector2(0f, Top_ - (Height / 2f)), new Vector2(860f, Height));
         Picture(card, GamePalette.Card, ImageShape.RoundedRectangle, 60f);
-        Label(Element("Title", card.Transform, Top, new Vector2(0f, -30f), new Vector2(800f, 110f)), "All levels passed", 68, GamePalette.Ink);
-        var stars = Label(Element("Stars", card.Transform, Bottom, new Vector2(0f, 36f), new Vector2(800f, 100f)), string.Empty, 56, new Color(0.85f, 0.6f, 0.05f));
-        card.SetActive(false);
+        Label(Element("Title", card.Transform, Top, new Vector2(0f, -26f), new Vector2(800f, 100f)), "All levels passed", 66, GamePalette.Ink);
+        var stars = Label(Element("Stars", card.Transform, Top, new Vector2(0f, -126f), new Vector2(800f, 80f)), string.Empty, 54, new Color(0.85f, 0.6f, 0.05f));
+        var left = Label(Element("Left To Earn", card.Transform, Top, new Vector2(0f, -210f), new Vector2(800f, 60f)), string.Empty, 34, GamePalette.InkSoft, bold: false);
         var shown = holder.AddComponent<AllLevelsPassedCard>();
+        var map = Element("Ending Map Button", card.Transform, Bottom, new Vector2(0f, 36f), new Vector2(460f, 120f));
+        RoundButton(map, ButtonGrey, 60f, shown.OpenMap);
+        Label(Stretched("Text", map.Transform), "Level map \u00B7 M", 48, GamePalette.Ink);
+        card.SetActive(false);
         shown.card = card;
         shown.starsText = stars;
+        shown.leftText = left;
+        shown.fit = content.SceneObject.GetComponent<ShortScreenFit>();
+        shown.belowWithEnding = -(Top_ - Height);
     }
 
     /// <summary>

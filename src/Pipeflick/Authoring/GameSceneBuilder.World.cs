@@ -1,3 +1,4 @@
+using Pipeflick.Progress;
 using System.Numerics;
 using Pipeflick.Gameplay;
 using Pipeflick.Presentation;
@@ -23,7 +24,7 @@ public sealed partial class GameSceneBuilder
         camera.fieldOfView = CameraFieldOfView;
         camera.nearClipPlane = 0.5f;
         camera.farClipPlane = 120f;
-        camera.BackgroundColor = GamePalette.Sky;
+        camera.BackgroundColor = GamePalette.ThemeNamed(PlayerProgress.Current.Theme).Sky;
         return camera;
     }
 

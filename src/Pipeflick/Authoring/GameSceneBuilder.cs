@@ -62,6 +62,13 @@ public sealed partial class GameSceneBuilder
     /// </summary>
     public bool Testers { get; set; }
 
+    /// <summary>
+    /// The game as a player starts it: a first start offers the colour-blind symbols on a small
+    /// card. Off for the runs that play by themselves (tests, the solver, replays), whose fresh
+    /// data folders would otherwise show it every time.
+    /// </summary>
+    public bool OfferSymbols { get; set; }
+
     /// <summary>How many levels the game scene offers.</summary>
     public int LevelCount => _slots.Count;
 
@@ -151,7 +158,7 @@ public sealed partial class GameSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.RegisterScene(GameManager.GameSceneIndex, Build);
-        engine.Scenes.RegisterScene(GameManager.LevelMapSceneIndex, () => LevelMapSceneBuilder.Build(LevelEntries()));
+        engine.Scenes.RegisterScene(GameManager.LevelMapSceneIndex, () => LevelMapSceneBuilder.Build(LevelEntries(), Chapters));
     }
 
     /// <summary>
@@ -172,6 +179,7 @@ public sealed partial class GameSceneBuilder
     public void Build()
     {
         PlaySession.Current.Levels = LevelEntries();
+        ApplyLooks();
         var camera = BuildCamera();
         BuildLight();
         BuildGround();
@@ -213,6 +221,33 @@ public sealed partial class GameSceneBuilder
         if (PlaySession.Current.ShowsSolution)
         {
             new SceneObject("Solution Show").AddComponent<SolutionShow>();
+        }
+    }
+
+    /// <summary>
+    /// Gives the board, the pipes and the balls the theme and finish the player chose (the first
+    /// of each when none is, or one this game does not know). The materials are shared by every
+    /// load, so a look chosen in play shows at once and stays for the loads after.
+    /// </summary>
+    public void ApplyLooks()
+    {
+        var player = PlayerProgress.Current;
+        var theme = GamePalette.ThemeNamed(player.Theme);
+        Looks.Apply(theme);
+        var finish = GamePalette.FinishNamed(player.Finish);
+        for (var i = 0; i < Colors.Length; i++)
+        {
+            var material = _ballColors[i].material!;
+            var color = GamePalette.Of(Colors[i]);
+            material.Color = color;
+            material.Glossiness = finish.Glossiness;
+            material.Specular = finish.Specular;
+            material.SetColor(Platform.Rendering.Material.EmissionColorId, color * finish.Glow);
+        }
+
+        if (Platform.Rendering.Camera.Main is { } camera)
+        {
+            camera.BackgroundColor = theme.Sky;
         }
     }
 

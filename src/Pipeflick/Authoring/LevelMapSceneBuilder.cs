@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Pipeflick.Levels;
 using Pipeflick.Presentation;
 using Pipeflick.Progress;
 using Pipeflick.Shell;
@@ -12,92 +14,108 @@ namespace Pipeflick.Authoring;
 
 /// <summary>
 /// The level map scene (build index 4): a header with the stars held, the levels as a
-/// scrollable grid of cards, and Play at the foot. The cards are filled from the stored
-/// progress and the player's file when the scene starts.
+/// scrollable grid of cards in chapters of twenty, each under a header with its name and stars,
+/// and Play and Looks at the foot. The map lays itself out for the window when it starts and
+/// whenever the window changes; the cards are filled from the stored progress and the player's
+/// file when the scene starts.
 /// </summary>
 public static class LevelMapSceneBuilder
 {
-    public const float HeaderHeight = 250f;
-    public const float FooterHeight = 240f;
-    public static readonly Vector2 CardSize = new(230f, 250f);
-    private const float Gap = 20f;
-
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 Left = new(0f, 0.5f);
+    private static readonly Vector2 Right = new(1f, 0.5f);
 
     private static readonly Color PassedFill = new(1f, 1f, 1f, 0.95f);
     private static readonly Color LockedFill = new(0.85f, 0.87f, 0.92f, 0.75f);
     private static readonly Color LockedInk = new(0.6f, 0.62f, 0.68f);
     private static readonly Color Gold = new(0.9f, 0.62f, 0.05f);
 
-    public static void Build(IReadOnlyList<LevelEntry> levels)
+    public static void Build(IReadOnlyList<LevelEntry> levels) => Build(levels, ChapterNames.None);
+
+    public static void Build(IReadOnlyList<LevelEntry> levels, ChapterNames chapters)
     {
         ArgumentNullException.ThrowIfNull(levels);
+        ArgumentNullException.ThrowIfNull(chapters);
         PlaySession.Current.Levels = levels;
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.BackgroundColor = GamePalette.Sky;
         GameSceneBuilder.BuildInterfaceSounds();
 
         var canvas = ScaledCanvas();
+        var canvasComponent = canvas.SceneObject.GetComponent<Canvas>()!;
         var map = new SceneObject("Level Map").AddComponent<LevelMap>();
-        map.rowHeight = CardSize.Y + Gap;
+        map.canvas = canvasComponent;
         new SceneObject("Panel Stack").AddComponent<PanelStack>().sceneBack = map.Play;
 
         // The viewport takes drags and the wheel anywhere between the header and the footer.
-        var viewport = Band("Viewport", canvas, 0f, 1f, FooterHeight, HeaderHeight);
+        var viewport = Band("Viewport", canvas);
         var catcher = viewport.AddComponent<Image>();
         catcher.color = Color.Clear;
         var scroll = viewport.AddComponent<ScrollArea>();
         map.scroll = scroll;
+        map.viewport = viewport.GetComponent<RectTransform>();
 
-        var rows = (levels.Count + LevelMap.Columns - 1) / LevelMap.Columns;
-        var content = Element("Levels", viewport.Transform, Top, Vector2.Zero, new Vector2(1000f, (rows * map.rowHeight) + Gap));
-        scroll.content = content.GetComponent<RectTransform>();
-        var frame = Element("Selection", content.Transform, Top, Vector2.Zero, CardSize + new Vector2(24f, 24f), Center);
+        var content = Element("Levels", viewport.Transform, Top, Vector2.Zero, new Vector2(1000f, 1000f));
+        scroll.content = map.content = content.GetComponent<RectTransform>();
+        var frame = Element("Selection", content.Transform, Top, Vector2.Zero, map.cardSize + new Vector2(24f, 24f), Center);
         Picture(frame, GamePalette.Coin, ImageShape.RoundedRectangle, 46f);
         map.selectionFrame = frame.GetComponent<RectTransform>();
 
         for (var i = 0; i < levels.Count; i++)
         {
-            map.cells.Add(Card(map, content.Transform, i));
+            if (i % ChapterNames.LevelsPerChapter == 0)
+            {
+                map.chapters.Add(ChapterHeader(content.Transform, chapters, i, levels.Count));
+            }
+
+            map.cells.Add(Card(map, content.Transform, i, levels[i]));
         }
 
         BuildHeader(map, canvas);
         BuildFooter(map, canvas);
+        BuildLockedCard(map, canvas);
+        LooksCardBuilder.Build(canvas, onChosen: null);
     }
 
-    /// <summary>
-    /// A band across the whole width between two heights of the parent: anchored at the
-    /// fractions <paramref name="bottom"/> and <paramref name="top"/> of its height, then moved
-    /// in by <paramref name="inBottom"/> from below and <paramref name="inTop"/> from above.
-    /// </summary>
-    private static SceneObject Band(string name, Transform parent, float bottom, float top, float inBottom, float inTop)
+    private static SceneObject Band(string name, Transform parent)
     {
         var o = new SceneObject(name, parent);
-        var rect = o.AddComponent<RectTransform>();
-        rect.AnchorMin = new Vector2(0f, bottom);
-        rect.AnchorMax = new Vector2(1f, top);
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = new Vector2(0f, -(inBottom + inTop));
-        rect.AnchoredPosition = new Vector2(0f, (inBottom - inTop) * 0.5f);
+        o.AddComponent<RectTransform>();
         return o;
     }
 
-    private static LevelMapCell Card(LevelMap map, Transform content, int index)
+    private static LevelMapChapter ChapterHeader(Transform content, ChapterNames names, int first, int levelCount)
     {
-        var column = index % LevelMap.Columns;
-        var row = index / LevelMap.Columns;
-        var x = (column - ((LevelMap.Columns - 1) * 0.5f)) * (CardSize.X + Gap);
-        var y = -Gap - (row * map.rowHeight) - (CardSize.Y * 0.5f);
-        var o = Element($"Level {index + 1} Card", content, Top, new Vector2(x, y), CardSize, Center);
+        var chapter = ChapterNames.ChapterOf(first);
+        var o = Element($"Chapter {chapter + 1} Header", content, Top, Vector2.Zero, new Vector2(1000f, 90f), Center);
+        Picture(o, GamePalette.Ink.WithAlpha(0.82f), ImageShape.RoundedRectangle, 40f);
+        var header = o.AddComponent<LevelMapChapter>();
+        header.chapter = chapter;
+        header.first = first;
+        header.count = Math.Min(ChapterNames.LevelsPerChapter, levelCount - first);
+        header.nameText = Label(Stretched("Name", o.Transform), names.NameOf(chapter), 46, Color.White, TextAnchor.MiddleLeft);
+        header.nameText.SceneObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(-60f, 0f);
+        header.starsText = Label(Stretched("Stars", o.Transform), string.Empty, 42, GamePalette.Coin, TextAnchor.MiddleRight);
+        header.starsText.SceneObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(-60f, 0f);
+        return header;
+    }
+
+    private static LevelMapCell Card(LevelMap map, Transform content, int index, LevelEntry level)
+    {
+        var size = map.cardSize;
+        var o = Element($"Level {index + 1} Card", content, Top, Vector2.Zero, size, Center);
         var chosen = index;
         var button = RoundButton(o, PassedFill, 40f, () => map.Choose(chosen));
         var cell = o.AddComponent<LevelMapCell>();
         cell.index = index;
         cell.background = button.SceneObject.GetComponent<Image>();
-        cell.numberText = Label(Element("Number", o.Transform, Top, new Vector2(0f, -20f), new Vector2(CardSize.X, 100f)), (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 76, GamePalette.Ink);
-        cell.starsText = Label(Element("Stars", o.Transform, Center, new Vector2(0f, -30f), new Vector2(CardSize.X, 60f)), string.Empty, 48, Gold);
-        cell.detailText = Label(Element("Detail", o.Transform, Bottom, new Vector2(0f, 14f), new Vector2(CardSize.X, 44f)), string.Empty, 32, GamePalette.Ink, bold: false);
+        cell.numberText = Label(Element("Number", o.Transform, Top, new Vector2(0f, -10f), new Vector2(size.X, 80f)), (index + 1).ToString(CultureInfo.InvariantCulture), 66, GamePalette.Ink);
+        cell.nameText = Label(Element("Name", o.Transform, Top, new Vector2(0f, -88f), new Vector2(size.X - 24f, 70f)), level.Name, 28, GamePalette.Ink, bold: false);
+        cell.starsText = Label(Element("Stars", o.Transform, Top, new Vector2(0f, -158f), new Vector2(size.X, 50f)), string.Empty, 44, Gold);
+        var par = level.Par > 0 ? string.Format(CultureInfo.InvariantCulture, "Par {0}", level.Par) : string.Empty;
+        cell.parText = Label(Element("Par", o.Transform, new Vector2(0f, 0f), new Vector2(18f, 12f), new Vector2(size.X / 2f, 44f)), par, 28, GamePalette.Ink, TextAnchor.MiddleLeft, bold: false);
+        cell.detailText = Label(Element("Detail", o.Transform, new Vector2(1f, 0f), new Vector2(-18f, 12f), new Vector2(size.X / 2f, 44f)), string.Empty, 28, GamePalette.Ink, TextAnchor.MiddleRight, bold: false);
         cell.fills = [PassedFill, GamePalette.ButtonGreen, LockedFill];
         cell.inks = [GamePalette.Ink, Color.White, LockedInk];
         return cell;
@@ -130,31 +148,57 @@ public static class LevelMapSceneBuilder
 
     private static void BuildHeader(LevelMap map, Transform canvas)
     {
-        var header = Band("Header", canvas, 1f, 1f, -HeaderHeight, 0f);
+        var header = Band("Header", canvas);
+        map.header = header.GetComponent<RectTransform>();
         var back = header.AddComponent<Image>();
         back.color = GamePalette.Sky;
-        var bar = Element("Bar", header.Transform, Top, new Vector2(0f, -36f), new Vector2(1000f, 150f));
-        Picture(bar, Color.White.WithAlpha(0.88f), ImageShape.RoundedRectangle, 75f);
-        Label(Element("Title", bar.Transform, new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(500f, 110f)), "Levels", 70, GamePalette.Ink, TextAnchor.MiddleLeft);
-        map.totalText = Label(Element("Total Stars", bar.Transform, new Vector2(1f, 0.5f), new Vector2(-56f, 0f), new Vector2(420f, 110f)), string.Empty, 56, Gold, TextAnchor.MiddleRight);
+
+        // The bar spans the window less a margin, so a narrow window keeps both its ends.
+        var bar = new SceneObject("Bar", header.Transform);
+        var rect = bar.AddComponent<RectTransform>();
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(1f, 1f);
+        rect.Pivot = Top;
+        rect.SizeDelta = new Vector2(-40f, 150f);
+        rect.AnchoredPosition = new Vector2(0f, -36f);
+        map.headerBar = rect;
+        Picture(bar, Color.White.WithAlpha(0.88f), ImageShape.RoundedRectangle, 60f);
+        Label(Element("Title", bar.Transform, Left, new Vector2(48f, 0f), new Vector2(420f, 110f)), "Levels", 70, GamePalette.Ink, TextAnchor.MiddleLeft);
+        map.totalText = Label(Element("Total Stars", bar.Transform, Right, new Vector2(-48f, 0f), new Vector2(420f, 110f)), string.Empty, 56, Gold, TextAnchor.MiddleRight);
     }
 
     private static void BuildFooter(LevelMap map, Transform canvas)
     {
-        var footer = Band("Footer", canvas, 0f, 0f, 0f, -FooterHeight);
+        var footer = Band("Footer", canvas);
+        map.footer = footer.GetComponent<RectTransform>();
         var back = footer.AddComponent<Image>();
         back.color = GamePalette.Sky;
-        var play = Element("Play Button", footer.Transform, Center, Vector2.Zero, new Vector2(400f, 140f));
-        RoundButton(play, GamePalette.ButtonGreen, 70f, map.Play);
-        Label(Stretched("Text", play.Transform), "Play \u00B7 Esc", 60, Color.White);
-        var editor = Element("Editor Button", footer.Transform, Center, new Vector2(-360f, 0f), new Vector2(280f, 120f));
-        RoundButton(editor, Color.White, 60f, map.OpenEditor);
-        Label(Stretched("Text", editor.Transform), "Editor", 44, GamePalette.Ink);
+        // Four side by side in 900 units, so the narrowest window keeps them all.
+        var editor = Element("Editor Button", footer.Transform, Center, new Vector2(-350f, 0f), new Vector2(200f, 110f));
+        RoundButton(editor, Color.White, 55f, map.OpenEditor);
+        Label(Stretched("Text", editor.Transform), "Editor", 38, GamePalette.Ink);
+        var looks = Element("Map Looks Button", footer.Transform, Center, new Vector2(-137f, 0f), new Vector2(200f, 110f));
+        RoundButton(looks, Color.White, 55f, map.OpenLooks);
+        Label(Stretched("Text", looks.Transform), "Looks \u00B7 L", 38, GamePalette.Ink);
+        var play = Element("Play Button", footer.Transform, Center, new Vector2(106f, 0f), new Vector2(260f, 110f));
+        RoundButton(play, GamePalette.ButtonGreen, 55f, map.Play);
+        Label(Stretched("Text", play.Transform), "Play \u00B7 Esc", 44, Color.White);
         var mine = BuildMyLevels(canvas);
-        var own = Element("My Levels Button", footer.Transform, Center, new Vector2(360f, 0f), new Vector2(280f, 120f));
-        RoundButton(own, Color.White, 60f, mine.Open);
-        Label(Stretched("Text", own.Transform), "My levels", 44, GamePalette.Ink);
-        var keys = Element("Keys", footer.Transform, Bottom, new Vector2(0f, 14f), new Vector2(1000f, 44f));
+        var own = Element("My Levels Button", footer.Transform, Center, new Vector2(350f, 0f), new Vector2(200f, 110f));
+        RoundButton(own, Color.White, 55f, mine.Open);
+        Label(Stretched("Text", own.Transform), "My levels", 38, GamePalette.Ink);
+        var keys = Element("Keys", footer.Transform, Bottom, new Vector2(0f, 10f), new Vector2(1000f, 44f));
         Label(keys, "Arrows choose a level \u00B7 Enter opens it", 30, GamePalette.Ink, bold: false);
+        map.keysLine = keys;
+    }
+
+    // Over the foot of the list: what opens the locked level just pressed.
+    private static void BuildLockedCard(LevelMap map, Transform canvas)
+    {
+        var card = Element("Locked Card", canvas, Bottom, new Vector2(0f, 150f), new Vector2(860f, 110f));
+        Picture(card, GamePalette.Ink.WithAlpha(0.92f), ImageShape.RoundedRectangle, 55f);
+        map.lockedText = Label(Stretched("Text", card.Transform), string.Empty, 40, Color.White);
+        card.SetActive(false);
+        map.lockedCard = card;
     }
 }

@@ -51,6 +51,13 @@ public sealed class ShortScreenFit : SceneComponent
         }
     }
 
+    /// <summary>Fits again at once, after <see cref="above"/> or <see cref="below"/> changed.</summary>
+    public void Refit()
+    {
+        _fittedFor = new Vector2(-1f, -1f);
+        Fit();
+    }
+
     public void Fit()
     {
         Capture();

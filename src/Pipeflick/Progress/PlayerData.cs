@@ -2,7 +2,8 @@ namespace Pipeflick.Progress;
 
 /// <summary>
 /// What the player's file holds beyond the stored progress keys: the record of each level by
-/// its name, the tutorials already seen, and the colour-blind symbols switch.
+/// its name, the tutorials already seen, the colour-blind symbols switch and whether it was
+/// offered, and the board theme and ball finish chosen.
 /// </summary>
 public sealed class PlayerData
 {
@@ -14,10 +15,28 @@ public sealed class PlayerData
 
     public bool ColorBlindSymbols { get; set; }
 
+    /// <summary>True once the symbols were offered at a first start, whatever the answer.</summary>
+    public bool SymbolsOffered { get; set; }
+
+    /// <summary>The name of the board theme chosen; null for the first.</summary>
+    public string? Theme { get; set; }
+
+    /// <summary>The name of the ball finish chosen; null for the first.</summary>
+    public string? Finish { get; set; }
+
     public void Clear()
+    {
+        ClearEarned();
+        ColorBlindSymbols = false;
+        SymbolsOffered = false;
+        Theme = null;
+        Finish = null;
+    }
+
+    /// <summary>Forgets what was earned (the records and the tutorials seen) and keeps the switches and looks.</summary>
+    public void ClearEarned()
     {
         Levels.Clear();
         TutorialsSeen.Clear();
-        ColorBlindSymbols = false;
     }
 }

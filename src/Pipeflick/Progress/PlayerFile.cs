@@ -54,6 +54,9 @@ public static class PlayerFile
         writer.WriteStartObject();
         writer.WriteNumber("version", PlayerData.CurrentVersion);
         writer.WriteBoolean("colorBlindSymbols", data.ColorBlindSymbols);
+        writer.WriteBoolean("symbolsOffered", data.SymbolsOffered);
+        WriteName(writer, "theme", data.Theme);
+        WriteName(writer, "finish", data.Finish);
         writer.WriteStartObject("levels");
         foreach (var (name, record) in data.Levels.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
@@ -101,6 +104,30 @@ public static class PlayerFile
             data.ColorBlindSymbols = symbols.GetBoolean();
         }
 
+        if (root.TryGetProperty("symbolsOffered", out var offered))
+        {
+            if (offered.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+            {
+                return "$.symbolsOffered: not true or false";
+            }
+
+            data.SymbolsOffered = offered.GetBoolean();
+        }
+
+        // A look this game does not know (a newer game's) is kept; what shows it falls back to the first.
+        if (ReadName(root, "theme", out var theme) is { } themeFault)
+        {
+            return themeFault;
+        }
+
+        if (ReadName(root, "finish", out var finish) is { } finishFault)
+        {
+            return finishFault;
+        }
+
+        data.Theme = theme;
+        data.Finish = finish;
+
         if (root.TryGetProperty("levels", out var levels))
         {
             var fault = ReadLevels(levels, data);
@@ -130,6 +157,32 @@ public static class PlayerFile
             }
         }
 
+        return null;
+    }
+
+    private static void WriteName(Utf8JsonWriter writer, string property, string? name)
+    {
+        if (name is not null)
+        {
+            writer.WriteString(property, name);
+        }
+    }
+
+    // An optional look name: absent is null, present it must be text that is not blank.
+    private static string? ReadName(JsonElement root, string property, out string? name)
+    {
+        name = null;
+        if (!root.TryGetProperty(property, out var e))
+        {
+            return null;
+        }
+
+        if (e.ValueKind != JsonValueKind.String || !TryText(e.GetString, out var text) || string.IsNullOrWhiteSpace(text))
+        {
+            return $"$.{property}: not a look name";
+        }
+
+        name = text;
         return null;
     }
 

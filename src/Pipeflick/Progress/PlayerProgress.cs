@@ -54,6 +54,48 @@ public sealed class PlayerProgress : IStoredFile
         }
     }
 
+    /// <summary>True once the colour-blind symbols were offered at a first start.</summary>
+    public bool SymbolsOffered
+    {
+        get => _data.SymbolsOffered;
+        set
+        {
+            if (_data.SymbolsOffered != value)
+            {
+                _data.SymbolsOffered = value;
+                Save();
+            }
+        }
+    }
+
+    /// <summary>The board theme chosen, by name; null for the first.</summary>
+    public string? Theme
+    {
+        get => _data.Theme;
+        set
+        {
+            if (_data.Theme != value)
+            {
+                _data.Theme = value;
+                Save();
+            }
+        }
+    }
+
+    /// <summary>The ball finish chosen, by name; null for the first.</summary>
+    public string? Finish
+    {
+        get => _data.Finish;
+        set
+        {
+            if (_data.Finish != value)
+            {
+                _data.Finish = value;
+                Save();
+            }
+        }
+    }
+
     public IReadOnlyDictionary<string, LevelRecord> Levels => _data.Levels;
 
     public LevelRecord? RecordOf(string level) => _data.Levels.TryGetValue(level, out var r) ? r : null;
@@ -90,6 +132,13 @@ public sealed class PlayerProgress : IStoredFile
         {
             Save();
         }
+    }
+
+    /// <summary>Forgets what was earned (the records and the tutorials seen); the switches and looks stay, and are written at once.</summary>
+    public void ResetEarned()
+    {
+        _data.ClearEarned();
+        Save();
     }
 
     /// <summary>Forgets everything and removes the file and its backup.</summary>

@@ -11,15 +11,17 @@ using Vantrel.Core;
 namespace Pipeflick.Shell;
 
 /// <summary>
-/// The level map: every level in play order with its stars and best flick count, the next one
-/// open and the later ones locked. Choosing a passed level replays it; the open one, or Play,
-/// plays on from the stored level index, which alone decides where plain play goes. The arrow
+/// The level map: every level in play order with its name, par, stars and best flick count, in
+/// chapters of twenty under a header each, the next level open and the later ones locked.
+/// Choosing a passed level replays it; the open one, or Play, plays on from the stored level
+/// index, which alone decides where plain play goes; a locked one says what opens it. The arrow
 /// keys move a selection over the levels, Enter chooses, Esc plays on.
 /// </summary>
-public sealed class LevelMap : MonoSingleton<LevelMap>
+public sealed partial class LevelMap : MonoSingleton<LevelMap>
 {
-    public const int Columns = 4;
     public const string TotalFormat = "\u2605 {0} / {1}";
+    public const string OpensAfterFormat = "Pass level {0} to open level {1}";
+    public const string OpensAfterSeveralFormat = "Pass levels {0} to {1} to open level {2}";
 
     public List<LevelMapCell> cells = [];
 
@@ -33,6 +35,15 @@ public sealed class LevelMap : MonoSingleton<LevelMap>
     /// <summary>Height of one row of the map, gap included, in canvas units.</summary>
     public float rowHeight = 280f;
 
+    /// <summary>The card that says what opens a locked level, and its text; it goes after a few seconds.</summary>
+    public SceneObject? lockedCard;
+
+    public Text? lockedText;
+
+    public float lockedSeconds = 2.5f;
+
+    private float _lockedUntil;
+
     private int _selected;
 
     /// <summary>The level the keys would choose.</summary>
@@ -44,6 +55,7 @@ public sealed class LevelMap : MonoSingleton<LevelMap>
         var player = PlayerProgress.Current;
         var levels = PlaySession.Current.Levels;
         var stars = 0;
+        var won = new int[chapters.Count == 0 ? 0 : chapters.Max(c => c.chapter) + 1];
         foreach (var cell in cells)
         {
             var name = cell.index < levels.Count ? levels[cell.index].Name : string.Empty;
@@ -53,7 +65,18 @@ public sealed class LevelMap : MonoSingleton<LevelMap>
             // A level passed before its record was kept counts as passed: one star.
             var earned = state == LevelMapCell.State.Passed ? Math.Max(1, record?.Stars ?? 1) : 0;
             stars += earned;
+            var chapter = Levels.ChapterNames.ChapterOf(cell.index);
+            if (chapter < won.Length)
+            {
+                won[chapter] += earned;
+            }
+
             cell.Show(state, earned, record?.BestFlicks);
+        }
+
+        foreach (var header in chapters)
+        {
+            header.ShowStars(won[header.chapter]);
         }
 
         if (totalText is not null)
@@ -61,14 +84,27 @@ public sealed class LevelMap : MonoSingleton<LevelMap>
             totalText.text = string.Format(CultureInfo.InvariantCulture, TotalFormat, stars, cells.Count * LevelRecord.MostStars);
         }
 
+        Arrange();
         Select(Math.Clamp(passed, 0, Math.Max(0, cells.Count - 1)));
     }
 
     protected override void OnUpdate()
     {
-        // Esc is the stack's: with no panel up it plays on.
+        ArrangeIfResized();
+        if (lockedCard is { ActiveSelf: true } && Platform.Timing.Time.UnscaledTime >= _lockedUntil)
+        {
+            lockedCard.SetActive(false);
+        }
+
+        // Esc is the stack's: with no panel up it plays on; over the Looks card it closes it.
         if (PanelStack.KeysHeld)
         {
+            return;
+        }
+
+        if (Input.GetKeyDown(Key.L))
+        {
+            OpenLooks();
             return;
         }
 
@@ -112,8 +148,37 @@ public sealed class LevelMap : MonoSingleton<LevelMap>
                 break;
             default:
                 InterfaceSounds.Instance.Refuse();
+                SayWhatOpens(index);
                 break;
         }
+    }
+
+    /// <summary>What opens the locked level <paramref name="index"/>: the levels before it, from the open one on.</summary>
+    public static string WhatOpens(int index, int passed)
+    {
+        var open = Math.Max(0, passed) + 1;
+        return index == open
+            ? string.Format(CultureInfo.InvariantCulture, OpensAfterFormat, open, index + 1)
+            : string.Format(CultureInfo.InvariantCulture, OpensAfterSeveralFormat, open, index, index + 1);
+    }
+
+    private void SayWhatOpens(int index)
+    {
+        if (lockedText is null || lockedCard is null)
+        {
+            return;
+        }
+
+        lockedText.text = WhatOpens(index, Registry.LevelIndex);
+        lockedCard.SetActive(true);
+        _lockedUntil = Platform.Timing.Time.UnscaledTime + lockedSeconds;
+    }
+
+    /// <summary>Handler of Looks.</summary>
+    public void OpenLooks()
+    {
+        InterfaceSounds.Instance.Click();
+        LooksCard.Existing?.Open();
     }
 
     /// <summary>Handler of Editor: the level editor, with the board left there last.</summary>
@@ -150,9 +215,11 @@ public sealed class LevelMap : MonoSingleton<LevelMap>
             selectionFrame.AnchoredPosition = cell.AnchoredPosition;
         }
 
-        // The card with the gap around it, measured down from the list's top.
+        // The card with the gap around it, measured down from the list's top; on a chapter's
+        // first row its header comes into view with it.
         var gap = rowHeight - cell.SizeDelta.Y;
         var top = -cell.AnchoredPosition.Y - (cell.SizeDelta.Y * 0.5f);
-        scroll?.Reveal(top - gap, top + cell.SizeDelta.Y + gap);
+        var firstRow = (index % Levels.ChapterNames.LevelsPerChapter) < Columns;
+        scroll?.Reveal(top - gap - (firstRow ? chapterHeight + gap : 0f), top + cell.SizeDelta.Y + gap);
     }
 }

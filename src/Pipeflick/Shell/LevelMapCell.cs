@@ -4,7 +4,7 @@ using Platform.UI;
 
 namespace Pipeflick.Shell;
 
-/// <summary>One level on the map: its number, its stars and best flick count, and how it looks passed, open or locked.</summary>
+/// <summary>One level on the map: its number, name and par, its stars and best flick count, and how it looks passed, open or locked.</summary>
 public sealed class LevelMapCell : SceneComponent
 {
     /// <summary>The level's 0-based index in play order.</summary>
@@ -13,6 +13,10 @@ public sealed class LevelMapCell : SceneComponent
     public Image? background;
 
     public Text? numberText;
+
+    public Text? nameText;
+
+    public Text? parText;
 
     public Text? starsText;
 
@@ -50,7 +54,7 @@ public sealed class LevelMapCell : SceneComponent
 
         if (i < inks.Length)
         {
-            foreach (var text in new[] { numberText, detailText })
+            foreach (var text in new[] { numberText, nameText, parText, detailText })
             {
                 if (text is not null)
                 {

@@ -28,6 +28,9 @@ public sealed class SettingsPanel : MonoSingleton<SettingsPanel>
     /// <summary>The question that stands between the reset button and the wipe.</summary>
     public SceneObject? confirmation;
 
+    /// <summary>The stored keys that hold what was earned, which Reset progress clears.</summary>
+    public static readonly string[] EarnedKeys = [Registry.levelKey, Registry.moneyCountKey, Registry.tutorialShownKey];
+
     private bool _pausedHere;
     private bool _fullScreenShown;
 
@@ -50,7 +53,7 @@ public sealed class SettingsPanel : MonoSingleton<SettingsPanel>
         }
     }
 
-    /// <summary>The keys shown on the rows, answered while the panel is on top: 1 to 5 work the rows.</summary>
+    /// <summary>The keys shown on the rows, answered while the panel is on top: 1 to 6 work the rows.</summary>
     public void TakeKeys()
     {
         Action? row = Input.GetKeyDown(Key.Digit1) ? Options.Instance.ChangeSounds
@@ -58,6 +61,7 @@ public sealed class SettingsPanel : MonoSingleton<SettingsPanel>
             : Input.GetKeyDown(Key.Digit3) ? ToggleColorBlindSymbols
             : Input.GetKeyDown(Key.Digit4) ? ToggleFullScreen
             : Input.GetKeyDown(Key.Digit5) ? AskReset
+            : Input.GetKeyDown(Key.Digit6) ? OpenLooks
             : null;
         if (row is not null)
         {
@@ -124,20 +128,29 @@ public sealed class SettingsPanel : MonoSingleton<SettingsPanel>
         Show();
     }
 
+    /// <summary>Handler of Looks: the card opens over the settings, which stay under it.</summary>
+    public void OpenLooks() => LooksCard.Existing?.Open();
+
     /// <summary>Handler of Reset progress: asks before anything is lost.</summary>
     public void AskReset() => confirmation?.SetActive(true);
 
     public void CancelReset() => confirmation?.SetActive(false);
 
     /// <summary>
-    /// Wipes every stored key (as the testers' wipe does) and the player's file, then starts
-    /// the game again from the first level.
+    /// Clears what was earned: the levels passed, the coins, the first tutorial seen, and in the
+    /// player's file the records (stars, best flicks) and the tutorials seen. The switches (sound,
+    /// vibration, the symbols) and the looks chosen stay. Then the game starts again from the
+    /// first level. (The testers' wipe of every stored key is another thing.)
     /// </summary>
     public void ConfirmReset()
     {
         confirmation?.SetActive(false);
-        StoredSettings.DeleteAll();
-        PlayerProgress.Current.Reset();
+        foreach (var key in EarnedKeys)
+        {
+            StoredSettings.DeleteKey(key);
+        }
+
+        PlayerProgress.Current.ResetEarned();
         PlaySession.Current.EndReplay();
         _pausedHere = false;
         Platform.Diagnostics.Log.Info("progress reset by the player");

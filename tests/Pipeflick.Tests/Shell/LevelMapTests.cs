@@ -185,12 +185,13 @@ public sealed class LevelMapTests : IDisposable
         Assert.Equal(0f, scroll.Offset);
 
         // The keys keep the selected level in view.
-        for (var i = 0; i < 9; i++)
+        var columns = LevelMap.Instance.Columns;
+        for (var i = 0; i < 40 / columns; i++)
         {
             session.Key(Key.Down);
         }
 
-        Assert.Equal(36, LevelMap.Instance.Selected);
+        Assert.Equal(40 / columns * columns, LevelMap.Instance.Selected);
         Assert.Equal(scroll.MaxOffset, scroll.Offset, 1f);
     }
 
@@ -210,6 +211,9 @@ public sealed class LevelMapTests : IDisposable
         Assert.True(card.card.ActiveInHierarchy);
         Assert.Equal("\u2605 8 of 9 stars", card.starsText!.text);
         Assert.Equal(3, Registry.LevelIndex);
+
+        // Once the card has popped up: while it grows from nothing every control on it is at one point.
+        session.Host.Advance(0.6);
         session.Click("Next Button");
         session.StepUntil(() => session.Engine.Scenes.LoadCount > 1 && !session.Engine.Scenes.IsLoadPending, "the next level loads", 120);
         session.Host.Step();

@@ -207,20 +207,28 @@ public sealed class PlayControlsTests
     }
 
     [Fact]
-    public void Reset_progress_waits_for_its_confirmation_then_wipes_the_keys_and_the_player_file()
+    public void Reset_progress_waits_for_its_confirmation_then_clears_what_was_earned_and_keeps_the_switches_and_looks()
     {
         using var session = new GameSession(LongRoll).Start();
         Registry.LevelIndex = 3;
-        Registry.MoneyCount = 40;
-        PlayerProgress.Current.RecordPass("Long roll", 4, 4);
-        var file = PlayerProgress.Current.FilePath;
+        Registry.MoneyCount = 400;
+        Registry.TutorialShown = true;
+        var player = PlayerProgress.Current;
+        player.RecordPass("Long roll", 4, 4);
+        player.MarkTutorialSeen("push");
+        player.ColorBlindSymbols = true;
+        player.SymbolsOffered = true;
+        player.Theme = "Snow";
+        player.Finish = "Satin";
+        Options.Instance.ChangeSounds();
+        var file = player.FilePath;
 
         session.Click("Settings Button");
         session.Click("Reset Button");
         Assert.Equal(3, Registry.LevelIndex);
         Assert.True(File.Exists(file));
         session.Click("Keep Button");
-        Assert.Equal(40, Registry.MoneyCount);
+        Assert.Equal(400, Registry.MoneyCount);
 
         session.Click("Reset Button");
         session.Click("Confirm Reset Button");
@@ -228,12 +236,37 @@ public sealed class PlayControlsTests
 
         Assert.Equal(0, Registry.LevelIndex);
         Assert.Equal(0, Registry.MoneyCount);
+        Assert.False(Registry.TutorialShown);
         Assert.False(StoredSettings.HasKey("LevelKey"));
-        Assert.False(File.Exists(file));
+        Assert.False(StoredSettings.HasKey("MoneyCountKey"));
         Assert.Empty(PlayerProgress.Current.Levels);
+        Assert.False(PlayerProgress.Current.TutorialSeen("push"));
         Assert.Equal("Level 1", UIManager.Instance.levelTexts[0].text);
         Assert.False(PauseMenu.Instance.IsPaused);
         Assert.Equal(1f, Time.TimeScale);
+
+        // Kept, in the store and on disk: the switches and the looks.
+        Assert.Equal(0, StoredSettings.GetInt("Sounds", 1));
+        Assert.True(PlayerProgress.Current.ColorBlindSymbols);
+        Assert.True(PlayerProgress.Current.SymbolsOffered);
+        Assert.Equal(("Snow", "Satin"), (PlayerProgress.Current.Theme, PlayerProgress.Current.Finish));
+        var onDisk = new PlayerData();
+        Assert.Null(PlayerFile.Read(File.ReadAllBytes(file), onDisk));
+        Assert.Equal(("Snow", "Satin", true, 0), (onDisk.Theme, onDisk.Finish, onDisk.ColorBlindSymbols, onDisk.Levels.Count));
+    }
+
+    // The question says what goes and what stays before anything is lost.
+    [Fact]
+    public void The_reset_question_says_what_is_lost_and_what_is_kept()
+    {
+        using var session = new GameSession(LongRoll).Start();
+        session.Click("Settings Button");
+        session.Click("Reset Button");
+        var words = string.Join(" ", SettingsPanel.Instance.confirmation!.GetComponentsInChildren<Text>().Select(t => t.text));
+        foreach (var said in (string[])["coins", "stars", "tutorials", "kept", "Sound", "looks"])
+        {
+            Assert.Contains(said, words, StringComparison.Ordinal);
+        }
     }
 
     [Fact]
@@ -270,6 +303,7 @@ public sealed class PlayControlsTests
         { "Colour-blind symbols Switch", "3" },
         { "Fullscreen Switch", "4" },
         { "Reset Button", "5" },
+        { "Looks Button", "6" },
         { "Close Button", "Esc" },
         { "Confirm Reset Button", "Enter" },
         { "Keep Button", "Esc" },
