@@ -89,8 +89,9 @@ public sealed class ShippedLevelTests
     {
         var all = LevelLoader.FilesIn(LevelLoader.ShippedFolder).Select(LevelLoader.Load).ToList();
         Assert.All(all, l => Assert.True(l.Par == l.Solution.Count, $"{l.Name}: par {l.Par?.ToString() ?? "missing"}, recorded solution {l.Solution.Count} flicks"));
-        var chapters = LevelCatalog.Shipped().Chapters;
-        var levels = chapters.Count == 0 ? all : all.Take(chapters[0].First - 1).ToList();
+        // The generated levels, each kept with its grade, climb by chapter instead.
+        var firstGenerated = all.FindIndex(l => l.Grade is not null);
+        var levels = firstGenerated < 0 ? all : all.Take(firstGenerated).ToList();
         Assert.Equal(1, levels[0].Par);
         for (var i = 1; i < levels.Count; i++)
         {
