@@ -8,12 +8,17 @@ public sealed class ShippedChapterTests
 {
     private static readonly LevelCatalog Catalog = LevelCatalog.Shipped();
 
+    // The chapters after the authored forty, whose levels the generator made and graded.
+    private static List<LevelChapter> Generated() => [.. Catalog.Chapters.Where(c => c.First > 40)];
+
     [Fact]
     public void Chapters_of_twenty_named_levels_follow_the_authored_forty_to_the_last_level()
     {
         var chapters = Catalog.Chapters;
+        var generated = Generated();
 
-        Assert.Equal(41, chapters[0].First);
+        Assert.Equal(1, chapters[0].First);
+        Assert.Equal(41, generated[0].First);
         Assert.Equal(Catalog.Count, chapters[^1].Last);
         Assert.All(chapters, c => Assert.Equal(20, c.Last - c.First + 1));
         Assert.All(chapters.Skip(1).Zip(chapters), p => Assert.Equal(p.Second.Last + 1, p.First.First));
@@ -30,7 +35,7 @@ public sealed class ShippedChapterTests
     {
         var levels = Catalog.Levels;
         (int Par, float DeadEnds, float NaiveLosses)? lastEnd = null;
-        foreach (var chapter in Catalog.Chapters)
+        foreach (var chapter in Generated())
         {
             var inside = levels.Skip(chapter.First - 1).Take(chapter.Last - chapter.First + 1).ToList();
             Assert.All(inside, l => Assert.True(l.Grade is { } g && g.Par == l.Par, $"{l.Name} carries the grade it was kept with"));
@@ -54,6 +59,6 @@ public sealed class ShippedChapterTests
         session.Start();
 
         Assert.Equal(Catalog.Read(45).Name, GameManager.Instance.PlayedLevelName);
-        Assert.Equal(Catalog.Chapters[0], Catalog.ChapterOf(46));
+        Assert.Equal(Generated()[0], Catalog.ChapterOf(46));
     }
 }
