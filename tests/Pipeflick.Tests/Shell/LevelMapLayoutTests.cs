@@ -149,7 +149,7 @@ public sealed class LevelMapLayoutTests : IDisposable
     public void The_shipped_chapters_take_the_catalogs_names_and_a_chapter_it_does_not_name_its_number()
     {
         var shipped = ChapterNames.Of(LevelCatalog.Shipped().Chapters, 60);
-        Assert.Equal(["First rolls", "Pads and stops", "Chapter 3"], [shipped.NameOf(0), shipped.NameOf(1), shipped.NameOf(2)]);
+        Assert.Equal(["First rolls", "Pads and stops", "Warm-Up Lanes"], [shipped.NameOf(0), shipped.NameOf(1), shipped.NameOf(2)]);
 
         var gap = ChapterNames.Of([new LevelChapter("Late", 41, 60)], 60);
         Assert.Equal(["Chapter 1", "Chapter 2", "Late"], [gap.NameOf(0), gap.NameOf(1), gap.NameOf(2)]);
