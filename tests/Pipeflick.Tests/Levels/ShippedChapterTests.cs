@@ -8,16 +8,17 @@ public sealed class ShippedChapterTests
 {
     private static readonly LevelCatalog Catalog = LevelCatalog.Shipped();
 
-    // The generated chapters: those whose levels were kept with a grade (the authored forty have none).
-    private static List<LevelChapter> Generated() => [.. Catalog.Chapters.Where(c => Catalog.Levels[c.First - 1].Grade is not null)];
+    // The chapters after the authored forty, whose levels the generator made and graded.
+    private static List<LevelChapter> Generated() => [.. Catalog.Chapters.Where(c => c.First > 40)];
 
     [Fact]
     public void Chapters_of_twenty_named_levels_follow_the_authored_forty_to_the_last_level()
     {
         var chapters = Catalog.Chapters;
+        var generated = Generated();
 
         Assert.Equal(1, chapters[0].First);
-        Assert.Equal(41, Generated()[0].First);
+        Assert.Equal(41, generated[0].First);
         Assert.Equal(Catalog.Count, chapters[^1].Last);
         Assert.All(chapters, c => Assert.Equal(20, c.Last - c.First + 1));
         Assert.All(chapters.Skip(1).Zip(chapters), p => Assert.Equal(p.Second.Last + 1, p.First.First));

@@ -81,7 +81,7 @@ public sealed class ShippedLevelTests
         Assert.Contains(levels.Skip(firstWithStops + 1), l => l.Teleporters.Count > 0 && l.Stops.Count > 0);
     }
 
-    // In the authored run, before the chapters, each level asks at most one flick more than the
+    // In the authored run, before the generated levels, each level asks at most one flick more than the
     // one before it, and may ease off by one at most, so the run never jumps; every recorded
     // solution is one of the shortest.
     [Fact]
@@ -89,9 +89,7 @@ public sealed class ShippedLevelTests
     {
         var all = LevelLoader.FilesIn(LevelLoader.ShippedFolder).Select(LevelLoader.Load).ToList();
         Assert.All(all, l => Assert.True(l.Par == l.Solution.Count, $"{l.Name}: par {l.Par?.ToString() ?? "missing"}, recorded solution {l.Solution.Count} flicks"));
-        // The generated levels, each kept with its grade, climb by chapter instead.
-        var firstGenerated = all.FindIndex(l => l.Grade is not null);
-        var levels = firstGenerated < 0 ? all : all.Take(firstGenerated).ToList();
+        var levels = all.TakeWhile(l => l.Grade is null).ToList();
         Assert.Equal(1, levels[0].Par);
         for (var i = 1; i < levels.Count; i++)
         {
