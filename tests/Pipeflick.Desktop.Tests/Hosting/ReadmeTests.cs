@@ -21,8 +21,7 @@ public sealed partial class ReadmeTests
     {
         var examples = FlicksExample().Matches(Readme).Select(m => m.Groups[1].Value).Distinct().ToList();
         Assert.NotEmpty(examples);
-        var twoBalls = Directory.GetFiles(LevelLoader.ShippedFolder, "*.json")
-            .Where(f => !f.EndsWith(".schema.json", StringComparison.Ordinal))
+        var twoBalls = LevelLoader.FilesIn(LevelLoader.ShippedFolder)
             .Where(f => LevelLoader.Load(f).Balls.Count >= 2)
             .ToList();
         Assert.NotEmpty(twoBalls);
