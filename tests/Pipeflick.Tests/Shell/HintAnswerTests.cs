@@ -96,8 +96,17 @@ public sealed class HintAnswerTests
         var hint = HintGiver.Instance;
         HintSearch.Of(session.Engine).Start = (_, _, _) => Task.FromException<Hint>(new IOException("the search process was killed"));
 
+        // The hint first looks along the level's recorded way, played aside on a thread of its
+        // own, so frames alone do not bound when it gives up: real time does.
         session.Key(Key.H);
-        session.StepUntil(() => !hint.IsBusy, "the hint gives up");
+        var waited = Stopwatch.StartNew();
+        while (hint.IsBusy && waited.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            session.Host.Step();
+            Thread.Sleep(1);
+        }
+
+        Assert.False(hint.IsBusy, "the hint gave up");
 
         Assert.True(hint.card!.ActiveSelf);
         Assert.Equal(HintGiver.FailedText, hint.cardText!.text);
