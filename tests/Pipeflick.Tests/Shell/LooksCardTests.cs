@@ -44,6 +44,9 @@ public sealed class LooksCardTests : IDisposable
     {
         session.Flick(session.Ball(0), new Vector2(60f, 0f));
         session.StepUntil(() => UIManager.Instance.levelPassedPanel!.ActiveSelf, "the level-passed panel opens", 600);
+
+        // The panel pops from nothing in half a second; until then its Next sits at one point.
+        session.Host.Advance(0.6);
     }
 
     private static Color BoardColor(GameSession session) => session.Scene.Looks.Board.Color;
@@ -97,8 +100,10 @@ public sealed class LooksCardTests : IDisposable
         Pass(session);
         session.Click("Next Button");
         var loads = session.Engine.Scenes.LoadCount;
-        while (session.Engine.Scenes.LoadCount == loads)
+        // Bounded: a Next that never loads the next level fails here instead of hanging the run.
+        for (var frame = 0; session.Engine.Scenes.LoadCount == loads; frame++)
         {
+            Assert.True(frame < 1200, "Next loaded the next level within 20 s of game time");
             session.Host.Step();
             seen.Add(Registry.MoneyCount);
         }
