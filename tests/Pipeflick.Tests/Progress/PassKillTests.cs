@@ -1,3 +1,4 @@
+using Pipeflick.TestSupport;
 using System.Diagnostics;
 using System.Globalization;
 using Pipeflick.Progress;
@@ -18,64 +19,15 @@ namespace Pipeflick.Tests.Progress;
 /// </summary>
 public sealed class PassKillTests : IDisposable
 {
-    private const int DefaultKills = 30;
     private const int Pay = 10;
 
     private readonly HeadlessHost _host = HeadlessHost.WithTemporaryDataFolder();
 
     public void Dispose() => _host.Dispose();
 
-    private static int Kills
-    {
-        get
-        {
-            if (int.TryParse(Environment.GetEnvironmentVariable("PIPEFLICK_KILLS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var kills) && kills > 0)
-            {
-                return kills;
-            }
+    private static int Kills => KillRuns.Kills;
 
-            return Environment.GetEnvironmentVariable("PIPEFLICK_LONG") == "1" ? 500 : DefaultKills;
-        }
-    }
-
-    private static string WriterDll
-    {
-        get
-        {
-            var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-            var configuration = output.Parent!.Name;
-            var tests = output.Parent.Parent!.Parent!.Parent!.FullName;
-            return Path.Combine(tests, "SettingsWriter", "bin", configuration, output.Name, "SettingsWriter.dll");
-        }
-    }
-
-    // The system calls a write is made of, each killed at in turn: the flush of a file's new
-    // content to disk and the rename that puts it in place.
-    public static TheoryData<string> Steps => new() { "fsync,fdatasync", "rename,renameat,renameat2" };
-
-    [StraceTheory]
-    [MemberData(nameof(Steps))]
-    public void A_pass_killed_at_each_write_in_turn_is_stored_whole_or_not_at_all(string calls)
-    {
-        var killed = 0;
-        for (var at = 1; at < 200; at++)
-        {
-            var folder = Directory.CreateDirectory(Path.Combine(_host.TemporaryDataFolder!, $"{calls.Split(',')[0]}-{at}")).FullName;
-            var (exit, confirmed) = Run(["-qq", "-o", "/dev/null", "-e", "trace=" + calls, "-e", $"inject={calls}:signal=KILL:when={at}", "dotnet", WriterDll, folder, "--passes", "3"], folder);
-            AssertWhole(folder, confirmed, $"killed at {calls} call {at}");
-            if (exit == 0)
-            {
-                Assert.Equal(3, confirmed);
-                break;
-            }
-
-            Assert.Equal(128 + 9, exit);
-            killed++;
-        }
-
-        // Three passes go through that call at least once each.
-        Assert.True(killed >= 3, $"only {killed} kills landed on {calls}");
-    }
+    private static string WriterDll => KillRuns.WriterDll;
 
     [Fact]
     public void Passes_killed_at_random_moments_keep_every_pass_whole()

@@ -1,3 +1,4 @@
+using Pipeflick.TestSupport;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
@@ -16,35 +17,14 @@ namespace Platform.Tests.Storage;
 /// </summary>
 public sealed class SettingsKillTests : IDisposable
 {
-    private const int DefaultKills = 30;
 
     private readonly HeadlessHost _host = HeadlessHost.WithTemporaryDataFolder();
 
     public void Dispose() => _host.Dispose();
 
-    private static int Kills
-    {
-        get
-        {
-            if (int.TryParse(Environment.GetEnvironmentVariable("PIPEFLICK_KILLS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var kills) && kills > 0)
-            {
-                return kills;
-            }
+    private static int Kills => KillRuns.Kills;
 
-            return Environment.GetEnvironmentVariable("PIPEFLICK_LONG") == "1" ? 500 : DefaultKills;
-        }
-    }
-
-    private static string WriterDll
-    {
-        get
-        {
-            var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-            var configuration = output.Parent!.Name;
-            var tests = output.Parent.Parent!.Parent!.Parent!.FullName;
-            return Path.Combine(tests, "SettingsWriter", "bin", configuration, output.Name, "SettingsWriter.dll");
-        }
-    }
+    private static string WriterDll => KillRuns.WriterDll;
 
     [Fact]
     public void A_store_killed_at_any_moment_of_a_write_starts_with_the_last_confirmed_write_or_the_next()
