@@ -59,9 +59,7 @@ public sealed partial class Ball
                 case GameLayers.Stop:
                     // A silent halt; the examination goes on.
                     StopRoutine(BallMoveRoutine);
-                    ClearBehind();
-                    isMoving = false;
-                    audioSource?.Stop();
+                    HaltSilently();
                     break;
             }
         }
@@ -188,6 +186,14 @@ public sealed partial class Ball
 
         leader.Go(launch, false);
         isMoving = false;
+    }
+
+    // The ball rests where it is and lets its chain go, with no sound and no match check.
+    private void HaltSilently()
+    {
+        ClearBehind();
+        isMoving = false;
+        audioSource?.Stop();
     }
 
     // This ball meets a ball it may neither push nor pass: both rest, the chain is let go.

@@ -129,7 +129,17 @@ public sealed partial class Ball
             }
 
             yield return Wait.FixedStep;
-            p += speed / StepsPerSecond / spline!.Length;
+
+            // A relinked chain leaves its balls free to be struck, so a ball it still carries can
+            // be pushed off on a movement of its own; when that chain lets go, this ball loses its
+            // path mid-roll and halts where it stands, as at a stop.
+            if (spline is null)
+            {
+                HaltSilently();
+                yield break;
+            }
+
+            p += speed / StepsPerSecond / spline.Length;
         }
     }
 

@@ -82,6 +82,51 @@ public sealed class CollisionTests
     }
 
     [Fact]
+    public void A_relinked_ball_set_rolling_while_its_chain_still_holds_it_halts_when_the_chain_lets_go()
+    {
+        // After a relink H rides behind C free to be struck, so another ball can push it off on a
+        // movement of its own while C still carries it. When C reaches its end and lets go, H's
+        // movement wakes with no path: it must halt there, not fail.
+        using var session = new GameSession(scene =>
+        {
+            var level = scene.AddLevel("Held and pushed");
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 0f), new Vector3(8f, 0.5f, 0f));
+            level.AddStraightPipe(new Vector3(-4f, 0.5f, 3f), new Vector3(8f, 0.5f, 3f));
+            level.AddBall(new Vector3(-3.5f, 0.5f, 0.3f), BallColor.Red); // L
+            level.AddBall(new Vector3(0f, 0.5f, 0f), BallColor.Blue); // H, on the pipe
+            level.AddBall(new Vector3(-2f, 0.5f, -4f), BallColor.Green); // A, B, C: H's chain
+            level.AddBall(new Vector3(0f, 0.5f, -4f), BallColor.Yellow);
+            level.AddBall(new Vector3(2f, 0.5f, -4f), BallColor.Purple);
+            level.AddBall(new Vector3(-3f, 0.5f, 6f), BallColor.Pink); // P, to ride behind H
+        }).Start();
+        var (l, h, a, b, c, p) = (session.Ball(0), session.Ball(1), session.Ball(2), session.Ball(3), session.Ball(4), session.Ball(5));
+        h.behindList.AddRange([a, b, c]);
+        session.Flick(l, Right);
+        session.StepUntil(() => c.isMoving, "the tail of the struck chain takes the lead");
+        Assert.Contains(h, c.behindList);
+
+        // What a push hands a struck ball: a path (here the second pipe, near its start), a
+        // follower and a movement of its own.
+        var second = PipeManager.Instance.allSplineContainers.Single(g => g.EvaluateWorldPosition(g.Paths[0], 0f).Z > 1f);
+        h.splineContainer = second;
+        h.spline = second.Paths[0];
+        h.startPos = 0.05f;
+        h.splinePos = h.startPos;
+        p.isFollowing = true;
+        h.behindList.Add(p);
+        h.Go(Vector3.UnitX, false);
+        Assert.True(h.IsRoutineRunning(Ball.BallMoveRoutine));
+
+        session.StepUntil(() => !c.isMoving, "the chain's leader reaches its end and lets go");
+        session.StepUntil(() => !h.IsRoutineRunning(Ball.BallMoveRoutine), "the released ball's movement ends", maxFrames: 10);
+
+        Assert.False(h.isMoving);
+        Assert.Null(h.spline);
+        Assert.Empty(h.behindList);
+        Assert.False(p.isFollowing, "the ball it led is let go, so it can be flicked again");
+    }
+
+    [Fact]
     public void A_head_on_meeting_stops_both_balls_and_releases_both_chains()
     {
         using var session = new GameSession(scene =>
