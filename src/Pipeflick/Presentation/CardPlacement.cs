@@ -49,7 +49,7 @@ public sealed class CardPlacement : MonoSingleton<CardPlacement>
     public float pipeStep = 0.25f;
 
     /// <summary>Canvas units kept free at the screen's edges and between a card and what it keeps clear of.</summary>
-    public float margin = 16f;
+    public float margin = 24f;
 
     /// <summary>The smallest a card is shrunk to in search of a clear place.</summary>
     public float smallestScale = 0.5f;
@@ -369,8 +369,9 @@ public sealed class CardPlacement : MonoSingleton<CardPlacement>
 
     private static Rect Clamped(Vector2 card, Rect band, Vector2 preferred)
     {
-        var x = Math.Clamp(preferred.X - (card.X / 2f), band.XMin, band.XMax - card.X);
-        var y = Math.Clamp(preferred.Y - (card.Y / 2f), band.YMin, band.YMax - card.Y);
+        // Not Math.Clamp: a card as wide as the band may be wider by a rounding error.
+        var x = MathF.Max(band.XMin, MathF.Min(preferred.X - (card.X / 2f), band.XMax - card.X));
+        var y = MathF.Max(band.YMin, MathF.Min(preferred.Y - (card.Y / 2f), band.YMax - card.Y));
         return new Rect(x, y, card.X, card.Y);
     }
 
