@@ -99,8 +99,8 @@ public sealed partial class GameSceneBuilder
         hand.handSpriteRenderers = [pressed, released];
     }
 
-    // Under the row of controls, over the top of the board, where it hides no ball's start and
-    // lets every press elsewhere through. Built before the panels, which draw over it.
+    // Authored under the row of controls; the card placement moves it where it hides no piece.
+    // It lets every press elsewhere through. Built before the panels, which draw over it.
     private static void BuildSymbolsOffer(Transform canvas)
     {
         var offer = new SceneObject("Symbols Offer").AddComponent<SymbolsOffer>();

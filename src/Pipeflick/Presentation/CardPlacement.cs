@@ -78,7 +78,14 @@ public sealed class CardPlacement : MonoSingleton<CardPlacement>
     /// <summary>Places every card that has just shown, or every shown card when the screen changed size.</summary>
     public void PlaceShownCards()
     {
-        var screen = Engine.Current.Screen;
+        // A run nobody sees (the solver's, an undo's replay) has no cards to keep clear.
+        var engine = Engine.Current;
+        if (!engine.Draws || engine.IsHidden)
+        {
+            return;
+        }
+
+        var screen = engine.Screen;
         var size = new Vector2(screen.Width, screen.Height);
         var resized = size != _placedFor;
         _placedFor = size;
@@ -280,6 +287,13 @@ public sealed class CardPlacement : MonoSingleton<CardPlacement>
         ArgumentNullException.ThrowIfNull(covers);
         var room = Rect.FromMinMax(new Vector2(gap), new Vector2(screen.X - gap, MathF.Min(top, screen.Y - gap)));
         var largest = MathF.Min(1f, MathF.Min(room.Width / MathF.Max(1f, size.X), room.Height / MathF.Max(1f, size.Y)));
+        if (largest <= 0f || smallest <= 0f)
+        {
+            // No room at all (a screen shorter than its interface): where it was asked for.
+            var scale = MathF.Max(smallest, 0.1f);
+            return new Spot(new Rect(preferred.X - (size.X * scale / 2f), preferred.Y - (size.Y * scale / 2f), size.X * scale, size.Y * scale), scale, false);
+        }
+
         smallest = MathF.Min(smallest, largest);
 
         var board = pieces.Count == 0 ? new Rect(preferred.X, preferred.Y, 0f, 0f) : Bounds(pieces);

@@ -203,6 +203,16 @@ public sealed class CardPlacementTests
         Assert.True(placed, $"{what}: {r} at scale {spot.Scale} is {where}");
     }
 
+    // A window shorter than its own interface leaves no room: the card is not said to be clear (and the search ends).
+    [Fact]
+    public void With_no_room_under_the_interface_a_card_stays_where_it_was_asked_for_and_is_not_clear()
+    {
+        var spot = CardPlacement.Choose(new Vector2(400f, 60f), new Vector2(540f, 40f), 4f, [R(100, 0, 340, 40)], [], new Vector2(270f, 20f), 8f, 0.5f);
+
+        Assert.False(spot.Clear);
+        Assert.Equal(new Vector2(270f, 20f), spot.Rect.Center);
+    }
+
     // On "One way" the card used to lie over the bottom ball, the one the player flicks.
     [Fact]
     public void A_refusal_on_the_one_way_level_says_why_clear_of_its_balls_and_pipe_and_stays_there_while_it_shows()
