@@ -227,6 +227,41 @@ public sealed class LevelSession : IDisposable
         return arcs;
     }
 
+    /// <summary>Scene loads a <see cref="Restore"/> needed because the board it found could not take the snapshot as it stood.</summary>
+    public int RestoreReloads { get; private set; }
+
+    /// <summary>The board now as a snapshot to come back to, or null when it must be reached by playing (see <see cref="BoardSnapshot.Take"/>).</summary>
+    public BoardSnapshot? Snapshot() => BoardSnapshot.Take(_balls, Frames, _flicks);
+
+    /// <summary>
+    /// Puts the session on <paramref name="snapshot"/>'s board, as though its flicks had just
+    /// been played from the level's start: on the board it holds when that can take it, else on
+    /// the level started afresh. False when neither can (it must be reached by playing).
+    /// </summary>
+    public bool Restore(BoardSnapshot snapshot)
+    {
+        ArgumentNullException.ThrowIfNull(snapshot);
+        if (!snapshot.CanRestoreInto())
+        {
+            Restart();
+            RestoreReloads++;
+            if (!snapshot.CanRestoreInto())
+            {
+                return false;
+            }
+        }
+
+        snapshot.RestoreInto(_balls);
+        _flicks.Clear();
+        _flicks.AddRange(snapshot.Flicks);
+        _driver = new ReplayDriver(_flicks, _flicks.Count);
+        Problem = null;
+        StillRolling = false;
+        Interrupted = false;
+        Frames = snapshot.Frames;
+        return true;
+    }
+
     /// <summary>The board now.</summary>
     public BoardState Board() => BoardState.Capture(_balls);
 

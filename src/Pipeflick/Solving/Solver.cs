@@ -38,14 +38,17 @@ public static class Solver
         return search.Run();
     }
 
-    private sealed class Node(LevelFlick[] path, BigInteger ways)
+    private sealed class Node(LevelFlick[] path, BigInteger ways, BoardSnapshot? snapshot)
     {
         public LevelFlick[] Path { get; } = path;
+
+        /// <summary>The board to put back instead of replaying <see cref="Path"/>; null when it must be replayed.</summary>
+        public BoardSnapshot? Snapshot { get; } = snapshot;
 
         public BigInteger Ways { get; set; } = ways;
     }
 
-    private readonly record struct Child(LevelFlick Flick, BoardState? Board, bool Passed);
+    private readonly record struct Child(LevelFlick Flick, BoardState? Board, bool Passed, BoardSnapshot? Snapshot);
 
     /// <summary>One search: the workers, the frontier and what is known so far.</summary>
     private sealed class SearchRun : IDisposable
@@ -64,6 +67,10 @@ public static class Solver
         private int _next;
         private long _explored;
         private long _stillRolling;
+        private long _restored;
+        private long _replayed;
+        private long _withoutSnapshot;
+        private BoardSnapshot? _startSnapshot;
         private volatile bool _stop;
         private volatile bool _outOfTime;
 
@@ -106,7 +113,7 @@ public static class Solver
             }
 
             _depthOf[start] = 0;
-            _frontier = [new Node([], BigInteger.One)];
+            _frontier = [new Node([], BigInteger.One, _startSnapshot)];
             for (var depth = 0; ; depth++)
             {
                 if (depth >= _options.MaxFlicks)
@@ -160,6 +167,7 @@ public static class Solver
             }
 
             FlickLimitSeconds = first.FlickTimeLimitSeconds ?? 0f;
+            _startSnapshot = _options.ReplaysBoards ? null : first.Snapshot();
             return (first.Board(), first.Passed);
         });
 
@@ -221,7 +229,12 @@ public static class Solver
                     else if (!_depthOf.ContainsKey(board))
                     {
                         _depthOf[board] = depth + 1;
-                        var node = new Node([.. parent.Path, child.Flick], parent.Ways);
+                        var node = new Node([.. parent.Path, child.Flick], parent.Ways, child.Snapshot);
+                        if (child.Snapshot is null && !_options.ReplaysBoards)
+                        {
+                            _withoutSnapshot++;
+                        }
+
                         at[board] = node;
                         next.Add(node);
                     }
@@ -320,14 +333,26 @@ public static class Solver
                 }
 
                 var board = rested && !session.Passed ? session.Board() : null;
-                children[j] = new Child(flick, board, session.Passed);
+                var snapshot = board is null || _options.ReplaysBoards ? null : session.Snapshot();
+                children[j] = new Child(flick, board, session.Passed, snapshot);
                 atParent = board is not null && board.Equals(here);
             }
 
             return children;
         }
 
-        private bool Reach(LevelSession session, Node node) => _begin(session) && session.Play(node.Path) && !session.Passed;
+        /// <summary>Puts the session on the node's board: from its snapshot when it has one, else by playing its flicks from the start.</summary>
+        private bool Reach(LevelSession session, Node node)
+        {
+            if (node.Snapshot is { } snapshot && session.Restore(snapshot))
+            {
+                Interlocked.Increment(ref _restored);
+                return true;
+            }
+
+            Interlocked.Increment(ref _replayed);
+            return _begin(session) && session.Play(node.Path) && !session.Passed;
+        }
 
         private void Report(int depth) =>
             _options.Progress?.Invoke(new SolverProgress(depth + 1, Interlocked.Read(ref _explored), _clock.Elapsed));
@@ -336,6 +361,9 @@ public static class Solver
             new(status, solution, ways, Interlocked.Read(ref _explored), _depthOf.Count, depth, _clock.Elapsed, stoppedBy)
             {
                 FlicksStillRolling = Interlocked.Read(ref _stillRolling),
+                BoardsRestored = Interlocked.Read(ref _restored),
+                BoardsReplayed = Interlocked.Read(ref _replayed),
+                BoardsWithoutSnapshot = _withoutSnapshot,
             };
 
         public void Dispose()
