@@ -68,7 +68,9 @@ public sealed class BoardSnapshot
         for (var i = 0; i < balls.Count; i++)
         {
             var ball = balls[i];
-            if (ball.isMoving || ball.isFollowing || ball.HasTeleportUnderWay
+            // A ball left marked as riding in a chain that has let it go rests all the same: the
+            // mark and the chains are copied, and no routine moves it.
+            if (ball.isMoving || ball.HasTeleportUnderWay
                 || ball.IsRoutineRunning(Ball.BallMoveRoutine) || ball.IsRoutineRunning(Ball.MatchConditionRoutine))
             {
                 return null;

@@ -63,6 +63,10 @@ public static class Solver
         private readonly Dictionary<BoardState, int> _depthOf = [];
         private List<Node> _frontier = [];
         private Child[]?[] _results = [];
+
+        // Each board of the frontier is cut into this many parts, every part's flicks played by
+        // whichever worker takes it: a frontier of a board or two (the start) keeps every worker busy.
+        private int _slices = 1;
         private Exception? _failure;
         private int _next;
         private long _explored;
@@ -187,7 +191,8 @@ public static class Solver
         /// <summary>Plays every candidate flick of every board of the frontier, in parallel.</summary>
         private void Expand(int depth)
         {
-            _results = new Child[]?[_frontier.Count];
+            _slices = _frontier.Count < 4 * _workers.Length ? _workers.Length : 1;
+            _results = new Child[]?[_frontier.Count * _slices];
             _next = -1;
             _done.Reset(_workers.Length);
             _go.Release(_workers.Length);
@@ -208,7 +213,7 @@ public static class Solver
             for (var i = 0; i < _frontier.Count; i++)
             {
                 var parent = _frontier[i];
-                foreach (var child in _results[i] ?? [])
+                foreach (var child in ChildrenOf(i))
                 {
                     if (child.Passed)
                     {
@@ -261,11 +266,11 @@ public static class Solver
                     {
                         int i;
                         while (_failure is null && !_outOfTime && !_options.Cancellation.IsCancellationRequested
-                               && (i = Interlocked.Increment(ref _next)) < _frontier.Count)
+                               && (i = Interlocked.Increment(ref _next)) < _results.Length)
                         {
                             // Made when first needed: a small search keeps most workers idle.
                             session ??= NewSession();
-                            _results[i] = ExpandOne(session, _frontier[i]);
+                            _results[i] = ExpandOne(session, _frontier[i / _slices], i % _slices);
                             if (OutOfTime)
                             {
                                 _outOfTime = true;
@@ -290,8 +295,36 @@ public static class Solver
             }
         }
 
-        /// <summary>Brings the session to the node's board, lists its candidates and plays each to rest.</summary>
-        private Child[] ExpandOne(LevelSession session, Node node)
+        /// <summary>The children of frontier board <paramref name="i"/> in the order of its candidates, put together from its parts.</summary>
+        private IEnumerable<Child> ChildrenOf(int i)
+        {
+            if (_slices == 1)
+            {
+                foreach (var child in _results[i] ?? [])
+                {
+                    yield return child;
+                }
+
+                yield break;
+            }
+
+            // Part k played candidates k, k + slices, ...; a part cut short (out of time) ends the board.
+            var parts = new Child[]?[_slices];
+            Array.Copy(_results, i * _slices, parts, 0, _slices);
+            for (var j = 0; ; j++)
+            {
+                var part = parts[j % _slices];
+                if (part is null || j / _slices >= part.Length)
+                {
+                    yield break;
+                }
+
+                yield return part[j / _slices];
+            }
+        }
+
+        /// <summary>Brings the session to the node's board, lists its candidates and plays to rest those of part <paramref name="slice"/> (every one when the board is not cut).</summary>
+        private Child[] ExpandOne(LevelSession session, Node node, int slice)
         {
             if (!Reach(session, node))
             {
@@ -300,9 +333,9 @@ public static class Solver
 
             var here = session.Board();
             var candidates = CandidateFlicks.Of(session);
-            var children = new Child[candidates.Count];
+            var children = new Child[Math.Max(0, (candidates.Count - slice + _slices - 1) / _slices)];
             var atParent = true;
-            for (var j = 0; j < candidates.Count; j++)
+            for (var n = 0; n < children.Length; n++)
             {
                 if (OutOfTime || _options.Cancellation.IsCancellationRequested)
                 {
@@ -318,7 +351,7 @@ public static class Solver
                     return [];
                 }
 
-                var flick = candidates[j];
+                var flick = candidates[slice + (n * _slices)];
                 var rested = session.Play(flick);
                 if (session.Interrupted)
                 {
@@ -334,7 +367,7 @@ public static class Solver
 
                 var board = rested && !session.Passed ? session.Board() : null;
                 var snapshot = board is null || _options.ReplaysBoards ? null : session.Snapshot();
-                children[j] = new Child(flick, board, session.Passed, snapshot);
+                children[n] = new Child(flick, board, session.Passed, snapshot);
                 atParent = board is not null && board.Equals(here);
             }
 
