@@ -2,6 +2,7 @@ using Pipeflick.Gameplay;
 using Pipeflick.Levels;
 using Pipeflick.Progress;
 using Pipeflick.Play;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using Platform.Core;
@@ -34,7 +35,7 @@ public sealed class LevelSession : IDisposable
     private ReplayDriver _driver;
     private Ball[] _balls = [];
     private bool _fresh = true;
-    private readonly Dictionary<(Vector3 At, Vector2 Press), IReadOnlyList<LaunchArc>> _arcs = [];
+    private readonly ConcurrentDictionary<(Vector3 At, Vector2 Press), IReadOnlyList<LaunchArc>> _arcs;
 
     /// <param name="level">The level to play.</param>
     /// <param name="simulateBodies">
@@ -42,8 +43,13 @@ public sealed class LevelSession : IDisposable
     /// where they are (the balls are moved by the rules, not by the physics, and the probes see
     /// only balls, pads and stops), so a search leaves them still and runs a third faster.
     /// </param>
-    public LevelSession(LevelFile level, bool simulateBodies = false)
+    /// <param name="arcs">
+    /// The launch arcs found so far by place and press point (see <see cref="ArcsAt"/>), to share
+    /// among the sessions of one level: a search's workers meet the same resting places. None: the session's own.
+    /// </param>
+    public LevelSession(LevelFile level, bool simulateBodies = false, ConcurrentDictionary<(Vector3 At, Vector2 Press), IReadOnlyList<LaunchArc>>? arcs = null)
     {
+        _arcs = arcs ?? new();
         ArgumentNullException.ThrowIfNull(level);
         Level = level;
 
@@ -220,8 +226,9 @@ public sealed class LevelSession : IDisposable
     {
         if (!_arcs.TryGetValue((at, press), out var arcs))
         {
+            // Two sessions finding the same place at once find the same arcs: either may stay.
             arcs = CandidateFlicks.Arcs(at, press);
-            _arcs[(at, press)] = arcs;
+            _arcs.TryAdd((at, press), arcs);
         }
 
         return arcs;

@@ -1,4 +1,5 @@
 using Pipeflick.Play;
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Numerics;
 using Pipeflick.Levels;
@@ -65,8 +66,14 @@ public static class Solver
         private Child[]?[] _results = [];
 
         // Each board of the frontier is cut into this many parts, every part's flicks played by
-        // whichever worker takes it: a frontier of a board or two (the start) keeps every worker busy.
+        // whichever worker takes it: the start board, when it has many flicks, keeps every worker
+        // busy. A part of fewer flicks than a new worker's engine costs to make is not worth it.
         private int _slices = 1;
+        private int _startSlices = 1;
+        private const int FlicksPerPart = 32;
+
+        // The launch arcs of every resting place met, shared by the workers' sessions.
+        private readonly ConcurrentDictionary<(Vector3 At, Vector2 Press), IReadOnlyList<LaunchArc>> _arcs = new();
         private Exception? _failure;
         private int _next;
         private long _explored;
@@ -172,6 +179,7 @@ public static class Solver
 
             FlickLimitSeconds = first.FlickTimeLimitSeconds ?? 0f;
             _startSnapshot = _options.ReplaysBoards ? null : first.Snapshot();
+            _startSlices = first.Passed ? 1 : Math.Clamp(CandidateFlicks.Of(first).Count / FlicksPerPart, 1, _workers.Length);
             return (first.Board(), first.Passed);
         });
 
@@ -180,7 +188,7 @@ public static class Solver
 
         private LevelSession NewSession()
         {
-            var session = new LevelSession(_level)
+            var session = new LevelSession(_level, arcs: _arcs)
             {
                 FlickTimeLimitSeconds = _options.FlickTimeLimit is { } limit ? (float)limit.TotalSeconds : (FlickLimitSeconds > 0f ? FlickLimitSeconds : null),
             };
@@ -191,7 +199,7 @@ public static class Solver
         /// <summary>Plays every candidate flick of every board of the frontier, in parallel.</summary>
         private void Expand(int depth)
         {
-            _slices = _frontier.Count < 4 * _workers.Length ? _workers.Length : 1;
+            _slices = depth == 0 ? _startSlices : 1;
             _results = new Child[]?[_frontier.Count * _slices];
             _next = -1;
             _done.Reset(_workers.Length);
