@@ -39,9 +39,19 @@ public sealed class ReplayDriver
     private Vector2 _full;
 
     public ReplayDriver(IReadOnlyList<LevelFlick> flicks)
+        : this(flicks, 0)
+    {
+    }
+
+    /// <summary>A driver whose first <paramref name="flicksMade"/> flicks were already played on the board it starts from.</summary>
+    public ReplayDriver(IReadOnlyList<LevelFlick> flicks, int flicksMade)
     {
         ArgumentNullException.ThrowIfNull(flicks);
+        ArgumentOutOfRangeException.ThrowIfNegative(flicksMade);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(flicksMade, flicks.Count);
         _flicks = flicks;
+        _next = flicksMade;
+        FlicksMade = flicksMade;
     }
 
     private enum Step

@@ -2,6 +2,7 @@ using Pipeflick.Gameplay;
 using Pipeflick.Levels;
 using Pipeflick.Progress;
 using Pipeflick.Play;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using Platform.Core;
@@ -34,7 +35,7 @@ public sealed class LevelSession : IDisposable
     private ReplayDriver _driver;
     private Ball[] _balls = [];
     private bool _fresh = true;
-    private readonly Dictionary<(Vector3 At, Vector2 Press), IReadOnlyList<LaunchArc>> _arcs = [];
+    private readonly ConcurrentDictionary<(Vector3 At, Vector2 Press), IReadOnlyList<LaunchArc>> _arcs;
 
     /// <param name="level">The level to play.</param>
     /// <param name="simulateBodies">
@@ -42,8 +43,13 @@ public sealed class LevelSession : IDisposable
     /// where they are (the balls are moved by the rules, not by the physics, and the probes see
     /// only balls, pads and stops), so a search leaves them still and runs a third faster.
     /// </param>
-    public LevelSession(LevelFile level, bool simulateBodies = false)
+    /// <param name="arcs">
+    /// The launch arcs found so far by place and press point (see <see cref="ArcsAt"/>), to share
+    /// among the sessions of one level: a search's workers meet the same resting places. None: the session's own.
+    /// </param>
+    public LevelSession(LevelFile level, bool simulateBodies = false, ConcurrentDictionary<(Vector3 At, Vector2 Press), IReadOnlyList<LaunchArc>>? arcs = null)
     {
+        _arcs = arcs ?? new();
         ArgumentNullException.ThrowIfNull(level);
         Level = level;
 
@@ -220,11 +226,47 @@ public sealed class LevelSession : IDisposable
     {
         if (!_arcs.TryGetValue((at, press), out var arcs))
         {
+            // Two sessions finding the same place at once find the same arcs: either may stay.
             arcs = CandidateFlicks.Arcs(at, press);
-            _arcs[(at, press)] = arcs;
+            _arcs.TryAdd((at, press), arcs);
         }
 
         return arcs;
+    }
+
+    /// <summary>Scene loads a <see cref="Restore"/> needed because the board it found could not take the snapshot as it stood.</summary>
+    public int RestoreReloads { get; private set; }
+
+    /// <summary>The board now as a snapshot to come back to, or null when it must be reached by playing (see <see cref="BoardSnapshot.Take"/>).</summary>
+    public BoardSnapshot? Snapshot() => BoardSnapshot.Take(_balls, Frames, _flicks);
+
+    /// <summary>
+    /// Puts the session on <paramref name="snapshot"/>'s board, as though its flicks had just
+    /// been played from the level's start: on the board it holds when that can take it, else on
+    /// the level started afresh. False when neither can (it must be reached by playing).
+    /// </summary>
+    public bool Restore(BoardSnapshot snapshot)
+    {
+        ArgumentNullException.ThrowIfNull(snapshot);
+        if (!snapshot.CanRestoreInto())
+        {
+            Restart();
+            RestoreReloads++;
+            if (!snapshot.CanRestoreInto())
+            {
+                return false;
+            }
+        }
+
+        snapshot.RestoreInto(_balls);
+        _flicks.Clear();
+        _flicks.AddRange(snapshot.Flicks);
+        _driver = new ReplayDriver(_flicks, _flicks.Count);
+        Problem = null;
+        StillRolling = false;
+        Interrupted = false;
+        Frames = snapshot.Frames;
+        return true;
     }
 
     /// <summary>The board now.</summary>

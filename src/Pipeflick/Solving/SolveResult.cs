@@ -27,4 +27,17 @@ public sealed record SolveResult(
     /// solution found is not proven shortest.
     /// </summary>
     public long FlicksStillRolling { get; init; }
+
+    /// <summary>Times a board to expand was put back from its snapshot.</summary>
+    public long BoardsRestored { get; init; }
+
+    /// <summary>
+    /// Times a board to expand was reached by playing its flicks from the level's start: its
+    /// snapshot could not be taken (something the rules wait on was still under way) or put
+    /// back, or the search was asked to replay every board.
+    /// </summary>
+    public long BoardsReplayed { get; init; }
+
+    /// <summary>Distinct boards reached whose snapshot could not be taken, so that each expansion of them replays.</summary>
+    public long BoardsWithoutSnapshot { get; init; }
 }

@@ -1,4 +1,5 @@
 using Pipeflick.Play;
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Numerics;
 using Pipeflick.Levels;
@@ -38,14 +39,17 @@ public static class Solver
         return search.Run();
     }
 
-    private sealed class Node(LevelFlick[] path, BigInteger ways)
+    private sealed class Node(LevelFlick[] path, BigInteger ways, BoardSnapshot? snapshot)
     {
         public LevelFlick[] Path { get; } = path;
+
+        /// <summary>The board to put back instead of replaying <see cref="Path"/>; null when it must be replayed.</summary>
+        public BoardSnapshot? Snapshot { get; } = snapshot;
 
         public BigInteger Ways { get; set; } = ways;
     }
 
-    private readonly record struct Child(LevelFlick Flick, BoardState? Board, bool Passed);
+    private readonly record struct Child(LevelFlick Flick, BoardState? Board, bool Passed, BoardSnapshot? Snapshot);
 
     /// <summary>One search: the workers, the frontier and what is known so far.</summary>
     private sealed class SearchRun : IDisposable
@@ -60,10 +64,24 @@ public static class Solver
         private readonly Dictionary<BoardState, int> _depthOf = [];
         private List<Node> _frontier = [];
         private Child[]?[] _results = [];
+
+        // Each board of the frontier is cut into this many parts, every part's flicks played by
+        // whichever worker takes it: the start board, when it has many flicks, keeps every worker
+        // busy. A part of fewer flicks than a new worker's engine costs to make is not worth it.
+        private int _slices = 1;
+        private int _startSlices = 1;
+        private const int FlicksPerPart = 32;
+
+        // The launch arcs of every resting place met, shared by the workers' sessions.
+        private readonly ConcurrentDictionary<(Vector3 At, Vector2 Press), IReadOnlyList<LaunchArc>> _arcs = new();
         private Exception? _failure;
         private int _next;
         private long _explored;
         private long _stillRolling;
+        private long _restored;
+        private long _replayed;
+        private long _withoutSnapshot;
+        private BoardSnapshot? _startSnapshot;
         private volatile bool _stop;
         private volatile bool _outOfTime;
 
@@ -106,7 +124,7 @@ public static class Solver
             }
 
             _depthOf[start] = 0;
-            _frontier = [new Node([], BigInteger.One)];
+            _frontier = [new Node([], BigInteger.One, _startSnapshot)];
             for (var depth = 0; ; depth++)
             {
                 if (depth >= _options.MaxFlicks)
@@ -160,6 +178,8 @@ public static class Solver
             }
 
             FlickLimitSeconds = first.FlickTimeLimitSeconds ?? 0f;
+            _startSnapshot = _options.ReplaysBoards ? null : first.Snapshot();
+            _startSlices = first.Passed ? 1 : Math.Clamp(CandidateFlicks.Of(first).Count / FlicksPerPart, 1, _workers.Length);
             return (first.Board(), first.Passed);
         });
 
@@ -168,7 +188,7 @@ public static class Solver
 
         private LevelSession NewSession()
         {
-            var session = new LevelSession(_level)
+            var session = new LevelSession(_level, arcs: _arcs)
             {
                 FlickTimeLimitSeconds = _options.FlickTimeLimit is { } limit ? (float)limit.TotalSeconds : (FlickLimitSeconds > 0f ? FlickLimitSeconds : null),
             };
@@ -179,7 +199,8 @@ public static class Solver
         /// <summary>Plays every candidate flick of every board of the frontier, in parallel.</summary>
         private void Expand(int depth)
         {
-            _results = new Child[]?[_frontier.Count];
+            _slices = depth == 0 ? _startSlices : 1;
+            _results = new Child[]?[_frontier.Count * _slices];
             _next = -1;
             _done.Reset(_workers.Length);
             _go.Release(_workers.Length);
@@ -200,7 +221,7 @@ public static class Solver
             for (var i = 0; i < _frontier.Count; i++)
             {
                 var parent = _frontier[i];
-                foreach (var child in _results[i] ?? [])
+                foreach (var child in ChildrenOf(i))
                 {
                     if (child.Passed)
                     {
@@ -221,7 +242,12 @@ public static class Solver
                     else if (!_depthOf.ContainsKey(board))
                     {
                         _depthOf[board] = depth + 1;
-                        var node = new Node([.. parent.Path, child.Flick], parent.Ways);
+                        var node = new Node([.. parent.Path, child.Flick], parent.Ways, child.Snapshot);
+                        if (child.Snapshot is null && !_options.ReplaysBoards)
+                        {
+                            _withoutSnapshot++;
+                        }
+
                         at[board] = node;
                         next.Add(node);
                     }
@@ -248,11 +274,11 @@ public static class Solver
                     {
                         int i;
                         while (_failure is null && !_outOfTime && !_options.Cancellation.IsCancellationRequested
-                               && (i = Interlocked.Increment(ref _next)) < _frontier.Count)
+                               && (i = Interlocked.Increment(ref _next)) < _results.Length)
                         {
                             // Made when first needed: a small search keeps most workers idle.
                             session ??= NewSession();
-                            _results[i] = ExpandOne(session, _frontier[i]);
+                            _results[i] = ExpandOne(session, _frontier[i / _slices], i % _slices);
                             if (OutOfTime)
                             {
                                 _outOfTime = true;
@@ -277,8 +303,36 @@ public static class Solver
             }
         }
 
-        /// <summary>Brings the session to the node's board, lists its candidates and plays each to rest.</summary>
-        private Child[] ExpandOne(LevelSession session, Node node)
+        /// <summary>The children of frontier board <paramref name="i"/> in the order of its candidates, put together from its parts.</summary>
+        private IEnumerable<Child> ChildrenOf(int i)
+        {
+            if (_slices == 1)
+            {
+                foreach (var child in _results[i] ?? [])
+                {
+                    yield return child;
+                }
+
+                yield break;
+            }
+
+            // Part k played candidates k, k + slices, ...; a part cut short (out of time) ends the board.
+            var parts = new Child[]?[_slices];
+            Array.Copy(_results, i * _slices, parts, 0, _slices);
+            for (var j = 0; ; j++)
+            {
+                var part = parts[j % _slices];
+                if (part is null || j / _slices >= part.Length)
+                {
+                    yield break;
+                }
+
+                yield return part[j / _slices];
+            }
+        }
+
+        /// <summary>Brings the session to the node's board, lists its candidates and plays to rest those of part <paramref name="slice"/> (every one when the board is not cut).</summary>
+        private Child[] ExpandOne(LevelSession session, Node node, int slice)
         {
             if (!Reach(session, node))
             {
@@ -287,9 +341,9 @@ public static class Solver
 
             var here = session.Board();
             var candidates = CandidateFlicks.Of(session);
-            var children = new Child[candidates.Count];
+            var children = new Child[Math.Max(0, (candidates.Count - slice + _slices - 1) / _slices)];
             var atParent = true;
-            for (var j = 0; j < candidates.Count; j++)
+            for (var n = 0; n < children.Length; n++)
             {
                 if (OutOfTime || _options.Cancellation.IsCancellationRequested)
                 {
@@ -305,7 +359,7 @@ public static class Solver
                     return [];
                 }
 
-                var flick = candidates[j];
+                var flick = candidates[slice + (n * _slices)];
                 var rested = session.Play(flick);
                 if (session.Interrupted)
                 {
@@ -320,14 +374,26 @@ public static class Solver
                 }
 
                 var board = rested && !session.Passed ? session.Board() : null;
-                children[j] = new Child(flick, board, session.Passed);
+                var snapshot = board is null || _options.ReplaysBoards ? null : session.Snapshot();
+                children[n] = new Child(flick, board, session.Passed, snapshot);
                 atParent = board is not null && board.Equals(here);
             }
 
             return children;
         }
 
-        private bool Reach(LevelSession session, Node node) => _begin(session) && session.Play(node.Path) && !session.Passed;
+        /// <summary>Puts the session on the node's board: from its snapshot when it has one, else by playing its flicks from the start.</summary>
+        private bool Reach(LevelSession session, Node node)
+        {
+            if (node.Snapshot is { } snapshot && session.Restore(snapshot))
+            {
+                Interlocked.Increment(ref _restored);
+                return true;
+            }
+
+            Interlocked.Increment(ref _replayed);
+            return _begin(session) && session.Play(node.Path) && !session.Passed;
+        }
 
         private void Report(int depth) =>
             _options.Progress?.Invoke(new SolverProgress(depth + 1, Interlocked.Read(ref _explored), _clock.Elapsed));
@@ -336,6 +402,9 @@ public static class Solver
             new(status, solution, ways, Interlocked.Read(ref _explored), _depthOf.Count, depth, _clock.Elapsed, stoppedBy)
             {
                 FlicksStillRolling = Interlocked.Read(ref _stillRolling),
+                BoardsRestored = Interlocked.Read(ref _restored),
+                BoardsReplayed = Interlocked.Read(ref _replayed),
+                BoardsWithoutSnapshot = _withoutSnapshot,
             };
 
         public void Dispose()

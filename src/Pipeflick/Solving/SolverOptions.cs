@@ -29,4 +29,10 @@ public sealed record SolverOptions
     public Action<SolverProgress>? Progress { get; init; }
 
     public CancellationToken Cancellation { get; init; }
+
+    /// <summary>
+    /// When true every board is reached by starting the level again and playing the flicks that
+    /// lead to it, never from a snapshot: the way to check that snapshots change no answer.
+    /// </summary>
+    public bool ReplaysBoards { get; init; }
 }

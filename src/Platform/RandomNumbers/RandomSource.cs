@@ -35,6 +35,20 @@ public sealed class RandomSource
         }
     }
 
+    /// <summary>The state now: restored, the source draws again exactly what it draws from here.</summary>
+    public RandomSourceState Capture() => new(_s0, _s1, _s2, _s3);
+
+    /// <summary>Puts the source back to a captured state.</summary>
+    public void Restore(in RandomSourceState state)
+    {
+        if ((state.S0 | state.S1 | state.S2 | state.S3) == 0)
+        {
+            throw new ArgumentException("An all-zero state is no state of this source.", nameof(state));
+        }
+
+        (_s0, _s1, _s2, _s3) = (state.S0, state.S1, state.S2, state.S3);
+    }
+
     /// <summary>A uniform integer in [<paramref name="minInclusive"/>, <paramref name="maxExclusive"/>); the minimum when the range is empty.</summary>
     public int Range(int minInclusive, int maxExclusive)
     {

@@ -16,6 +16,23 @@ public sealed class RandomSourceTests
     }
 
     [Fact]
+    public void A_restored_state_draws_again_what_followed_its_capture_and_a_zero_state_is_refused()
+    {
+        var source = new RandomSource(5);
+        _ = source.Range(0, 10);
+        var state = source.Capture();
+        var after = Enumerable.Range(0, 20).Select(_ => source.NextUInt()).ToArray();
+
+        // Into another source as well as back into its own: the state is all of it.
+        var other = new RandomSource(99);
+        other.Restore(state);
+        source.Restore(state);
+        Assert.Equal(after, Enumerable.Range(0, 20).Select(_ => source.NextUInt()).ToArray());
+        Assert.Equal(after, Enumerable.Range(0, 20).Select(_ => other.NextUInt()).ToArray());
+        Assert.Throws<ArgumentException>(() => source.Restore(default));
+    }
+
+    [Fact]
     public void Integer_ranges_exclude_the_upper_bound_and_cover_the_rest_evenly()
     {
         var r = new RandomSource(7);
