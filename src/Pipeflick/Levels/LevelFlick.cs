@@ -47,6 +47,10 @@ public readonly record struct LevelFlick(int Ball, Vector2 Direction)
             : $"ball {ball} does not exist: the level has {ballCount} balls, numbered 0 to {ballCount - 1}";
     }
 
+    /// <summary>The flick as the command line writes it, "ball:x,y" (for example "0:1,0"), so a logged flick can be given back.</summary>
+    public override string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"{Ball}:{Direction.X:R},{Direction.Y:R}");
+
     /// <summary>
     /// Reads flicks written as "ball:x,y" separated by semicolons, such as "0:1,0;2:0,-1"; a blank text is no flicks.
     /// False with a message naming the flick and what is wrong with it.

@@ -100,6 +100,19 @@ public sealed class ReplayTests
         Assert.Equal([new LevelFlick(0, new(1f, 0f)), new LevelFlick(2, new(0f, -1.5f))], flicks);
     }
 
+    [Theory]
+    [InlineData(0, 1f, 0f, "0:1,0")]
+    [InlineData(12, -0.70710677f, 0.70710677f, "12:-0.70710677,0.70710677")]
+    [InlineData(3, 1e-30f, -2.5e7f, "3:1E-30,-25000000")]
+    public void A_logged_flick_reads_back_as_the_same_flick(int ball, float x, float y, string text)
+    {
+        var flick = new LevelFlick(ball, new(x, y));
+
+        Assert.Equal(text, flick.ToString());
+        Assert.True(LevelFlick.TryParseList(flick.ToString(), out var back, out _));
+        Assert.Equal([flick], back);
+    }
+
     [Fact]
     public void A_bad_level_file_is_refused_naming_its_fault()
     {
