@@ -34,14 +34,16 @@ public sealed class LevelGenerator
     }
 
     /// <summary>Board <paramref name="board"/> of a run seeded <paramref name="seed"/>, as the run builds it; null when its seed found no layout.</summary>
-    public static LevelFile? BuildBoard(int seed, long board, BoardIdea ideas, GradeLimits limits)
+    public static LevelFile? BuildBoard(int seed, long board, BoardIdea ideas, GradeLimits limits) => BuildBoard(seed, board, ideas, limits, out _);
+
+    private static LevelFile? BuildBoard(int seed, long board, BoardIdea ideas, GradeLimits limits, out BoardIdea drawn)
     {
         ArgumentNullException.ThrowIfNull(limits);
         var boardSeed = Seeds.Mix(seed, board);
         var random = new Random(boardSeed);
 
         // Each board draws a few of the ideas, so a run mixes plain boards with busy ones.
-        var drawn = BoardIdea.None;
+        drawn = BoardIdea.None;
         foreach (var (_, idea) in BoardIdeas.Names)
         {
             if ((ideas & idea) != 0 && random.Next(2) == 0)
@@ -176,7 +178,7 @@ public sealed class LevelGenerator
 
     private BoardReport Grade(long board)
     {
-        var level = BuildBoard(_settings.Seed, board, _settings.Ideas, _settings.Limits);
+        var level = BuildBoard(_settings.Seed, board, _settings.Ideas, _settings.Limits, out var drawn);
         if (level is null)
         {
             var empty = new LevelFile { Source = "(none)", Name = "(none)", Pipes = [], Balls = [], Solution = [] };
@@ -185,7 +187,10 @@ public sealed class LevelGenerator
 
         try
         {
-            return BoardGrader.Grade(level, _settings.Limits);
+            // The climb changes the board within the ideas it drew, so it stays a board of those.
+            return _settings.Climb > 0
+                ? BoardClimber.Climb(level, Seeds.Mix(level.RandomSeed, board), drawn, _settings.Limits, _settings.Climb)
+                : BoardGrader.Grade(level, _settings.Limits);
         }
         catch (InvalidOperationException e)
         {
