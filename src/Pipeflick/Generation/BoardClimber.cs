@@ -23,11 +23,18 @@ public sealed class BoardClimber
     /// Most distinct boards a climbed board may reach: a board that spreads wider is slow to
     /// grade at every change and asks a player to keep more in mind than to think.
     /// </summary>
-    public const int MostBoards = 500;
+    public const int MostBoards = 150;
 
     // Changes tried once the board meets the limits, with none of them making it harder, before
     // the climb ends: enough to find the next step up, few enough to leave time for other boards.
-    private const int Patience = 6;
+    private const int Patience = 3;
+
+    // Changes tried with none of them making the board harder before the climb gives it up.
+    private const int Stuck = 30;
+
+    // Changes tried on a board no flicks pass before the climb gives it up: few boards come
+    // back from there, and a fresh one is quicker.
+    private const int Unpassed = 8;
 
     private readonly Random _random;
     private readonly BoardIdea _ideas;
@@ -53,33 +60,49 @@ public sealed class BoardClimber
         ArgumentNullException.ThrowIfNull(board);
         ArgumentNullException.ThrowIfNull(limits);
         var measuring = limits with { MaxBoards = Math.Min(limits.MaxBoards, MostBoards) };
-        if (BoardGrader.Measure(board, measuring, out var refused) is not { } best)
+        var best = BoardGrader.Measure(board, measuring, out var refused);
+        if (best is null && refused!.Verdict is not BoardVerdict.Unsolved)
         {
-            return refused!;
+            return refused;
         }
 
+        // A board no flicks pass within the par asked for is changed until one is passed: the
+        // climb starts from there.
         var climber = new BoardClimber(board, seed, ideas, limits);
-        var explored = best.Explored;
+        var explored = best?.Explored ?? refused!.BoardsExplored;
+        var current = board;
         var idle = 0;
-        for (var i = 0; i < changes && !(climber.Meets(best) && idle >= Patience); i++)
+        for (var i = 0; i < changes && !(best is not null && climber.Meets(best) && idle >= Patience) && idle < (best is null ? Unpassed : Stuck); i++)
         {
             idle++;
-            if (climber.Change(best.Board) is not { } changed || BoardGrader.Measure(changed, measuring, out _) is not { } measured)
+            if (climber.Change(current) is not { } changed)
             {
                 continue;
             }
 
-            explored += measured.Explored;
-            var gain = climber.Score(measured) - climber.Score(best);
+            var measured = BoardGrader.Measure(changed, measuring, out var failed);
+            explored += measured?.Explored ?? failed!.BoardsExplored;
+            if (measured is null)
+            {
+                continue;
+            }
+
+            var gain = best is null ? 1f : climber.Score(measured) - climber.Score(best);
             if (gain >= 0f)
             {
                 // Level ground is taken too, so the climb can wander across a plateau.
                 best = measured;
+                current = changed;
                 if (gain > 0f)
                 {
                     idle = 0;
                 }
             }
+        }
+
+        if (best is null)
+        {
+            return refused! with { BoardsExplored = explored };
         }
 
         var report = BoardGrader.Grade(best with { Explored = 0 }, limits);

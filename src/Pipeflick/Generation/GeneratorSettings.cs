@@ -14,7 +14,7 @@ public sealed record GeneratorSettings
     /// Most changes tried on each board to make it ask for more thought (<see cref="BoardClimber"/>);
     /// 0 keeps every board as built.
     /// </summary>
-    public int Climb { get; init; } = 30;
+    public int Climb { get; init; } = 80;
 
     public GradeLimits Limits { get; init; } = new();
 
