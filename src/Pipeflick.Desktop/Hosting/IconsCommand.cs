@@ -21,8 +21,34 @@ public static class IconsCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"icons: {folder}: {e.Message}");
+            error.WriteLine($"icons: {folder}: {Reason(folder, e)}");
             return 1;
         }
+    }
+
+    // The runtime words a folder that cannot be made as a file it could not find; name what is in the way.
+    private static string Reason(string folder, Exception e)
+    {
+        if (File.Exists(folder))
+        {
+            return "this is a file, not a folder";
+        }
+
+        for (var up = Path.GetDirectoryName(Path.GetFullPath(folder)); !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
+        {
+            if (File.Exists(up))
+            {
+                return $"the folder cannot be made: '{up}' is a file, not a folder";
+            }
+
+            if (Directory.Exists(up))
+            {
+                break;
+            }
+        }
+
+        return e is UnauthorizedAccessException
+            ? $"not allowed to write here ({e.Message})"
+            : Directory.Exists(folder) ? e.Message : $"the folder cannot be made ({e.Message})";
     }
 }

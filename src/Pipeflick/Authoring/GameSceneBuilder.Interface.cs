@@ -57,14 +57,7 @@ public sealed partial class GameSceneBuilder
         LooksCardBuilder.Build(canvas, ApplyLooks);
         BuildSaveFailureNote(canvas);
 
-        // The cards that speak to the player under the board; a wide screen moves them beside it.
-        foreach (var name in (string[])["Tutorial Card", "Refusal Hint", "Hint Card", "Idea Card"])
-        {
-            if (FindDescendant(canvas, name)?.SceneObject.GetComponent<RectTransform>() is { } card)
-            {
-                framing.layout.cards.Add(card);
-            }
-        }
+        BuildCardPlacement(canvas, framing.layout);
         if (Testers)
         {
             BuildDebugPanel(canvas, BuildBoardMarkers());
@@ -123,6 +116,25 @@ public sealed partial class GameSceneBuilder
         Label(Stretched("Text", later.Transform), "Not now", 44, GamePalette.Ink);
         card.SetActive(false);
         offer.card = card;
+    }
+
+    // The cards that speak to the player during play, each placed where it covers none of the
+    // play; when several show at once, in this order.
+    private static void BuildCardPlacement(Transform canvas, ScreenLayout layout)
+    {
+        var placement = new SceneObject("Card Placement").AddComponent<CardPlacement>();
+        placement.canvas = canvas.SceneObject.GetComponent<Canvas>();
+        placement.layout = layout;
+        placement.ballRadius = BoardGeometry.BallRadius;
+        placement.ballLift = BoardGeometry.ModelLift;
+        placement.badgeRadius = SceneMeshes.BadgeRadius;
+        foreach (var name in (string[])["Tutorial Card", "Idea Card", "Symbols Offer Card", "Hint Card", "Stuck Card", "Refusal Hint"])
+        {
+            if (FindDescendant(canvas, name)?.SceneObject.GetComponent<RectTransform>() is { } card)
+            {
+                placement.cards.Add(card);
+            }
+        }
     }
 
     private static Transform? FindDescendant(Transform parent, string name)

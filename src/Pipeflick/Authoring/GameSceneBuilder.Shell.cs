@@ -322,9 +322,12 @@ public sealed partial class GameSceneBuilder
         var stars = Label(Element("Stars", card.Transform, Top, new Vector2(0f, -126f), new Vector2(800f, 80f)), string.Empty, 54, new Color(0.85f, 0.6f, 0.05f));
         var left = Label(Element("Left To Earn", card.Transform, Top, new Vector2(0f, -210f), new Vector2(800f, 60f)), string.Empty, 34, GamePalette.InkSoft, bold: false);
         var shown = holder.AddComponent<AllLevelsPassedCard>();
-        var map = Element("Ending Map Button", card.Transform, Bottom, new Vector2(0f, 36f), new Vector2(460f, 120f));
+        var map = Element("Ending Map Button", card.Transform, Bottom, new Vector2(-205f, 36f), new Vector2(390f, 120f));
         RoundButton(map, ButtonGrey, 60f, shown.OpenMap);
-        Label(Stretched("Text", map.Transform), "Level map \u00B7 M", 48, GamePalette.Ink);
+        Label(Stretched("Text", map.Transform), "Level map \u00B7 M", 44, GamePalette.Ink);
+        var daily = Element("Ending Daily Button", card.Transform, Bottom, new Vector2(205f, 36f), new Vector2(390f, 120f));
+        RoundButton(daily, GamePalette.ButtonGreen, 60f, shown.PlayDaily);
+        shown.dailyText = Label(Stretched("Text", daily.Transform), AllLevelsPassedCard.DailyText, 44, Color.White);
         card.SetActive(false);
         shown.card = card;
         shown.starsText = stars;

@@ -200,6 +200,23 @@ public sealed partial class GameSceneBuilder
         {
             PlaceEdited(edited);
         }
+        else if (PlaySession.Current.IsDaily)
+        {
+            PlaceDaily();
+        }
+    }
+
+    // The daily's board, placed as the editor's is; a daily with no board made plays on from the stored level.
+    private void PlaceDaily()
+    {
+        if (DailyPuzzle.Current.Board is { } daily)
+        {
+            PlaceEdited(daily);
+        }
+        else
+        {
+            PlaySession.Current.EndReplay();
+        }
     }
 
     // The level editor's board, placed in the scene, where the game manager plays it as it
@@ -218,7 +235,7 @@ public sealed partial class GameSceneBuilder
         var template = known.Builder.Level;
         var copy = EngineObject.Instantiate(template, template.Transform.Position, template.Transform.Rotation);
         copy.SceneObject.Name = level.Name;
-        if (PlaySession.Current.ShowsSolution)
+        if (PlaySession.Current is { IsEditedPlay: true, ShowsSolution: true })
         {
             new SceneObject("Solution Show").AddComponent<SolutionShow>();
         }

@@ -62,6 +62,7 @@ public static class LevelMapSceneBuilder
         Picture(frame, GamePalette.Coin, ImageShape.RoundedRectangle, 46f);
         map.selectionFrame = frame.GetComponent<RectTransform>();
 
+        map.daily = DailyCard(map, content.Transform);
         for (var i = 0; i < levels.Count; i++)
         {
             if (i % ChapterNames.LevelsPerChapter == 0)
@@ -99,6 +100,22 @@ public static class LevelMapSceneBuilder
         header.starsText = Label(Stretched("Stars", o.Transform), string.Empty, 42, GamePalette.Coin, TextAnchor.MiddleRight);
         header.starsText.SceneObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(-60f, 0f);
         return header;
+    }
+
+    // Across the top of the list: the day's puzzle, what is happening while it is made, its stars.
+    private static DailyEntry DailyCard(LevelMap map, Transform content)
+    {
+        var o = Element("Daily Card", content, Top, Vector2.Zero, new Vector2(1000f, map.dailyHeight), Center);
+        var entry = o.AddComponent<DailyEntry>();
+        var button = RoundButton(o, PassedFill, 40f, entry.Choose);
+        entry.background = button.SceneObject.GetComponent<Image>();
+        entry.readyFill = PassedFill;
+        entry.waitingFill = LockedFill;
+        entry.titleText = Label(Element("Title", o.Transform, new Vector2(0f, 1f), new Vector2(36f, -14f), new Vector2(600f, 80f), new Vector2(0f, 1f)), string.Empty, 54, GamePalette.Ink, TextAnchor.MiddleLeft);
+        entry.statusText = Label(Element("Status", o.Transform, new Vector2(0f, 0f), new Vector2(36f, 22f), new Vector2(900f, 60f), new Vector2(0f, 0f)), string.Empty, 32, GamePalette.Ink, TextAnchor.MiddleLeft, bold: false);
+        entry.starsText = Label(Element("Stars", o.Transform, new Vector2(1f, 1f), new Vector2(-36f, -14f), new Vector2(260f, 80f), new Vector2(1f, 1f)), string.Empty, 54, Gold, TextAnchor.MiddleRight);
+        entry.detailText = Label(Element("Detail", o.Transform, new Vector2(1f, 0f), new Vector2(-36f, 22f), new Vector2(300f, 60f), new Vector2(1f, 0f)), string.Empty, 32, GamePalette.Ink, TextAnchor.MiddleRight, bold: false);
+        return entry;
     }
 
     private static LevelMapCell Card(LevelMap map, Transform content, int index, LevelEntry level)
@@ -165,6 +182,23 @@ public static class LevelMapSceneBuilder
         Picture(bar, Color.White.WithAlpha(0.88f), ImageShape.RoundedRectangle, 60f);
         Label(Element("Title", bar.Transform, Left, new Vector2(48f, 0f), new Vector2(420f, 110f)), "Levels", 70, GamePalette.Ink, TextAnchor.MiddleLeft);
         map.totalText = Label(Element("Total Stars", bar.Transform, Right, new Vector2(-48f, 0f), new Vector2(420f, 110f)), string.Empty, 56, Gold, TextAnchor.MiddleRight);
+        map.dailyInBar = DailyInBar(bar.Transform);
+    }
+
+    // Between the title and the stars of a low window's header bar: the day and its stars over one line of how it stands.
+    private static DailyEntry DailyInBar(Transform bar)
+    {
+        var o = Element("Daily Bar Card", bar, Center, Vector2.Zero, new Vector2(560f, 80f));
+        var entry = o.AddComponent<DailyEntry>();
+        var button = RoundButton(o, PassedFill, 30f, entry.Choose);
+        entry.background = button.SceneObject.GetComponent<Image>();
+        entry.readyFill = GamePalette.Coin.WithAlpha(0.35f);
+        entry.waitingFill = LockedFill;
+        entry.titleText = Label(Element("Title", o.Transform, new Vector2(0f, 1f), new Vector2(20f, -2f), new Vector2(360f, 44f), new Vector2(0f, 1f)), string.Empty, 32, GamePalette.Ink, TextAnchor.MiddleLeft);
+        entry.starsText = Label(Element("Stars", o.Transform, new Vector2(1f, 1f), new Vector2(-20f, -2f), new Vector2(160f, 44f), new Vector2(1f, 1f)), string.Empty, 32, Gold, TextAnchor.MiddleRight);
+        entry.statusText = Label(Element("Status", o.Transform, new Vector2(0f, 0f), new Vector2(20f, 2f), new Vector2(520f, 34f), new Vector2(0f, 0f)), string.Empty, 22, GamePalette.Ink, TextAnchor.MiddleLeft, bold: false);
+        o.SetActive(false);
+        return entry;
     }
 
     private static void BuildFooter(LevelMap map, Transform canvas)

@@ -29,7 +29,7 @@ public sealed partial class GameManager
         var level = currentLevel!;
         level.Initialize();
         // A replay pays nothing: the coins of a level are won once.
-        gainedCoinCount = IsReplay || IsEditedPlay ? 0 : level.allBalls.Count * coinPerBall;
+        gainedCoinCount = IsReplay || IsOffTheList ? 0 : level.allBalls.Count * coinPerBall;
         InitializeChain();
         PipeManager.Instance.Initialize();
         UIManager.Instance.Initialize();
@@ -38,8 +38,8 @@ public sealed partial class GameManager
     private void LoadLevel()
     {
         currentLevel = Platform.Core.Engine.Current.Scenes.FindFirst<Level>();
-        // The editor's board is no level of the list: its events carry level number 0.
-        _playedLevelIndex = IsEditedPlay ? -1 : PlaySession.Current.ReplayIndex ?? ProgressCount.LevelToPlay(Registry.LevelIndex);
+        // The editor's board and the daily are no level of the list: their events carry level number 0.
+        _playedLevelIndex = IsOffTheList ? -1 : PlaySession.Current.ReplayIndex ?? ProgressCount.LevelToPlay(Registry.LevelIndex);
         Analytics.Instance.SendLevelStart(ProgressCount.Add(_playedLevelIndex, 1));
         _playedLevelName = currentLevel.IsLive() ? currentLevel.SceneObject.Name : string.Empty;
         _playedTemplateIndex = -1;
@@ -138,7 +138,7 @@ public sealed partial class GameManager
 
         levelPassed = true;
         InputManager.Instance.StopInput();
-        if (IsReplay || IsEditedPlay)
+        if (IsReplay || IsOffTheList)
         {
             // A replay neither moves the player on nor pays again; its event names the level replayed.
             Analytics.Instance.SendLevelComplete(ProgressCount.Add(_playedLevelIndex, 1), true);
@@ -182,7 +182,7 @@ public sealed partial class GameManager
 
     /// <summary>
     /// A light pulse, then the game scene again: the stored level index picks the next level. A
-    /// replay from the map that has been passed goes back to the map instead.
+    /// replay from the map or a daily that has been passed goes back to the map instead.
     /// </summary>
     public void ReloadScene()
     {
@@ -195,7 +195,7 @@ public sealed partial class GameManager
             return;
         }
 
-        if (levelPassed && IsReplay && scenes.IsRegistered(LevelMapSceneIndex))
+        if (levelPassed && (IsReplay || IsDaily) && scenes.IsRegistered(LevelMapSceneIndex))
         {
             PlaySession.Current.EndReplay();
             scenes.LoadScene(LevelMapSceneIndex);

@@ -25,8 +25,8 @@ public sealed partial class GameManager
     /// <summary>The name of the level being played, under which its stars are kept.</summary>
     public string PlayedLevelName => _playedLevelName;
 
-    /// <summary>The label of a level file played on its own (see <see cref="PlaySession.SingleLevelTitle"/>); null in the game.</summary>
-    public static string? SingleLevelTitle => PlaySession.Current.SingleLevelTitle;
+    /// <summary>What the top bar shows in place of "Level N" (see <see cref="PlaySession.OwnTitle"/>); null for a level of the list.</summary>
+    public static string? OwnTitle => PlaySession.Current.OwnTitle;
 
     /// <summary>True while a passed level is replayed from the map.</summary>
     public static bool IsReplay => PlaySession.Current.IsReplay;
@@ -34,11 +34,17 @@ public sealed partial class GameManager
     /// <summary>True while the level editor's board is played: like a replay, it stores no progress and pays nothing.</summary>
     public static bool IsEditedPlay => PlaySession.Current.IsEditedPlay;
 
+    /// <summary>True while the daily puzzle is played: like a replay, it stores no level index and pays nothing.</summary>
+    public static bool IsDaily => PlaySession.Current.IsDaily;
+
+    // No level of the list is played: the editor's board or the daily.
+    private static bool IsOffTheList => IsEditedPlay || IsDaily;
+
     /// <summary>Flicks that launched a ball in this level so far.</summary>
     public int FlickCount => _flickCount;
 
     /// <summary>Flicks of a shortest solution of this level; 0 when not known.</summary>
-    public int Par => PlaySession.Current.ParAt(_playedTemplateIndex);
+    public int Par => IsDaily ? PlaySession.Current.DailyPar : PlaySession.Current.ParAt(_playedTemplateIndex);
 
     /// <summary>Counts one flick of the player that launched a ball.</summary>
     public void CountFlick() => _flickCount++;
@@ -64,6 +70,15 @@ public sealed partial class GameManager
     private void RecordPass()
     {
         var player = PlayerProgress.Current;
+
+        // The daily's stars are kept under its day, not its generated name.
+        if (PlaySession.Current.DailyDay is { } day)
+        {
+            LastPass = LevelPass.Of(_flickCount, Par, player.DailyRecordOf(day));
+            player.RecordDailyPass(day, _flickCount, Par);
+            return;
+        }
+
         var earlier = _playedLevelName.Length > 0 ? player.RecordOf(_playedLevelName) : null;
         LastPass = LevelPass.Of(_flickCount, Par, earlier);
         if (_playedLevelName.Length > 0 && !IsEditedPlay)

@@ -11,6 +11,9 @@ namespace Pipeflick.Levels;
 /// </summary>
 public sealed class EditedBoard
 {
+    /// <summary>The top bar over an edited board that has no name yet.</summary>
+    public const string UntitledName = "Untitled level";
+
     /// <summary>The running engine's edited board.</summary>
     public static EditedBoard Current => Engine.Current.Local(static () => new EditedBoard());
 
@@ -22,7 +25,9 @@ public sealed class EditedBoard
     {
         ArgumentNullException.ThrowIfNull(level);
         Level = level;
-        PlaySession.Current.BeginEditedPlay(showSolution);
+        
+        // The top bar names the board being built; it is no level of the list.
+        PlaySession.Current.BeginEditedPlay(showSolution, string.IsNullOrWhiteSpace(level.Name) ? UntitledName : level.Name);
     }
 
     /// <summary>Back from the editor's board.</summary>

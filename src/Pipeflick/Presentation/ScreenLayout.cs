@@ -6,12 +6,11 @@ namespace Pipeflick.Presentation;
 
 /// <summary>
 /// Lays the interface over the board out for the screen it is on. On a portrait screen the
-/// controls stand in a row under the bar and the cards that speak to the player sit under the
-/// board, as authored; on a screen wide enough to hold them beside it (a short, wide window) the
-/// controls stand in the bar's own row, three on each side, so the band the interface takes from
-/// the top of the board is only the bar's, and the cards move to the free room right of the
-/// board, shrunk to fit it, where they would otherwise lie over it. On a screen narrower than
-/// the bar everything in the top band shrinks with it. The board is framed below what the top covers.
+/// controls stand in a row under the bar; on a screen wide enough to hold them beside it (a
+/// short, wide window) they stand in the bar's own row, three on each side, so the band the
+/// interface takes from the top of the board is only the bar's. On a screen narrower than the
+/// bar everything in the top band shrinks with it. The board is framed below what the top
+/// covers; the cards find their own places clear of both (<see cref="CardPlacement"/>).
 /// </summary>
 public sealed class ScreenLayout : MonoSingleton<ScreenLayout>
 {
@@ -25,9 +24,6 @@ public sealed class ScreenLayout : MonoSingleton<ScreenLayout>
 
     /// <summary>The controls right of the middle, from the middle outwards.</summary>
     public List<RectTransform> rightControls = [];
-
-    /// <summary>The cards anchored at the bottom middle that speak to the player (tutorials, hints).</summary>
-    public List<RectTransform> cards = [];
 
     /// <summary>The controls' tooltip box, which hangs under whatever row the controls are in.</summary>
     public RectTransform? tooltip;
@@ -50,7 +46,6 @@ public sealed class ScreenLayout : MonoSingleton<ScreenLayout>
     public float margin = 24f;
 
     private readonly List<(RectTransform Rect, Vector2 Position)> _authored = [];
-    private readonly List<(RectTransform Rect, Vector2 Position)> _authoredCards = [];
     private Vector2 _laidOutFor = new(-1f, -1f);
 
     /// <summary>True when the controls stand beside the bar.</summary>
@@ -82,11 +77,6 @@ public sealed class ScreenLayout : MonoSingleton<ScreenLayout>
         if (tooltip is not null)
         {
             _authored.Add((tooltip, tooltip.AnchoredPosition));
-        }
-
-        foreach (var card in cards)
-        {
-            _authoredCards.Add((card, card.AnchoredPosition));
         }
     }
 
@@ -138,31 +128,6 @@ public sealed class ScreenLayout : MonoSingleton<ScreenLayout>
             {
                 tooltip.AnchoredPosition = new Vector2(0f, -(barBottom + 14f));
             }
-        }
-
-        // The board stands under the bar; right of the bar's end the ground is free.
-        var sideLeft = barWidth / 2f;
-        var sideRoom = (size.X / 2f) - sideLeft - (2f * margin);
-        foreach (var (card, authored) in _authoredCards)
-        {
-            var width = card.SizeDelta.X;
-            if (width <= 0f)
-            {
-                continue;
-            }
-
-            if (!ControlsBeside)
-            {
-                // As wide as the screen allows, in their authored place.
-                var narrow = Math.Clamp((size.X - (2f * margin)) / width, 0.3f, 1f);
-                card.AnchoredPosition = authored;
-                card.Transform.LocalScale = new Vector3(narrow, narrow, 1f);
-                continue;
-            }
-
-            var fit = Math.Clamp(sideRoom / width, 0.3f, 1f);
-            card.Transform.LocalScale = new Vector3(fit, fit, 1f);
-            card.AnchoredPosition = new Vector2(sideLeft + margin + (sideRoom / 2f), authored.Y);
         }
     }
 }

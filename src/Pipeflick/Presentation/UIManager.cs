@@ -72,8 +72,8 @@ public sealed class UIManager : MonoSingleton<UIManager>
     public void Initialize()
     {
         // In plain play this is the stored level index; a replay from the map shows the level
-        // replayed; a level file played on its own shows its own number or name.
-        var levelLabel = GameManager.SingleLevelTitle
+        // replayed; a level file played on its own, the editor's board and the daily have their own.
+        var levelLabel = GameManager.OwnTitle
             ?? string.Format(CultureInfo.InvariantCulture, LevelLabelFormat, ProgressCount.Add(GameManager.Instance.PlayedLevelIndex, 1));
         foreach (var label in levelTexts)
         {

@@ -3,13 +3,16 @@ namespace Pipeflick.Progress;
 /// <summary>
 /// What the player's file holds beyond the stored progress keys: the record of each level by
 /// its name, the tutorials already seen, the colour-blind symbols switch and whether it was
-/// offered, and the board theme and ball finish chosen.
+/// offered, the board theme and ball finish chosen, and the record of each day's daily puzzle.
 /// </summary>
 public sealed class PlayerData
 {
     public const int CurrentVersion = 1;
 
     public Dictionary<string, LevelRecord> Levels { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The record of each daily puzzle passed, by its day (UTC).</summary>
+    public SortedDictionary<DateOnly, LevelRecord> Daily { get; } = new();
 
     public SortedSet<string> TutorialsSeen { get; } = new(StringComparer.Ordinal);
 
@@ -37,6 +40,7 @@ public sealed class PlayerData
     public void ClearEarned()
     {
         Levels.Clear();
+        Daily.Clear();
         TutorialsSeen.Clear();
     }
 }

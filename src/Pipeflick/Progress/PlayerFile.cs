@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Platform.Storage;
 
@@ -5,7 +6,8 @@ namespace Pipeflick.Progress;
 
 /// <summary>
 /// The JSON form of <see cref="PlayerData"/> (<c>player.json</c>):
-/// <c>{"version":1,"colorBlindSymbols":false,"levels":{"First roll":{"stars":3,"bestFlicks":1}},"tutorialsSeen":["push"]}</c>.
+/// <c>{"version":1,"colorBlindSymbols":false,"levels":{"First roll":{"stars":3,"bestFlicks":1}},"daily":{"2027-01-05":{"stars":2,"bestFlicks":5}},"tutorialsSeen":["push"]}</c>.
+/// <c>daily</c> is optional: a file without it (an older game's) reads as having no daily passed.
 /// Reading checks every value and names the first fault by its JSON path; properties it does
 /// not know are passed over, so a newer game's file still opens.
 /// </summary>
@@ -60,13 +62,23 @@ public static class PlayerFile
         writer.WriteStartObject("levels");
         foreach (var (name, record) in data.Levels.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
-            writer.WriteStartObject(name);
-            writer.WriteNumber("stars", record.Stars);
-            writer.WriteNumber("bestFlicks", record.BestFlicks);
-            writer.WriteEndObject();
+            WriteRecord(writer, name, record);
         }
 
         writer.WriteEndObject();
+
+        // Left out while empty, so a file of a player who never played a daily stays as it was.
+        if (data.Daily.Count > 0)
+        {
+            writer.WriteStartObject("daily");
+            foreach (var (day, record) in data.Daily)
+            {
+                WriteRecord(writer, DayKey(day), record);
+            }
+
+            writer.WriteEndObject();
+        }
+
         writer.WriteStartArray("tutorialsSeen");
         foreach (var id in data.TutorialsSeen)
         {
@@ -131,6 +143,15 @@ public static class PlayerFile
         if (root.TryGetProperty("levels", out var levels))
         {
             var fault = ReadLevels(levels, data);
+            if (fault is not null)
+            {
+                return fault;
+            }
+        }
+
+        if (root.TryGetProperty("daily", out var daily))
+        {
+            var fault = ReadDaily(daily, data);
             if (fault is not null)
             {
                 return fault;
@@ -203,24 +224,81 @@ public static class PlayerFile
 
             index++;
             var path = "$.levels[" + JsonSerializer.Serialize(name) + "]";
-            if (level.Value.ValueKind != JsonValueKind.Object)
+            if (ReadRecord(level.Value, path, out var record) is { } fault)
             {
-                return path + ": not a JSON object";
+                return fault;
             }
 
-            if (!WholeNumber(level.Value, "stars", out var stars) || stars < 1 || stars > LevelRecord.MostStars)
-            {
-                return path + ".stars: missing or not a whole number from 1 to 3";
-            }
-
-            if (!WholeNumber(level.Value, "bestFlicks", out var best) || best < 1)
-            {
-                return path + ".bestFlicks: missing or not a whole number above 0";
-            }
-
-            data.Levels[name] = new LevelRecord(stars, best);
+            data.Levels[name] = record;
         }
 
+        return null;
+    }
+
+    /// <summary>The key a day's record is kept under: its date as yyyy-MM-dd.</summary>
+    public static string DayKey(DateOnly day) => day.ToString(DayFormat, CultureInfo.InvariantCulture);
+
+    private const string DayFormat = "yyyy-MM-dd";
+
+    private static string? ReadDaily(JsonElement daily, PlayerData data)
+    {
+        if (daily.ValueKind != JsonValueKind.Object)
+        {
+            return "$.daily: not a JSON object";
+        }
+
+        foreach (var entry in daily.EnumerateObject())
+        {
+            if (!TryText(() => entry.Name, out var key))
+            {
+                return "$.daily: a day is not valid text (a lone surrogate escape)";
+            }
+
+            var path = "$.daily[" + JsonSerializer.Serialize(key) + "]";
+            if (!DateOnly.TryParseExact(key, DayFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
+            {
+                return path + ": not a day written yyyy-mm-dd";
+            }
+
+            if (ReadRecord(entry.Value, path, out var record) is { } fault)
+            {
+                return fault;
+            }
+
+            data.Daily[day] = record;
+        }
+
+        return null;
+    }
+
+    private static void WriteRecord(Utf8JsonWriter writer, string name, LevelRecord record)
+    {
+        writer.WriteStartObject(name);
+        writer.WriteNumber("stars", record.Stars);
+        writer.WriteNumber("bestFlicks", record.BestFlicks);
+        writer.WriteEndObject();
+    }
+
+    // One record, of a level or a day, found at the JSON path <paramref name="path"/>.
+    private static string? ReadRecord(JsonElement value, string path, out LevelRecord record)
+    {
+        record = default;
+        if (value.ValueKind != JsonValueKind.Object)
+        {
+            return path + ": not a JSON object";
+        }
+
+        if (!WholeNumber(value, "stars", out var stars) || stars < 1 || stars > LevelRecord.MostStars)
+        {
+            return path + ".stars: missing or not a whole number from 1 to 3";
+        }
+
+        if (!WholeNumber(value, "bestFlicks", out var best) || best < 1)
+        {
+            return path + ".bestFlicks: missing or not a whole number above 0";
+        }
+
+        record = new LevelRecord(stars, best);
         return null;
     }
 

@@ -6,7 +6,7 @@ namespace Pipeflick.Progress;
 
 /// <summary>
 /// The player's own file in the data folder (<c>player.json</c>): stars and best flick counts
-/// per level, tutorials seen, the colour-blind symbols switch. It sits beside the stored
+/// per level and per daily puzzle, tutorials seen, the colour-blind symbols switch. It sits beside the stored
 /// progress keys, whose list is complete, and is written the same crash-safe way: every change
 /// goes to disk at once, the previous file is kept as a backup, a damaged file is moved aside
 /// and play starts from an empty record. One per engine, read when first asked for.
@@ -109,11 +109,7 @@ public sealed class PlayerProgress : IStoredFile
     public LevelRecord RecordPass(string level, int flicks, int par)
     {
         ArgumentNullException.ThrowIfNull(level);
-        flicks = Math.Max(1, flicks);
-        var stars = LevelRecord.StarsFor(flicks, par);
-        var kept = RecordOf(level) is { } old
-            ? new LevelRecord(Math.Max(old.Stars, stars), Math.Min(old.BestFlicks, flicks))
-            : new LevelRecord(stars, flicks);
+        var kept = Improved(RecordOf(level), flicks, par);
         if (RecordOf(level) != kept)
         {
             _data.Levels[level] = kept;
@@ -121,6 +117,33 @@ public sealed class PlayerProgress : IStoredFile
         }
 
         return kept;
+    }
+
+    /// <summary>The record of the daily puzzle of <paramref name="day"/>, or null when it was not passed.</summary>
+    public LevelRecord? DailyRecordOf(DateOnly day) => _data.Daily.TryGetValue(day, out var r) ? r : null;
+
+    /// <summary>The days whose daily puzzle was passed, with their records, earliest first.</summary>
+    public IReadOnlyDictionary<DateOnly, LevelRecord> Daily => _data.Daily;
+
+    /// <summary>Notes a pass of the daily puzzle of <paramref name="day"/>, as <see cref="RecordPass"/> does a level's; returns the record kept.</summary>
+    public LevelRecord RecordDailyPass(DateOnly day, int flicks, int par)
+    {
+        var kept = Improved(DailyRecordOf(day), flicks, par);
+        if (DailyRecordOf(day) != kept)
+        {
+            _data.Daily[day] = kept;
+            Save();
+        }
+
+        return kept;
+    }
+
+    // Stars and the best count only ever improve.
+    private static LevelRecord Improved(LevelRecord? old, int flicks, int par)
+    {
+        flicks = Math.Max(1, flicks);
+        var stars = LevelRecord.StarsFor(flicks, par);
+        return old is { } was ? new LevelRecord(Math.Max(was.Stars, stars), Math.Min(was.BestFlicks, flicks)) : new LevelRecord(stars, flicks);
     }
 
     public bool TutorialSeen(string id) => _data.TutorialsSeen.Contains(id);

@@ -10,8 +10,8 @@ namespace Pipeflick.Shell;
 /// <summary>
 /// The ending, on the level-passed panel of the last level in plain play: every level is passed,
 /// the stars the player holds of all there are, what is left to earn (the levels still below
-/// three stars), and a way to the map to earn it. The level flow goes on as ever after it: Next
-/// loads the next level, drawn at random from the list.
+/// three stars), a way to the map to earn it, and the daily puzzle, asked for as the card shows.
+/// The level flow goes on as ever after it: Next loads the next level, drawn at random from the list.
 /// </summary>
 public sealed class AllLevelsPassedCard : SceneComponent
 {
@@ -19,6 +19,8 @@ public sealed class AllLevelsPassedCard : SceneComponent
     public const string LeftOneFormat = "Level {0} is below three stars";
     public const string LeftFormat = "{0} levels below three stars: {1}";
     public const string NothingLeftText = "Every level has three stars!";
+    public const string DailyText = "Daily puzzle";
+    public const string DailyMakingText = "Making daily\u2026";
 
     /// <summary>How many level numbers the line of what is left names before it stops with "…".</summary>
     public const int NumbersNamed = 6;
@@ -29,6 +31,9 @@ public sealed class AllLevelsPassedCard : SceneComponent
 
     /// <summary>What is left to earn.</summary>
     public Text? leftText;
+
+    /// <summary>The daily button's words: what it plays, or that it is being made.</summary>
+    public Text? dailyText;
 
     /// <summary>The level-passed card's fit to a short screen: it takes the ending in while the ending shows.</summary>
     public ShortScreenFit? fit;
@@ -57,6 +62,8 @@ public sealed class AllLevelsPassedCard : SceneComponent
             fit.Refit();
         }
 
+        // Made while the player reads the card, so it is ready by the time it is chosen.
+        DailyPuzzle.Current.Ask();
         var player = PlayerProgress.Current;
         var stars = new int[levels.Count];
         for (var i = 0; i < levels.Count; i++)
@@ -94,6 +101,29 @@ public sealed class AllLevelsPassedCard : SceneComponent
         return string.Format(CultureInfo.InvariantCulture, LeftFormat, left.Count, left.Count > NumbersNamed ? named + ", \u2026" : named);
     }
 
+    protected override void OnUpdate()
+    {
+        if (card is { ActiveSelf: true } && dailyText is not null)
+        {
+            var making = DailyPuzzle.Current.Poll() == DailyPuzzle.Standing.Making;
+            dailyText.text = making ? DailyMakingText : DailyText;
+        }
+    }
+
     /// <summary>Handler of the ending's Level map: the map, where any level can be played again for its stars.</summary>
     public void OpenMap() => PlayControls.Instance.OpenMap();
+
+    /// <summary>Handler of the ending's Daily: the daily when it is on offer, else the map, whose entry says how it stands.</summary>
+    public void PlayDaily()
+    {
+        var daily = DailyPuzzle.Current;
+        if (daily.Poll() != DailyPuzzle.Standing.Ready)
+        {
+            OpenMap();
+            return;
+        }
+
+        Presentation.InterfaceSounds.Instance.Click();
+        DailyEntry.Play(daily);
+    }
 }

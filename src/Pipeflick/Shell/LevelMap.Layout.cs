@@ -25,6 +25,14 @@ public sealed partial class LevelMap
 
     public List<LevelMapChapter> chapters = [];
 
+    /// <summary>The daily puzzle's entry, across the top of the list above the first chapter.</summary>
+    public DailyEntry? daily;
+
+    /// <summary>The daily's entry in the middle of the header bar, in its place where the window is low: the list keeps its two rows.</summary>
+    public DailyEntry? dailyInBar;
+
+    public float dailyHeight = 200f;
+
     public Vector2 cardSize = new(300f, 260f);
 
     public float gap = 20f;
@@ -96,6 +104,16 @@ public sealed partial class LevelMap
         var width = (Columns * pitch.X) - gap;
         rowHeight = pitch.Y;
         var y = 0f;
+        daily?.SceneObject.SetActive(!IsShort);
+        dailyInBar?.SceneObject.SetActive(IsShort);
+        if (!IsShort && daily?.SceneObject.GetComponent<RectTransform>() is { } dailyRect)
+        {
+            y -= gap;
+            dailyRect.SizeDelta = new Vector2(width, dailyHeight);
+            dailyRect.AnchoredPosition = new Vector2(0f, y - (dailyHeight / 2f));
+            y -= dailyHeight;
+        }
+
         var chapterAt = 0;
         for (var i = 0; i < cells.Count; i++)
         {

@@ -14,8 +14,9 @@ namespace Pipeflick.Shell;
 /// The level map: every level in play order with its name, par, stars and best flick count, in
 /// chapters of twenty under a header each, the next level open and the later ones locked.
 /// Choosing a passed level replays it; the open one, or Play, plays on from the stored level
-/// index, which alone decides where plain play goes; a locked one says what opens it. The arrow
-/// keys move a selection over the levels, Enter chooses, Esc plays on.
+/// index, which alone decides where plain play goes; a locked one says what opens it. Above the
+/// chapters the daily puzzle waits (<see cref="DailyEntry"/>). The arrow keys move a selection
+/// over the levels, Enter chooses, D plays the daily, Esc plays on.
 /// </summary>
 public sealed partial class LevelMap : MonoSingleton<LevelMap>
 {
@@ -105,6 +106,12 @@ public sealed partial class LevelMap : MonoSingleton<LevelMap>
         if (Input.GetKeyDown(Key.L))
         {
             OpenLooks();
+            return;
+        }
+
+        if (Input.GetKeyDown(Key.D) && (daily ?? dailyInBar) is { } entry)
+        {
+            entry.Choose();
             return;
         }
 
@@ -220,6 +227,9 @@ public sealed partial class LevelMap : MonoSingleton<LevelMap>
         var gap = rowHeight - cell.SizeDelta.Y;
         var top = -cell.AnchoredPosition.Y - (cell.SizeDelta.Y * 0.5f);
         var firstRow = (index % Levels.ChapterNames.LevelsPerChapter) < Columns;
-        scroll?.Reveal(top - gap - (firstRow ? chapterHeight + gap : 0f), top + cell.SizeDelta.Y + gap);
+
+        // The list's first row brings the daily above it into view too.
+        var from = index < Columns && !IsShort ? 0f : top - gap - (firstRow ? chapterHeight + gap : 0f);
+        scroll?.Reveal(from, top + cell.SizeDelta.Y + gap);
     }
 }

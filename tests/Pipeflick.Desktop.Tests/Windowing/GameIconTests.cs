@@ -76,7 +76,7 @@ public sealed class GameIconTests
         var target = Path.Combine(folder.File("taken"), "icons");
 
         Assert.Equal(1, IconsCommand.Run(target, TextWriter.Null, error));
-        Assert.StartsWith($"icons: {target}: ", error.ToString(), StringComparison.Ordinal);
+        Assert.Equal($"icons: {target}: the folder cannot be made: '{folder.File("taken")}' is a file, not a folder", error.ToString().TrimEnd());
     }
 
     // The packages carry the icon as files (the Windows build compiles the .ico in, the Linux

@@ -43,15 +43,6 @@ public sealed class ScreenLayoutTests
     private static bool Inside(Rect inner, float width, float height) =>
         inner.XMin >= -0.5f && inner.YMin >= -0.5f && inner.XMax <= width + 0.5f && inner.YMax <= height + 0.5f;
 
-    // The screen box of a sphere on the board, from its centre and its radius seen across the view.
-    private static Rect SphereOnScreen(Camera camera, Vector3 centre, float radius)
-    {
-        var c = camera.WorldToScreenPoint(centre);
-        var up = camera.WorldToScreenPoint(centre + (camera.Transform.Up * radius));
-        var r = Vector2.Distance(new Vector2(c.X, c.Y), new Vector2(up.X, up.Y));
-        return Rect.FromMinMax(new Vector2(c.X - r, c.Y - r), new Vector2(c.X + r, c.Y + r));
-    }
-
     [Theory]
     [MemberData(nameof(Screens))]
     public void The_interface_board_and_cards_share_the_screen_without_overlapping(int width, int height)
@@ -76,8 +67,8 @@ public sealed class ScreenLayoutTests
         Assert.True(IdeaTutorial.Instance.card!.ActiveSelf);
         Assert.True(Inside(card, width, height), $"the card {card} is on the screen");
         var badge = session.Engine.Scenes.FindAll<MeshRenderer>().Single(m => m.SceneObject.Name == "Badge").Transform.Position;
-        var things = session.Balls.Select(b => SphereOnScreen(camera, b.Transform.Position, BoardGeometry.BallRadius))
-            .Append(SphereOnScreen(camera, badge, 0.62f)).ToList();
+        var things = session.Balls.Select(b => CardPlacement.SphereOnScreen(camera, b.Transform.Position, BoardGeometry.BallRadius))
+            .Append(CardPlacement.SphereOnScreen(camera, badge, 0.62f)).ToList();
         foreach (var thing in things)
         {
             Assert.True(Inside(thing, width, height), $"{thing} is on the screen");

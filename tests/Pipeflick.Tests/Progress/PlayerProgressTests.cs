@@ -55,6 +55,52 @@ public sealed class PlayerProgressTests : IDisposable
         }
     }
 
+    // A file written before the daily puzzle came has no "daily" at all.
+    [Fact]
+    public void The_daily_records_are_kept_per_day_and_a_file_from_before_them_opens_with_everything_in_it()
+    {
+        const string before = """
+            { "version": 1, "colorBlindSymbols": true, "symbolsOffered": true,
+              "levels": { "First roll": { "stars": 3, "bestFlicks": 1 } }, "tutorialsSeen": ["push"] }
+            """;
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(PlayerFilePath, before);
+        var fifth = new DateOnly(2027, 1, 5);
+        var sixth = fifth.AddDays(1);
+        using (var host = Start())
+        {
+            var player = PlayerProgress.Current;
+            Assert.Equal(new LevelRecord(3, 1), player.RecordOf("First roll"));
+            Assert.True(player.ColorBlindSymbols);
+            Assert.True(player.TutorialSeen("push"));
+            Assert.Empty(player.Daily);
+            Assert.DoesNotContain(host.LogLines, l => l.Level >= LogLevel.Warning);
+
+            // A write that touches no daily leaves the file without one, as an older game wrote it.
+            player.RecordPass("Round the bend", 4, 4);
+            Assert.DoesNotContain("daily", File.ReadAllText(PlayerFilePath), StringComparison.Ordinal);
+
+            Assert.Equal(new LevelRecord(1, 9), player.RecordDailyPass(fifth, 9, 3));
+            Assert.Equal(new LevelRecord(3, 3), player.RecordDailyPass(fifth, 3, 3));
+            Assert.Equal(new LevelRecord(3, 3), player.RecordDailyPass(fifth, 4, 3));
+            Assert.Equal(new LevelRecord(2, 4), player.RecordDailyPass(sixth, 4, 2));
+        }
+
+        Assert.Contains("\"2027-01-05\"", File.ReadAllText(PlayerFilePath), StringComparison.Ordinal);
+        using (Start())
+        {
+            var player = PlayerProgress.Current;
+            Assert.Equal(new LevelRecord(3, 3), player.DailyRecordOf(fifth));
+            Assert.Equal(new LevelRecord(2, 4), player.DailyRecordOf(sixth));
+            Assert.Null(player.DailyRecordOf(fifth.AddDays(-1)));
+
+            // The daily's stars are its own: no level of the list gains a record by them.
+            Assert.Equal(["First roll", "Round the bend"], player.Levels.Keys.Order(StringComparer.Ordinal));
+            player.ResetEarned();
+            Assert.Empty(player.Daily);
+        }
+    }
+
     [Fact]
     public void Each_write_keeps_the_previous_file_as_a_backup()
     {
@@ -76,6 +122,11 @@ public sealed class PlayerProgressTests : IDisposable
     [InlineData("{\"version\":1,\"levels\":{\"First roll\":{\"stars\":4,\"bestFlicks\":1}}}", "$.levels[\"First roll\"].stars")]
     [InlineData("{\"version\":1,\"levels\":{\"First roll\":{\"stars\":2,\"bestFlicks\":0}}}", "$.levels[\"First roll\"].bestFlicks")]
     [InlineData("{\"version\":1,\"tutorialsSeen\":[\"push\", 3]}", "$.tutorialsSeen[1]")]
+    [InlineData("{\"version\":1,\"daily\":[]}", "$.daily")]
+    [InlineData("{\"version\":1,\"daily\":{\"5 Jan 2027\":{\"stars\":3,\"bestFlicks\":1}}}", "$.daily[\"5 Jan 2027\"]")]
+    [InlineData("{\"version\":1,\"daily\":{\"2027-02-30\":{\"stars\":3,\"bestFlicks\":1}}}", "$.daily[\"2027-02-30\"]")]
+    [InlineData("{\"version\":1,\"daily\":{\"2027-01-05\":{\"stars\":0,\"bestFlicks\":1}}}", "$.daily[\"2027-01-05\"].stars")]
+    [InlineData("{\"version\":1,\"daily\":{\"2027-01-05\":{\"stars\":2}}}", "$.daily[\"2027-01-05\"].bestFlicks")]
     public void A_bad_file_is_moved_aside_with_a_warning_naming_it_and_the_fault_and_play_starts_empty(string content, string where)
     {
         Directory.CreateDirectory(_folder);

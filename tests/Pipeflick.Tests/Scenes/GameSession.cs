@@ -19,6 +19,10 @@ internal sealed class GameSession : IDisposable
             ? HeadlessHost.WithTemporaryDataFolder(seed)
             : new HeadlessHost(new EngineOptions { DataFolder = dataFolder, Seed = seed });
         Scene = new GameSceneBuilder(tuning) { Testers = testers };
+
+        // The map's daily makes no board unless a test hands it a maker: the generator's seconds
+        // of work at every map opened would only crowd the other tests.
+        Pipeflick.Shell.DailyPuzzle.Of(Host.Engine).Maker = null;
         author?.Invoke(Scene);
         Scene.Register(Host.Engine);
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Pipeflick.Gameplay;
+using Pipeflick.Presentation;
 using Pipeflick.Shell;
 using Pipeflick.Tests.Scenes;
 
@@ -50,6 +51,14 @@ public sealed class StuckWatchTests
         if (!lost)
         {
             return;
+        }
+
+        // The card stands clear of the balls it speaks of.
+        var card = watch.card!.GetComponent<Platform.UI.Image>()!.ScreenRect;
+        foreach (var b in session.Balls.Where(b => !b.isMatched))
+        {
+            var at = CardPlacement.SphereOnScreen(Platform.Rendering.Camera.Main!, b.ballModel!.Position, BoardGeometry.BallRadius);
+            Assert.False(card.XMin < at.XMax && at.XMin < card.XMax && card.YMin < at.YMax && at.YMin < card.YMax, $"the card {card} covers a ball at {at}");
         }
 
         // Undo on the card takes the flick back, and the card goes with it.
