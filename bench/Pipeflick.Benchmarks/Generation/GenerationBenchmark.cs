@@ -20,25 +20,24 @@ namespace Pipeflick.Benchmarks.Generation;
 [SimpleJob(warmupCount: 0, iterationCount: 2, invocationCount: 1)]
 public class GenerationBenchmark
 {
-    /// <summary>The shortest par kept: 1 for the default range, 3 for thoughtful boards only.</summary>
-    [Params(1, 3)]
-    public int MinPar { get; set; }
-
-    private static int Levels(int minPar) => minPar >= 3 ? 2 : 5;
+    private const int DefaultLevels = 5, ThoughtfulLevels = 2;
 
     [Benchmark]
-    public GenerationSummary KeepLevels() => Generate(MinPar);
+    public GenerationSummary KeepLevelsAtTheDefaultPars() => Generate(DefaultLevels, new GradeLimits());
 
-    private static GenerationSummary Generate(int minPar) =>
-        LevelGenerator.Run(new GeneratorSettings { Count = Levels(minPar), Seed = 1, Jobs = 1, Limits = new GradeLimits { MinPar = minPar } }, _ => { });
+    [Benchmark]
+    public GenerationSummary KeepThoughtfulLevels() => Generate(ThoughtfulLevels, new GradeLimits { MinPar = 3 });
 
-    private static int MinParOf(BenchmarkCase c) => (int)c.Parameters["MinPar"];
+    private static GenerationSummary Generate(int levels, GradeLimits limits) =>
+        LevelGenerator.Run(new GeneratorSettings { Count = levels, Seed = 1, Jobs = 1, Limits = limits }, _ => { });
+
+    private static int Levels(BenchmarkCase c) => c.Descriptor.WorkloadMethod.Name == nameof(KeepThoughtfulLevels) ? ThoughtfulLevels : DefaultLevels;
 
     private sealed class Config : ManualConfig
     {
         public Config()
         {
-            AddColumn(new PerWallSecondColumn("Kept/min/core", "Levels proven and kept per minute on one core", c => Levels(MinParOf(c)) * 60.0, "0.00"));
+            AddColumn(new PerWallSecondColumn("Kept/min/core", "Levels proven and kept per minute on one core", c => Levels(c) * 60.0, "0.00"));
         }
     }
 }
