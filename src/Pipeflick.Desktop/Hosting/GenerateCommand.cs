@@ -6,7 +6,7 @@ using Pipeflick.Tools;
 namespace Pipeflick.Desktop.Hosting;
 
 /// <summary>
-/// `generate --count N --seed S --out DIR [--ideas push,order,...] [--par A..B] [--jobs N] [--json]`:
+/// `generate --count N --seed S --out DIR [--ideas push,order,...] [--par A..B] [--jobs N] [--climb N] [--json]`:
 /// boards built from the game's ideas, proven and graded by the solver, written as level files.
 /// Ctrl+C (or a termination signal) stops it with the files written so far kept.
 /// </summary>
@@ -59,10 +59,23 @@ public static class GenerateCommand
             HelpName = "SHARE",
         };
         deadEnds.Validators.Add(r => Share(r, "--dead-ends"));
+        var climb = new Option<int>("--climb")
+        {
+            Description = $"Most changes tried on each board to make it ask for more thought, 0 for none (default {new GeneratorSettings { Count = 0, Seed = 0 }.Climb})",
+            HelpName = "N",
+            DefaultValueFactory = _ => new GeneratorSettings { Count = 0, Seed = 0 }.Climb,
+        };
+        climb.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out var n) && n < 0)
+            {
+                r.AddError($"--climb: {n} is not a number of changes (give 0 or more)");
+            }
+        });
         var json = new Option<bool>("--json") { Description = "Print the summary as one JSON object" };
         var command = new Command(Name, "Build boards from the game's ideas, prove and grade each with the solver, and write the fair and thoughtful ones as level files")
         {
-            count, seed, folder, ideas, par, jobs, naiveWins, deadEnds, json,
+            count, seed, folder, ideas, par, jobs, climb, naiveWins, deadEnds, json,
         };
         command.SetAction(parse =>
         {
@@ -100,6 +113,7 @@ public static class GenerateCommand
                 Ideas = chosen,
                 Limits = limits,
                 Jobs = parse.GetValue(jobs),
+                Climb = parse.GetValue(climb),
             };
 
             using var stop = new CancellationTokenSource();

@@ -27,7 +27,7 @@ public sealed class BoardBuilder
 
     // A ball this far from a pipe's line is met by the probe of a ball rolling past but not
     // taken onto the pipe: the pass-or-stop band between the push tolerance and the probe's reach.
-    private const float BlockerOffset = 0.63f;
+    internal const float BlockerOffset = 0.63f;
 
     private static readonly LevelCamera Camera = new(new Vector3(0f, 15f, -7.5f), 55f);
 

@@ -17,57 +17,29 @@ namespace Pipeflick.Generation;
 /// </summary>
 public static class BoardGrader
 {
-    public static BoardReport Grade(LevelFile board, GradeLimits limits)
+    public static BoardReport Grade(LevelFile board, GradeLimits limits) =>
+        Measure(board, limits, out var refused) is { } measured ? Grade(measured, limits) : refused!;
+
+    /// <summary>
+    /// The verdict on a measured board: its par in the range asked for, thought asked for from
+    /// <see cref="GradeLimits.ThoughtFromPar"/> up, the solver's proof and every piece mattering.
+    /// </summary>
+    public static BoardReport Grade(BoardMeasure measured, GradeLimits limits)
     {
-        ArgumentNullException.ThrowIfNull(board);
+        ArgumentNullException.ThrowIfNull(measured);
         ArgumentNullException.ThrowIfNull(limits);
-        if (BoardFairness.LayoutFaults(board) is [var fault, ..])
-        {
-            return new BoardReport(BoardVerdict.Unfair, board, null, 0, fault);
-        }
-
-        using var session = new LevelSession(board);
-        session.Restart();
-        if (!session.Play())
-        {
-            return new BoardReport(BoardVerdict.Unfair, board, null, 0, session.Problem);
-        }
-
-        if (BoardFairness.ScreenFaults(session) is [var off, ..])
-        {
-            return new BoardReport(BoardVerdict.OffScreen, board, null, 0, off);
-        }
-
-        // Every board the level can reach, each flick played once: the grades are read off it.
-        var graph = new PlayGraph(session);
-        if (!graph.Explore(limits.MaxBoards, limits.MaxPar))
-        {
-            return graph.PassSeen || graph.Count > limits.MaxBoards
-                ? new BoardReport(BoardVerdict.Ungraded, board, null, graph.FlicksPlayed, $"more than {limits.MaxBoards} boards are reachable")
-                : new BoardReport(BoardVerdict.Unsolved, board, null, graph.FlicksPlayed, $"no {limits.MaxPar} flicks pass it");
-        }
-
-        var explored = graph.FlicksPlayed;
-        var (par, winnable) = Shortest(graph);
-        if (par is not { } shortest || shortest > limits.MaxPar)
-        {
-            return new BoardReport(BoardVerdict.Unsolved, board, null, explored, par is null ? "no flicks pass it" : $"it takes {par} flicks");
-        }
-
+        var (board, shortest, dead, naive, explored) = measured;
         if (shortest < limits.MinPar)
         {
             return new BoardReport(BoardVerdict.ParTooLow, board with { Par = shortest }, null, explored);
         }
 
         var asksThought = shortest >= limits.ThoughtFromPar;
-        var enough = asksThought ? (int)MathF.Floor(limits.MaxNaiveWins * limits.NaiveGames) : int.MaxValue;
-        var naive = Share(NaivePlayer.WinShare(graph, limits.NaiveGames, shortest + 2, board.RandomSeed, enough));
         if (asksThought && naive > limits.MaxNaiveWins)
         {
             return new BoardReport(BoardVerdict.TooEasy, board with { Par = shortest }, null, explored, $"the simple player wins more than {limits.MaxNaiveWins:0.###} of its games");
         }
 
-        var dead = DeadEnds(graph, winnable);
         if (asksThought && dead < limits.MinDeadEnds)
         {
             return new BoardReport(BoardVerdict.TooEasy, board with { Par = shortest }, null, explored, $"only {dead:0.###} of the first flicks lose the level");
@@ -90,6 +62,59 @@ public static class BoardGrader
         var ways = solve.ShortestSolutions > int.MaxValue ? int.MaxValue : (int)solve.ShortestSolutions;
         var grade = new LevelGrade(shortest, dead, ways, naive);
         return new BoardReport(BoardVerdict.Kept, level with { Grade = grade }, grade, explored + idleExplored);
+    }
+
+    /// <summary>
+    /// Plays a board every way it can go: null with <paramref name="refused"/> saying why when it
+    /// is unfair, off the screen, too big to grade or not passed within the longest par asked
+    /// for; else its par, dead ends and the simple player's wins, whatever range they are in.
+    /// </summary>
+    public static BoardMeasure? Measure(LevelFile board, GradeLimits limits, out BoardReport? refused)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        ArgumentNullException.ThrowIfNull(limits);
+        refused = null;
+        if (BoardFairness.LayoutFaults(board) is [var fault, ..])
+        {
+            refused = new BoardReport(BoardVerdict.Unfair, board, null, 0, fault);
+            return null;
+        }
+
+        using var session = new LevelSession(board);
+        session.Restart();
+        if (!session.Play())
+        {
+            refused = new BoardReport(BoardVerdict.Unfair, board, null, 0, session.Problem);
+            return null;
+        }
+
+        if (BoardFairness.ScreenFaults(session) is [var off, ..])
+        {
+            refused = new BoardReport(BoardVerdict.OffScreen, board, null, 0, off);
+            return null;
+        }
+
+        // Every board the level can reach, each flick played once: the grades are read off it.
+        var graph = new PlayGraph(session);
+        if (!graph.Explore(limits.MaxBoards, limits.MaxPar))
+        {
+            refused = graph.PassSeen || graph.Count > limits.MaxBoards
+                ? new BoardReport(BoardVerdict.Ungraded, board, null, graph.FlicksPlayed, $"more than {limits.MaxBoards} boards are reachable")
+                : new BoardReport(BoardVerdict.Unsolved, board, null, graph.FlicksPlayed, $"no {limits.MaxPar} flicks pass it");
+            return null;
+        }
+
+        var explored = graph.FlicksPlayed;
+        var (par, winnable) = Shortest(graph);
+        if (par is not { } shortest || shortest > limits.MaxPar)
+        {
+            refused = new BoardReport(BoardVerdict.Unsolved, board, null, explored, par is null ? "no flicks pass it" : $"it takes {par} flicks");
+            return null;
+        }
+
+        // The graph is whole, so every game of the simple player is a walk on it, not a play.
+        var naive = Share(NaivePlayer.WinShare(graph, limits.NaiveGames, shortest + 2, board.RandomSeed));
+        return new BoardMeasure(board, shortest, DeadEnds(graph, winnable), naive, explored);
     }
 
     /// <summary>A share to three decimals, so the file says what was measured without float noise.</summary>

@@ -10,6 +10,12 @@ public sealed record GeneratorSettings
     /// <summary>The ideas boards may use; each board draws some of them.</summary>
     public BoardIdea Ideas { get; init; } = BoardIdea.All;
 
+    /// <summary>
+    /// Most changes tried on each board to make it ask for more thought (<see cref="BoardClimber"/>);
+    /// 0 keeps every board as built.
+    /// </summary>
+    public int Climb { get; init; } = 80;
+
     public GradeLimits Limits { get; init; } = new();
 
     /// <summary>Boards built and graded at once, one worker thread each.</summary>

@@ -37,11 +37,24 @@ public sealed class LevelGenerator
     public static LevelFile? BuildBoard(int seed, long board, BoardIdea ideas, GradeLimits limits)
     {
         ArgumentNullException.ThrowIfNull(limits);
+        return BuildBoard(seed, board, ideas, Pairs(limits), out _);
+    }
+
+    // Each pair takes a flick at least, and a board asks for thought only with a few pairs in
+    // each other's way.
+    private static (int Fewest, int Most) Pairs(GradeLimits limits)
+    {
+        var fewest = Math.Clamp(limits.MinPar, 1, 4);
+        return (fewest, Math.Clamp(limits.MaxPar, fewest, 6));
+    }
+
+    private static LevelFile? BuildBoard(int seed, long board, BoardIdea ideas, (int Fewest, int Most) pairs, out BoardIdea drawn)
+    {
         var boardSeed = Seeds.Mix(seed, board);
         var random = new Random(boardSeed);
 
         // Each board draws a few of the ideas, so a run mixes plain boards with busy ones.
-        var drawn = BoardIdea.None;
+        drawn = BoardIdea.None;
         foreach (var (_, idea) in BoardIdeas.Names)
         {
             if ((ideas & idea) != 0 && random.Next(2) == 0)
@@ -50,12 +63,7 @@ public sealed class LevelGenerator
             }
         }
 
-        // Each pair takes a flick at least, and a board asks for thought only with a few pairs
-        // in each other's way.
-        var fewest = Math.Clamp(limits.MinPar, 1, 4);
-        var most = Math.Clamp(limits.MaxPar, fewest, 6);
-        var pairs = random.Next(fewest, most + 1);
-        return BoardBuilder.Build(random.Next(), drawn, pairs, LevelNames.At(boardSeed));
+        return BoardBuilder.Build(random.Next(), drawn, random.Next(pairs.Fewest, pairs.Most + 1), LevelNames.At(boardSeed));
     }
 
     private GenerationSummary Go(Action<GeneratedLevel> kept, Action<GenerationProgress>? progress, CancellationToken stop)
@@ -176,7 +184,10 @@ public sealed class LevelGenerator
 
     private BoardReport Grade(long board)
     {
-        var level = BuildBoard(_settings.Seed, board, _settings.Ideas, _settings.Limits);
+        // A climb starts small, with two to four pairs, and adds pairs where they make it harder:
+        // a board crowded from the start is slow to grade at every change.
+        var pairs = _settings.Climb > 0 ? (2, Math.Clamp(_settings.Limits.MaxPar, 2, 4)) : Pairs(_settings.Limits);
+        var level = BuildBoard(_settings.Seed, board, _settings.Ideas, pairs, out var drawn);
         if (level is null)
         {
             var empty = new LevelFile { Source = "(none)", Name = "(none)", Pipes = [], Balls = [], Solution = [] };
@@ -185,7 +196,10 @@ public sealed class LevelGenerator
 
         try
         {
-            return BoardGrader.Grade(level, _settings.Limits);
+            // The climb changes the board within the ideas it drew, so it stays a board of those.
+            return _settings.Climb > 0
+                ? BoardClimber.Climb(level, Seeds.Mix(level.RandomSeed, board), drawn, _settings.Limits, _settings.Climb)
+                : BoardGrader.Grade(level, _settings.Limits);
         }
         catch (InvalidOperationException e)
         {
