@@ -31,7 +31,7 @@ public sealed class DailyBoardMakerTests
     }
 
     [Fact]
-    public void The_game_s_daily_makes_its_boards_with_the_generator_and_a_stop_ends_the_search()
+    public void The_game_s_daily_makes_its_boards_with_the_generator_and_a_board_given_up_first_is_not_begun()
     {
         Assert.NotNull(new DailyPuzzle().Maker);
         using var stop = new CancellationTokenSource();
