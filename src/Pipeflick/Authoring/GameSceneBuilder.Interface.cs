@@ -70,7 +70,10 @@ public sealed partial class GameSceneBuilder
     {
         var bar = Element("Top Bar", canvas, Top, new Vector2(0f, -36f), new Vector2(1000f, 140f));
         Picture(bar, Color.White.WithAlpha(0.88f), ImageShape.RoundedRectangle, 70f);
-        ui.levelTexts.Add(Label(Element("Level Label", bar.Transform, Left, new Vector2(56f, 0f), new Vector2(520f, 110f)), "Level 1", 64, GamePalette.Ink, TextAnchor.MiddleLeft));
+        var title = Label(Element("Level Label", bar.Transform, Left, new Vector2(56f, 0f), new Vector2(520f, 110f)), "Level 1", 64, GamePalette.Ink, TextAnchor.MiddleLeft);
+        ui.levelTexts.Add(title);
+        var fit = title.SceneObject.AddComponent<TopBarTitle>();
+        fit.label = title;
 
         var container = Element("Coin Container", bar.Transform, Right, new Vector2(-24f, 0f), new Vector2(320f, 104f));
         Picture(container, new Color(1f, 0.95f, 0.8f), ImageShape.RoundedRectangle, 52f);

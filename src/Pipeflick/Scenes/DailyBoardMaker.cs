@@ -21,6 +21,13 @@ public static class DailyBoardMaker
     /// <summary>The board of <paramref name="day"/>, or null when <paramref name="stop"/> ended the search first.</summary>
     public static LevelFile? Make(DateOnly day, CancellationToken stop)
     {
+        // A run stopped before its workers start would have them read a token it has already
+        // disposed, on their own threads: one given up before it began is not begun.
+        if (stop.IsCancellationRequested)
+        {
+            return null;
+        }
+
         // Half the cores at most, so the frame thread and the rest of the machine keep theirs.
         var settings = new GeneratorSettings { Count = 1, Seed = SeedOf(day), Limits = Limits, Jobs = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
         LevelFile? made = null;

@@ -121,6 +121,7 @@ public sealed class DailyPuzzle
                 MadeIn = Time.GetElapsedTime(_startedAt);
                 Board = board;
                 State = Standing.Ready;
+                Log.Info($"The daily puzzle of {Day:yyyy-MM-dd} ({board.Name}, par {Par}) was made and proven in {MadeIn.TotalSeconds:0.00} s.");
                 Forget();
                 return State;
             }

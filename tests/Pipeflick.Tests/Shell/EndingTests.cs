@@ -30,11 +30,12 @@ public sealed class EndingTests : IDisposable
         """, name + ".json");
 
     // Alpha with three stars, Beta with one, Gamma (the last) about to be passed in one flick.
-    private GameSession AtTheLastLevel(int width = 540, int height = 960)
+    private GameSession AtTheLastLevel(int width = 540, int height = 960, Func<DateOnly, CancellationToken, LevelFile?>? dailyMaker = null)
     {
         Directory.CreateDirectory(_folder);
         File.WriteAllText(Path.Combine(_folder, "settings.json"), "{\"LevelKey\": 2}");
         var session = new GameSession(scene => scene.AddLevels([OneFlick("Alpha"), OneFlick("Beta"), OneFlick("Gamma")]), dataFolder: _folder);
+        DailyPuzzle.Of(session.Engine).Maker = dailyMaker;
         session.Engine.Screen.SetSize(width, height);
         session.Start();
         PlayerProgress.Current.RecordPass("Alpha", 1, 1);
@@ -63,6 +64,31 @@ public sealed class EndingTests : IDisposable
         Assert.Equal(3, Registry.LevelIndex);
     }
 
+    // The daily is asked for as the ending shows, and its button plays it once it is made.
+    [Fact]
+    public void The_ending_offers_the_daily_puzzle()
+    {
+        var release = new ManualResetEventSlim();
+        using var session = AtTheLastLevel(dailyMaker: (_, stop) =>
+        {
+            release.Wait(stop);
+            return OneFlick("Daily board");
+        });
+        var ending = Ending;
+        Assert.Equal(DailyPuzzle.Standing.Making, DailyPuzzle.Current.State);
+        session.Host.Step();
+        Assert.Equal(AllLevelsPassedCard.DailyMakingText, ending.dailyText!.text);
+
+        release.Set();
+        session.StepUntil(() => ending.dailyText.text == AllLevelsPassedCard.DailyText, "the daily is made", 600);
+        session.Click("Ending Daily Button");
+        session.Host.Step();
+        Assert.Equal(GameManager.GameSceneIndex, session.Engine.Scenes.LoadedSceneIndex);
+        Assert.True(PlaySession.Current.IsDaily);
+        Assert.Equal("Daily board", session.Game.PlayedLevelName);
+        Assert.Equal(3, Registry.LevelIndex);
+    }
+
     // Next still goes on as ever: no screen of its own before the next level loads.
     [Fact]
     public void Next_from_the_ending_loads_the_next_level_at_once()
@@ -87,6 +113,7 @@ public sealed class EndingTests : IDisposable
             Ending.card!.GetComponent<Image>()!.ScreenRect,
             session.Button("Next Button").SceneObject.GetComponent<Image>()!.ScreenRect,
             session.Button("Ending Map Button").SceneObject.GetComponent<Image>()!.ScreenRect,
+            session.Button("Ending Daily Button").SceneObject.GetComponent<Image>()!.ScreenRect,
         })
         {
             Assert.True(rect.X >= -0.5f && rect.Y >= -0.5f && rect.X + rect.Width <= width + 0.5f && rect.Y + rect.Height <= height + 0.5f, $"{rect} leaves the {width}x{height} screen");

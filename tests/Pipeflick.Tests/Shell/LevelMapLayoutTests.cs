@@ -117,7 +117,8 @@ public sealed class LevelMapLayoutTests : IDisposable
             Assert.True(inside(Rect(session, i)), $"level {i + 1} at {Rect(session, i)} leaves the {width}x{height} window");
         }
 
-        foreach (var name in (string[])["Play Button", "Map Looks Button"])
+        // The daily heads the list, or sits in the header bar where the window is low.
+        foreach (var name in (string[])["Play Button", "Map Looks Button", map.IsShort ? "Daily Bar Card" : "Daily Card"])
         {
             var rect = session.Button(name).SceneObject.GetComponent<Image>()!.ScreenRect;
             Assert.True(inside(rect), $"{name} at {rect} leaves the window");

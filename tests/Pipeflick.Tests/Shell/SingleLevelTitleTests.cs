@@ -47,4 +47,22 @@ public sealed class SingleLevelTitleTests
         var card = run.Engine.Scenes.FindAll<AllLevelsPassedCard>().Single();
         Assert.False(card.card!.ActiveInHierarchy);
     }
+
+    // The editor's board is no level of the list: "Level 0" said nothing about it.
+    [Theory]
+    [InlineData("My first board", "My first board")]
+    [InlineData(" ", EditedBoard.UntitledName)]
+    public void The_editor_s_board_shows_its_own_name(string name, string title)
+    {
+        var level = LevelLoader.Load(Path.Combine(LevelLoader.ShippedFolder, "01-first-roll.json")) with { Name = name };
+        using var session = new Pipeflick.Tests.Scenes.GameSession(scene => scene.AddLevels([level]));
+        EditedBoard.Current.Play(level, showSolution: false);
+        session.Start();
+
+        Assert.Equal(title, UIManager.Instance.levelTexts[0].text);
+        EditedBoard.Current.End();
+        session.Engine.Scenes.LoadScene(GameManager.GameSceneIndex);
+        session.Host.Step();
+        Assert.Equal("Level 1", UIManager.Instance.levelTexts[0].text);
+    }
 }
