@@ -76,8 +76,12 @@ public sealed class LevelGenerator
         var broken = new List<string>();
         using var finished = new CancellationTokenSource();
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(stop, finished.Token);
+
+        // Taken here, not in the threads: a run stopped before its workers get going is over and
+        // its sources disposed by the time they start, and a token outlives its source.
+        var workersStop = linked.Token;
         var workers = Enumerable.Range(0, _settings.Count == 0 ? 0 : Math.Max(1, _settings.Jobs))
-            .Select(i => new Thread(() => Work(linked.Token)) { IsBackground = true, Name = $"generator {i + 1}" }).ToList();
+            .Select(i => new Thread(() => Work(workersStop)) { IsBackground = true, Name = $"generator {i + 1}" }).ToList();
         workers.ForEach(w => w.Start());
 
         long next = 0;
