@@ -55,7 +55,7 @@ public sealed class BoardClimber
     /// when even the board itself cannot be played through within them). The boards explored
     /// count every change tried.
     /// </summary>
-    public static BoardReport Climb(LevelFile board, int seed, BoardIdea ideas, GradeLimits limits, int changes)
+    public static BoardReport Climb(LevelFile board, int seed, BoardIdea ideas, GradeLimits limits, int changes, CancellationToken stop = default)
     {
         ArgumentNullException.ThrowIfNull(board);
         ArgumentNullException.ThrowIfNull(limits);
@@ -72,7 +72,7 @@ public sealed class BoardClimber
         var explored = best?.Explored ?? refused!.BoardsExplored;
         var current = board;
         var idle = 0;
-        for (var i = 0; i < changes && !(best is not null && climber.Meets(best) && idle >= Patience) && idle < (best is null ? Unpassed : Stuck); i++)
+        for (var i = 0; i < changes && !stop.IsCancellationRequested && !(best is not null && climber.Meets(best) && idle >= Patience) && idle < (best is null ? Unpassed : Stuck); i++)
         {
             idle++;
             if (climber.Change(current) is not { } changed)

@@ -160,7 +160,7 @@ public sealed class LevelGenerator
             while (!stop.IsCancellationRequested)
             {
                 var board = Interlocked.Increment(ref _nextBoard);
-                var report = Grade(board);
+                var report = Grade(board, stop);
                 lock (_gate)
                 {
                     _done[board] = report;
@@ -186,7 +186,9 @@ public sealed class LevelGenerator
         }
     }
 
-    private BoardReport Grade(long board)
+    // A run over, its workers end their climbs at the next change: a climb of many changes, each
+    // playing every board the change can reach, would otherwise run on unused long after.
+    private BoardReport Grade(long board, CancellationToken stop)
     {
         // A climb starts small, with two to four pairs, and adds pairs where they make it harder:
         // a board crowded from the start is slow to grade at every change.
@@ -202,7 +204,7 @@ public sealed class LevelGenerator
         {
             // The climb changes the board within the ideas it drew, so it stays a board of those.
             return _settings.Climb > 0
-                ? BoardClimber.Climb(level, Seeds.Mix(level.RandomSeed, board), drawn, _settings.Limits, _settings.Climb)
+                ? BoardClimber.Climb(level, Seeds.Mix(level.RandomSeed, board), drawn, _settings.Limits, _settings.Climb, stop)
                 : BoardGrader.Grade(level, _settings.Limits);
         }
         catch (InvalidOperationException e)
