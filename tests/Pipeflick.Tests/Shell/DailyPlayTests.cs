@@ -23,13 +23,7 @@ public sealed class DailyPlayTests : IDisposable
         }
     }
 
-    private static LevelFile OneFlick(string name) => LevelLoader.Parse(
-        $$"""
-        { "version": 1, "name": "{{name}}", "chainBallCount": 0,
-          "pipes": [ { "position": [0, 0.5, 0], "rotation": [0, 0, 0], "paths": [ { "knots": [ [-4, 0, 0], [0, 0, 0], [4, 0, 0] ] } ] } ],
-          "balls": [ { "position": [-3.5, 0.5, 0], "color": "Red", "count": 2 }, { "position": [1, 0.5, 0], "color": "Red", "count": 3 } ],
-          "solution": [ { "ball": 0, "direction": [1, 0] } ] }
-        """, name + ".json");
+    private static LevelFile OneFlick(string name) => OneFlickLevels.Named(name);
 
     // One level passed, coins held, and a daily whose board is one flick, made at once.
     private GameSession OnTheMap()
